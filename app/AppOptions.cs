@@ -1,0 +1,49 @@
+namespace Tiptoe.App;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record AppOptions
+{
+    public bool Headless { get; init; }
+
+    public long? Frames { get; init; }
+
+    public string? Scene { get; init; }
+
+    public required string DataDirectory { get; init; }
+
+    public bool Reset { get; init; }
+
+    public string? InputFile { get; init; }
+
+    public string? RecordFile { get; init; }
+
+    public bool Autoplay { get; init; }
+
+    public string? ScreenshotFile { get; init; }
+
+    public long? ScreenshotFrame { get; init; }
+
+    public string? GamesApi { get; init; }
+
+    public int Width { get; init; } = 720;
+
+    public int Height { get; init; } = 1280;
+
+    public string? ContentRoot { get; init; }
+
+    /// <summary>The default data directory: TIPTOE_DATA_DIR, else $XDG_DATA_HOME/tiptoe, else ~/.local/share/tiptoe.</summary>
+    public static string DefaultDataDirectory()
+    {
+        var env = Environment.GetEnvironmentVariable("TIPTOE_DATA_DIR");
+        if (!string.IsNullOrEmpty(env))
+        {
+            return env;
+        }
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (!string.IsNullOrEmpty(xdg))
+        {
+            return Path.Combine(xdg, "tiptoe");
+        }
+        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share", "tiptoe");
+    }
+}

@@ -1,0 +1,31 @@
+using Tiptoe.Platform;
+
+namespace Tiptoe.App;
+
+/// <summary>Puts the application together: the assemblies that content names and the platform systems.</summary>
+public static class Composition
+{
+    public static TypeRegistry Types()
+    {
+        var types = new TypeRegistry();
+        foreach (var assembly in GameAssemblies())
+        {
+            types.Register(assembly);
+        }
+        return types;
+    }
+
+    /// <summary>The assemblies whose component and asset classes scenes may name.</summary>
+    public static IEnumerable<System.Reflection.Assembly> GameAssemblies()
+    {
+        yield return typeof(Engine).Assembly;
+        yield return typeof(Composition).Assembly;
+    }
+
+    /// <summary>Adds the platform systems every run needs, window or headless.</summary>
+    public static void AddSystems(Engine engine, AppOptions options)
+    {
+        _ = engine;
+        _ = options;
+    }
+}

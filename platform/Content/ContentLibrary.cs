@@ -1,0 +1,253 @@
+using System.Text.Json;
+
+namespace Tiptoe.Platform;
+
+/// <summary>
+/// The game's content on disk: the build list, scenes, prefabs, assets and resources, all JSON or plain
+/// files under one root. Scenes are built whole or not at all.
+/// </summary>
+public sealed class ContentLibrary
+{
+    private static readonly JsonDocumentOptions JsonOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+    private static readonly string[] TextExtensions = [".txt", ".json", ".csv", ".xml", ".md"];
+
+    private readonly Dictionary<string, string> _inlineScenes = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Asset> _assets = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (SceneObject Root, Dictionary<string, EngineObject> Ids)> _prefabs = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, object?> _resources = new(StringComparer.Ordinal);
+    private readonly List<string> _buildScenes = [];
+    private readonly HashSet<string> _loadingPrefabs = new(StringComparer.Ordinal);
+
+    public ContentLibrary(string root, TypeRegistry types)
+    {
+        Root = Path.GetFullPath(root);
+        Types = types;
+        var build = Path.Combine(Root, "build.json");
+        if (File.Exists(build))
+        {
+            using var doc = Parse(build, File.ReadAllText(build));
+            if (!doc.RootElement.TryGetProperty("scenes", out var scenes) || scenes.ValueKind != JsonValueKind.Array)
+            {
+                throw new ContentException(build, "", "scenes", "build.json needs a \"scenes\" array of scene names");
+            }
+            foreach (var s in scenes.EnumerateArray())
+            {
+                _buildScenes.Add(s.GetString() ?? throw new ContentException(build, "", "scenes", "scene names are strings"));
+            }
+        }
+    }
+
+    /// <summary>Readers for resource types added by other parts of the platform, by type: full path without extension to item.</summary>
+    public static Dictionary<Type, Func<string, object?>> ResourceLoaders { get; } = [];
+
+    public string Root { get; }
+
+    public TypeRegistry Types { get; }
+
+    public IReadOnlyList<string> BuildScenes => _buildScenes;
+
+    public int BuildIndexOf(string sceneName) => _buildScenes.IndexOf(sceneName);
+
+    /// <summary>Adds a scene that is not on disk (test fixtures).</summary>
+    public void AddScene(string name, string json) => _inlineScenes[name] = json;
+
+    /// <summary>Adds or replaces a build list entry for an inline scene (test fixtures).</summary>
+    public void SetBuildScenes(IEnumerable<string> names)
+    {
+        _buildScenes.Clear();
+        _buildScenes.AddRange(names);
+    }
+
+    public bool HasScene(string name) => _inlineScenes.ContainsKey(name) || File.Exists(ScenePath(name));
+
+    public string ScenePath(string name) => Path.Combine(Root, "scenes", name + ".json");
+
+    /// <summary>Builds the objects of a scene without attaching or waking them.</summary>
+    public List<SceneObject> BuildScene(string name)
+    {
+        string file;
+        string text;
+        if (_inlineScenes.TryGetValue(name, out var inline))
+        {
+            file = $"scenes/{name}.json (inline)";
+            text = inline;
+        }
+        else
+        {
+            file = ScenePath(name);
+            if (!File.Exists(file))
+            {
+                throw new ContentException(file, "", null, $"scene '{name}' does not exist");
+            }
+            text = File.ReadAllText(file);
+        }
+        using var doc = Parse(file, text);
+        var builder = new SceneBuilder(this, new ReadContext(this, file));
+        if (!doc.RootElement.TryGetProperty("objects", out var objects) || objects.ValueKind != JsonValueKind.Array)
+        {
+            throw new ContentException(file, "", "objects", "a scene needs an \"objects\" array");
+        }
+        return builder.Build(objects);
+    }
+
+    /// <summary>A prefab's template: an object tree that belongs to no scene.</summary>
+    public SceneObject LoadPrefab(string path) => LoadPrefabWithIds(path).Root;
+
+    internal (SceneObject Root, Dictionary<string, EngineObject> Ids) LoadPrefabWithIds(string path)
+    {
+        if (_prefabs.TryGetValue(path, out var cached))
+        {
+            return cached;
+        }
+        var file = Path.Combine(Root, path + ".json");
+        if (!File.Exists(file))
+        {
+            throw new ContentException(file, "", null, $"prefab '{path}' does not exist");
+        }
+        if (!_loadingPrefabs.Add(path))
+        {
+            throw new ContentException(file, "", null, $"prefab '{path}' contains itself");
+        }
+        try
+        {
+            using var doc = Parse(file, File.ReadAllText(file));
+            var ctx = new ReadContext(this, file);
+            var builder = new SceneBuilder(this, ctx);
+            if (!doc.RootElement.TryGetProperty("root", out var root) || root.ValueKind != JsonValueKind.Object)
+            {
+                throw new ContentException(file, "", "root", "a prefab needs a \"root\" object");
+            }
+            var roots = builder.Build(root, single: true);
+            var entry = (roots[0], new Dictionary<string, EngineObject>(ctx.Ids, StringComparer.Ordinal));
+            _prefabs[path] = entry;
+            return entry;
+        }
+        finally
+        {
+            _loadingPrefabs.Remove(path);
+        }
+    }
+
+    /// <summary>A data asset by content path (without ".json"); one shared instance per path.</summary>
+    public Asset LoadAsset(string path)
+    {
+        if (_assets.TryGetValue(path, out var cached))
+        {
+            return cached;
+        }
+        var file = Path.Combine(Root, path + ".json");
+        if (!File.Exists(file))
+        {
+            throw new ContentException(file, "", null, $"asset '{path}' does not exist");
+        }
+        using var doc = Parse(file, File.ReadAllText(file));
+        var ctx = new ReadContext(this, file);
+        var typeName = doc.RootElement.TryGetProperty("type", out var t) ? t.GetString() : null;
+        var type = typeName is null ? null : Types.Resolve(typeName);
+        if (type is null || !typeof(Asset).IsAssignableFrom(type))
+        {
+            throw ctx.Fail($"unknown asset type '{typeName}'");
+        }
+        var asset = (Asset)Activator.CreateInstance(type)!;
+        asset.Name = System.IO.Path.GetFileName(path);
+        asset.Path = path;
+        _assets[path] = asset;
+        try
+        {
+            if (doc.RootElement.TryGetProperty("fields", out var fields))
+            {
+                ValueReader.BindFields(asset, fields, ctx);
+            }
+        }
+        catch
+        {
+            _assets.Remove(path);
+            throw;
+        }
+        return asset;
+    }
+
+    public T LoadAsset<T>(string path)
+        where T : Asset => LoadAsset(path) as T ?? throw new ContentException(path, "", null, $"asset is not a {typeof(T).Name}");
+
+    /// <summary>One item under Resources/ by path without extension, or null.</summary>
+    public T? LoadResource<T>(string path)
+        where T : class
+    {
+        var key = typeof(T).FullName + "|" + path;
+        if (_resources.TryGetValue(key, out var cached))
+        {
+            return cached as T;
+        }
+        var full = Path.Combine(Root, "Resources", path);
+        object? item = null;
+        if (typeof(T) == typeof(TextAsset))
+        {
+            var file = TextExtensions.Select(e => full + e).FirstOrDefault(File.Exists);
+            if (file is not null)
+            {
+                item = new TextAsset { Name = Path.GetFileName(path), Path = "Resources/" + path, Text = File.ReadAllText(file) };
+            }
+        }
+        else if (typeof(Asset).IsAssignableFrom(typeof(T)))
+        {
+            if (File.Exists(full + ".json"))
+            {
+                item = LoadAsset("Resources/" + path) as T;
+            }
+        }
+        else if (ResourceLoaders.TryGetValue(typeof(T), out var loader))
+        {
+            item = loader(full);
+        }
+        _resources[key] = item;
+        return item as T;
+    }
+
+    /// <summary>Every item of type T under a Resources/ folder (and its subfolders), ordered by path.</summary>
+    public List<T> LoadAllResources<T>(string folder)
+        where T : class
+    {
+        var dir = Path.Combine(Root, "Resources", folder);
+        var result = new List<T>();
+        if (!Directory.Exists(dir))
+        {
+            return result;
+        }
+        var resourcesRoot = Path.Combine(Root, "Resources");
+        var paths = Directory.EnumerateFiles(dir, "*", SearchOption.AllDirectories)
+            .Where(f => !f.EndsWith(".meta", StringComparison.Ordinal))
+            .Select(f => Path.ChangeExtension(Path.GetRelativePath(resourcesRoot, f), null).Replace('\\', '/'))
+            .Distinct(StringComparer.Ordinal)
+            .Order(StringComparer.Ordinal);
+        foreach (var p in paths)
+        {
+            var item = LoadResource<T>(p);
+            if (item is not null)
+            {
+                result.Add(item);
+            }
+        }
+        return result;
+    }
+
+    /// <summary>Forgets loaded resources that nothing else holds.</summary>
+    public int UnloadUnusedResources()
+    {
+        var n = _resources.Count;
+        _resources.Clear();
+        return n;
+    }
+
+    private static JsonDocument Parse(string file, string text)
+    {
+        try
+        {
+            return JsonDocument.Parse(text, JsonOptions);
+        }
+        catch (JsonException ex)
+        {
+            throw new ContentException(file, "", null, $"bad JSON at line {ex.LineNumber + 1}: {ex.Message}");
+        }
+    }
+}

@@ -1,0 +1,115 @@
+namespace Tiptoe.Platform;
+
+/// <summary>
+/// Ordered list of the live components that override one per-frame hook. Removal leaves a hole that is
+/// compacted after the walk, so a walk never copies and never allocates.
+/// </summary>
+internal sealed class HookList(int slot)
+{
+    private Component?[] _items = new Component?[64];
+    private int _count;
+    private int _walking;
+    private bool _holes;
+
+    public int Count => _count;
+
+    public void Add(Component c)
+    {
+        if (c.Slots[slot] >= 0)
+        {
+            return;
+        }
+        if (_count == _items.Length)
+        {
+            Array.Resize(ref _items, _items.Length * 2);
+        }
+        c.Slots[slot] = _count;
+        _items[_count++] = c;
+    }
+
+    public void Remove(Component c)
+    {
+        var i = c.Slots[slot];
+        if (i < 0)
+        {
+            return;
+        }
+        _items[i] = null;
+        c.Slots[slot] = -1;
+        _holes = true;
+        if (_walking == 0)
+        {
+            Compact();
+        }
+    }
+
+    /// <summary>Calls the hook on every entry present when the walk began; errors are logged and the walk goes on.</summary>
+    public void Walk(HookKind kind, Log log)
+    {
+        _walking++;
+        var n = _count;
+        try
+        {
+            for (var i = 0; i < n; i++)
+            {
+                var c = _items[i];
+                if (c is null)
+                {
+                    continue;
+                }
+                try
+                {
+                    switch (kind)
+                    {
+                        case HookKind.Update:
+                            c.InvokeUpdate();
+                            break;
+                        case HookKind.FixedUpdate:
+                            c.InvokeFixedUpdate();
+                            break;
+                        default:
+                            c.InvokeLateUpdate();
+                            break;
+                    }
+                }
+                catch (Exception ex)
+                {
+                    log.Exception(ex);
+                }
+            }
+        }
+        finally
+        {
+            _walking--;
+        }
+        if (_walking == 0 && _holes)
+        {
+            Compact();
+        }
+    }
+
+    private void Compact()
+    {
+        var w = 0;
+        for (var r = 0; r < _count; r++)
+        {
+            var c = _items[r];
+            if (c is null)
+            {
+                continue;
+            }
+            c.Slots[slot] = w;
+            _items[w++] = c;
+        }
+        Array.Clear(_items, w, _count - w);
+        _count = w;
+        _holes = false;
+    }
+}
+
+internal enum HookKind
+{
+    Update = 0,
+    FixedUpdate = 1,
+    LateUpdate = 2,
+}

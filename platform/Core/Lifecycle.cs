@@ -1,0 +1,315 @@
+namespace Tiptoe.Platform;
+
+/// <summary>Runs creation, enable, start, disable and destroy hooks and keeps the per-hook lists.</summary>
+internal sealed class Lifecycle(Engine engine)
+{
+    private readonly List<Component> _pendingStart = [];
+    private readonly List<EngineObject> _pendingDestroy = [];
+
+    public HookList Updates { get; } = new((int)HookKind.Update);
+
+    public HookList FixedUpdates { get; } = new((int)HookKind.FixedUpdate);
+
+    public HookList LateUpdates { get; } = new((int)HookKind.LateUpdate);
+
+    /// <summary>Brings the active-in-hierarchy state of an object's subtree in line, running the hooks it implies.</summary>
+    public void RefreshActivation(SceneObject obj)
+    {
+        var parent = obj.Transform.Parent;
+        var shouldBeActive = obj.ActiveSelf && !obj.IsDestroyed &&
+            (parent is null ? obj.RootScene is { IsLoaded: true } : parent.SceneObject.ActiveInHierarchy);
+        if (shouldBeActive == obj.ActiveInHierarchy)
+        {
+            return;
+        }
+        if (shouldBeActive)
+        {
+            var woken = new List<Component>();
+            MarkActive(obj, woken);
+            Activate(woken);
+        }
+        else
+        {
+            DeactivateTree(obj);
+        }
+    }
+
+    /// <summary>Wakes the objects of a freshly loaded scene as one batch, in creation order across it.</summary>
+    public void ActivateRoots(List<SceneObject> roots)
+    {
+        var woken = new List<Component>();
+        foreach (var root in roots)
+        {
+            if (!root.ActiveInHierarchy)
+            {
+                MarkActive(root, woken);
+            }
+        }
+        Activate(woken);
+    }
+
+    private static void MarkActive(SceneObject obj, List<Component> components)
+    {
+        if (!obj.ActiveSelf || obj.IsDestroyed)
+        {
+            return;
+        }
+        obj.ActiveInHierarchy = true;
+        components.AddRange(obj.Components);
+        foreach (var child in obj.Transform.Children)
+        {
+            MarkActive(child.SceneObject, components);
+        }
+    }
+
+    /// <summary>Wakes and enables components of objects that just became active, in creation order.</summary>
+    public void Activate(List<Component> components)
+    {
+        if (components.Count > 1)
+        {
+            // Stable sort by creation order: ties keep scene order.
+            var indexed = new (int Order, int Index, Component C)[components.Count];
+            for (var i = 0; i < components.Count; i++)
+            {
+                indexed[i] = (HookMaskCache.OrderOf(components[i].GetType()), i, components[i]);
+            }
+            Array.Sort(indexed, static (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Index.CompareTo(b.Index));
+            for (var i = 0; i < indexed.Length; i++)
+            {
+                components[i] = indexed[i].C;
+            }
+        }
+        foreach (var c in components)
+        {
+            if (c.IsDestroyed || !c.SceneObject.ActiveInHierarchy)
+            {
+                continue;
+            }
+            if (!c.Awoken)
+            {
+                c.Awoken = true;
+                Guard(c.InvokeAwake);
+            }
+            if (c.Enabled && !c.IsDestroyed && c.SceneObject.ActiveInHierarchy && !c.HookEnabled)
+            {
+                Enable(c);
+            }
+        }
+    }
+
+    public void RefreshEnabled(Component c)
+    {
+        if (!c.Awoken || !c.SceneObject.ActiveInHierarchy)
+        {
+            return;
+        }
+        if (c.Enabled && !c.HookEnabled)
+        {
+            Enable(c);
+        }
+        else if (!c.Enabled && c.HookEnabled)
+        {
+            Disable(c);
+        }
+    }
+
+    private void Enable(Component c)
+    {
+        c.HookEnabled = true;
+        Guard(c.InvokeOnEnable);
+        if (!c.HookEnabled || c.IsDestroyed)
+        {
+            return;
+        }
+        if (c.Started)
+        {
+            Register(c);
+        }
+        else if (!_pendingStart.Contains(c))
+        {
+            _pendingStart.Add(c);
+        }
+    }
+
+    private void Disable(Component c)
+    {
+        c.HookEnabled = false;
+        Unregister(c);
+        engine.Routines.StopAll(c);
+        Guard(c.InvokeOnDisable);
+    }
+
+    private void Register(Component c)
+    {
+        var h = c.Hooks;
+        if ((h & HookMask.Update) != 0)
+        {
+            Updates.Add(c);
+        }
+        if ((h & HookMask.FixedUpdate) != 0)
+        {
+            FixedUpdates.Add(c);
+        }
+        if ((h & HookMask.LateUpdate) != 0)
+        {
+            LateUpdates.Add(c);
+        }
+    }
+
+    private void Unregister(Component c)
+    {
+        Updates.Remove(c);
+        FixedUpdates.Remove(c);
+        LateUpdates.Remove(c);
+    }
+
+    private void DeactivateTree(SceneObject obj)
+    {
+        if (!obj.ActiveInHierarchy)
+        {
+            return;
+        }
+        obj.ActiveInHierarchy = false;
+        foreach (var c in obj.Components.ToArray())
+        {
+            if (c.HookEnabled)
+            {
+                Disable(c);
+            }
+        }
+        foreach (var child in obj.Transform.Children.ToArray())
+        {
+            DeactivateTree(child.SceneObject);
+        }
+    }
+
+    /// <summary>Runs Start for components enabled since the last pass, before their first update.</summary>
+    public void RunStarts()
+    {
+        var i = 0;
+        while (i < _pendingStart.Count)
+        {
+            var c = _pendingStart[i++];
+            if (c.Started || c.IsDestroyed || !c.HookEnabled)
+            {
+                continue;
+            }
+            c.Started = true;
+            if ((c.Hooks & HookMask.Start) != 0)
+            {
+                Guard(c.InvokeStart);
+            }
+            if (c.HookEnabled && !c.IsDestroyed)
+            {
+                Register(c);
+            }
+        }
+        // Components that were disabled before starting wait for their next enable.
+        _pendingStart.Clear();
+    }
+
+    public void DestroyLater(EngineObject target)
+    {
+        if (!target.IsDestroyed && !_pendingDestroy.Contains(target))
+        {
+            _pendingDestroy.Add(target);
+        }
+    }
+
+    public void FlushDestroys()
+    {
+        for (var i = 0; i < _pendingDestroy.Count; i++)
+        {
+            DestroyNow(_pendingDestroy[i]);
+        }
+        _pendingDestroy.Clear();
+    }
+
+    public void DestroyNow(EngineObject target)
+    {
+        switch (target)
+        {
+            case SceneObject obj:
+                DestroyObject(obj);
+                break;
+            case Component c:
+                DestroyComponent(c);
+                break;
+            default:
+                target.IsDestroyed = true;
+                break;
+        }
+    }
+
+    private void DestroyObject(SceneObject obj)
+    {
+        if (obj.IsDestroyed)
+        {
+            return;
+        }
+        DeactivateTree(obj);
+        MarkDestroyed(obj);
+        if (obj.Transform.Parent is null)
+        {
+            obj.RootScene?.RemoveRoot(obj);
+        }
+        else
+        {
+            obj.Transform.DetachFromParentRaw();
+        }
+    }
+
+    private void MarkDestroyed(SceneObject obj)
+    {
+        obj.IsDestroyed = true;
+        foreach (var c in obj.Components.ToArray())
+        {
+            FinishComponent(c);
+        }
+        foreach (var child in obj.Transform.Children.ToArray())
+        {
+            MarkDestroyed(child.SceneObject);
+        }
+    }
+
+    private void DestroyComponent(Component c)
+    {
+        if (c.IsDestroyed)
+        {
+            return;
+        }
+        if (c.HookEnabled)
+        {
+            Disable(c);
+        }
+        FinishComponent(c);
+        c.SceneObject.RemoveComponentRaw(c);
+    }
+
+    private void FinishComponent(Component c)
+    {
+        if (c.IsDestroyed)
+        {
+            return;
+        }
+        c.IsDestroyed = true;
+        engine.Routines.StopAll(c);
+        Unregister(c);
+        if (c.Awoken)
+        {
+            Guard(c.InvokeOnDestroy);
+        }
+    }
+
+    private void Guard(Action hook)
+    {
+        try
+        {
+            hook();
+        }
+        catch (Exception ex)
+        {
+            engine.Log.Exception(ex);
+        }
+    }
+}
