@@ -219,7 +219,7 @@ public sealed class ContentLibrary
             .Where(f => !f.EndsWith(".meta", StringComparison.Ordinal))
             .Select(f => Path.ChangeExtension(Path.GetRelativePath(resourcesRoot, f), null).Replace('\\', '/'))
             .Distinct(StringComparer.Ordinal)
-            .Order(StringComparer.Ordinal);
+            .Order(StringComparer.OrdinalIgnoreCase);
         foreach (var p in paths)
         {
             var item = LoadResource<T>(p);

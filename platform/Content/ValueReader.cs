@@ -156,7 +156,15 @@ internal static class ValueReader
         if (typeof(Asset).IsAssignableFrom(type))
         {
             var path = v.ValueKind == JsonValueKind.String ? v.GetString()! : Member(v, "asset", ctx);
-            var asset = ctx.Library.LoadAsset(path);
+            Asset asset;
+            try
+            {
+                asset = ctx.Library.LoadAsset(path);
+            }
+            catch (ContentException ex)
+            {
+                throw ctx.Fail($"asset '{path}' cannot be loaded: {ex.Message}");
+            }
             return type.IsInstanceOfType(asset) ? asset : throw ctx.Fail($"asset '{path}' is a {asset.GetType().Name}, not a {type.Name}");
         }
         if (type == typeof(SceneObject) || type == typeof(Transform) || typeof(Component).IsAssignableFrom(type))
@@ -177,7 +185,14 @@ internal static class ValueReader
         EngineObject target;
         if (v.ValueKind == JsonValueKind.Object && v.TryGetProperty("prefab", out var prefab))
         {
-            target = ctx.Library.LoadPrefab(prefab.GetString()!);
+            try
+            {
+                target = ctx.Library.LoadPrefab(prefab.GetString()!);
+            }
+            catch (ContentException ex)
+            {
+                throw ctx.Fail($"prefab '{prefab.GetString()}' cannot be loaded: {ex.Message}");
+            }
         }
         else
         {

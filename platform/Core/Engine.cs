@@ -145,6 +145,7 @@ public sealed class Engine : IDisposable
     public void RunFrame(float? realDeltaTime = null)
     {
         var time = Time;
+        time.InFrame = true;
         var dt = realDeltaTime ?? Options.FrameDuration;
         _simulated?.Advance(TimeSpan.FromSeconds(dt));
         time.UnscaledDeltaTime = dt;
@@ -195,6 +196,7 @@ public sealed class Engine : IDisposable
         Lifecycle.FlushDestroys();
         SavePrefs(onlyIfDirty: true);
         time.FrameCount++;
+        time.InFrame = false;
     }
 
     /// <summary>Asks the loop to quit after this frame.</summary>

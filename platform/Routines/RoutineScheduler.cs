@@ -107,7 +107,7 @@ internal sealed class RoutineScheduler(Engine engine)
         {
             case null:
                 r.Kind = WaitKind.NextFrame;
-                r.AfterFrame = time.FrameCount;
+                r.AfterFrame = time.CurrentFrame;
                 break;
             case WaitForSeconds w:
                 r.Kind = WaitKind.GameSeconds;
@@ -124,7 +124,7 @@ internal sealed class RoutineScheduler(Engine engine)
                 break;
             case FrameRoutine:
                 r.Kind = WaitKind.NextFrame;
-                r.AfterFrame = time.FrameCount;
+                r.AfterFrame = time.CurrentFrame;
                 break;
             case Wait w when ReferenceEquals(w, Wait.EndOfFrame):
                 r.Kind = WaitKind.EndOfFrame;
@@ -135,7 +135,7 @@ internal sealed class RoutineScheduler(Engine engine)
                 break;
             default:
                 r.Kind = WaitKind.NextFrame;
-                r.AfterFrame = time.FrameCount;
+                r.AfterFrame = time.CurrentFrame;
                 break;
         }
     }

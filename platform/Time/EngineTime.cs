@@ -41,6 +41,12 @@ public sealed class EngineTime
 
     internal bool InFixedStep { get; set; }
 
+    /// <summary>A frame is running; between frames the next frame is "the next frame".</summary>
+    internal bool InFrame { get; set; }
+
+    /// <summary>The frame a "next frame" wait started in; between frames that is the last finished one.</summary>
+    internal long CurrentFrame => InFrame ? FrameCount : FrameCount - 1;
+
     internal double FixedAccumulator { get; set; }
 
     /// <summary>Seconds of game time of this frame; the fixed step length inside a fixed step.</summary>

@@ -1,0 +1,101 @@
+using System.Text.Json;
+using Tiptoe.Platform;
+
+namespace Tiptoe.Platform.Tests.Storage;
+
+public sealed class PreferenceStoreTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "tiptoe-prefs-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dir))
+        {
+            Directory.Delete(_dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Values_keep_their_type_and_a_key_lives_in_one_kind_only()
+    {
+        var store = new PreferenceStore(_dir, new Log());
+        Assert.Equal(7, store.GetInt("missing", 7));
+        Assert.Equal("x", store.GetString("missing", "x"));
+        Assert.False(store.HasKey("missing"));
+
+        store.SetInt("k", 3);
+        store.SetFloat("f", 1.5f);
+        store.SetString("s", "héllo \"quoted\"");
+        store.SetFloat("k", 2.5f);
+        store.Save();
+
+        var reread = new PreferenceStore(_dir, new Log());
+        Assert.Equal(2.5f, reread.GetFloat("k"));
+        Assert.Equal(0, reread.GetInt("k"));
+        Assert.Equal(1.5f, reread.GetFloat("f"));
+        Assert.Equal("héllo \"quoted\"", reread.GetString("s"));
+
+        using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(_dir, "prefs.json")));
+        Assert.Equal(["int", "float", "string"], doc.RootElement.EnumerateObject().Select(p => p.Name));
+        Assert.False(doc.RootElement.GetProperty("int").TryGetProperty("k", out _));
+    }
+
+    [Fact]
+    public void Delete_and_delete_all_remove_keys_from_the_file()
+    {
+        var store = new PreferenceStore(_dir, new Log());
+        store.SetInt("a", 1);
+        store.SetInt("b", 2);
+        store.DeleteKey("a");
+        store.Save();
+        Assert.False(new PreferenceStore(_dir, new Log()).HasKey("a"));
+        Assert.True(new PreferenceStore(_dir, new Log()).HasKey("b"));
+
+        store.DeleteAll();
+        store.Save();
+        Assert.False(new PreferenceStore(_dir, new Log()).HasKey("b"));
+    }
+
+    [Theory]
+    [InlineData("{ not json")]
+    [InlineData("[1, 2]")]
+    [InlineData("{\"int\": {\"a\": \"text\"}}")]
+    [InlineData("")]
+    public void A_broken_file_is_moved_aside_with_an_error_line_and_play_starts_from_defaults(string content)
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(Path.Combine(_dir, "prefs.json"), content);
+        var log = new Log();
+        var sink = new MemoryLogSink();
+        log.AddSink(sink);
+
+        var store = new PreferenceStore(_dir, log);
+
+        Assert.False(store.HasKey("a"));
+        Assert.Single(sink.Lines, l => l.Level == LogLevel.Error);
+        Assert.False(File.Exists(Path.Combine(_dir, "prefs.json")));
+        Assert.Single(Directory.GetFiles(_dir, "prefs.json.broken-*"));
+        store.SetInt("a", 1);
+        store.Save();
+        Assert.Equal(1, new PreferenceStore(_dir, new Log()).GetInt("a"));
+    }
+
+    [Fact]
+    public void The_engine_writes_changes_at_the_end_of_the_frame_and_on_pause()
+    {
+        using (var host = TestHost.Create(_dir))
+        {
+            host.Engine.Content.AddScene("S", """{"objects": []}""");
+            host.Boot("S");
+            PlayerPrefs.SetInt("frame", 1);
+            Assert.False(File.Exists(Path.Combine(_dir, "prefs.json")) && new PreferenceStore(_dir, new Log()).HasKey("frame"));
+            host.Step();
+            Assert.Equal(1, new PreferenceStore(_dir, new Log()).GetInt("frame"));
+
+            PlayerPrefs.SetInt("pause", 2);
+            host.Engine.SetPaused(true);
+            Assert.Equal(2, new PreferenceStore(_dir, new Log()).GetInt("pause"));
+            Assert.False(File.Exists(Path.Combine(_dir, "prefs.json.tmp")));
+        }
+    }
+}
