@@ -169,7 +169,7 @@ public sealed class Engine : IDisposable
             {
                 time.FixedAccumulator -= step;
                 time.InFixedStep = true;
-                Lifecycle.FixedUpdates.Walk(HookKind.FixedUpdate, Log);
+                Lifecycle.FixedUpdates.Walk<FixedUpdateInvoker>(Log);
                 foreach (var s in _systems)
                 {
                     s.FixedStep(step);
@@ -180,14 +180,14 @@ public sealed class Engine : IDisposable
             }
         }
 
-        Lifecycle.Updates.Walk(HookKind.Update, Log);
+        Lifecycle.Updates.Walk<UpdateInvoker>(Log);
         Routines.Step(WaitKind.NextFrame);
         Context.Drain();
         foreach (var s in _systems)
         {
             s.Animate(time.ScaledDeltaTime);
         }
-        Lifecycle.LateUpdates.Walk(HookKind.LateUpdate, Log);
+        Lifecycle.LateUpdates.Walk<LateUpdateInvoker>(Log);
         foreach (var s in _systems)
         {
             s.Draw();

@@ -44,36 +44,32 @@ internal sealed class HookList(int slot)
     }
 
     /// <summary>Calls the hook on every entry present when the walk began; errors are logged and the walk goes on.</summary>
-    public void Walk(HookKind kind, Log log)
+    public void Walk<TInvoker>(Log log)
+        where TInvoker : struct, IHookInvoker
     {
         _walking++;
         var n = _count;
+        var i = 0;
         try
         {
-            for (var i = 0; i < n; i++)
+            // The try sits outside the hot loop; after an error the loop resumes with the next entry.
+            while (i < n)
             {
-                var c = _items[i];
-                if (c is null)
-                {
-                    continue;
-                }
                 try
                 {
-                    switch (kind)
+                    var items = _items;
+                    for (; i < n; i++)
                     {
-                        case HookKind.Update:
-                            c.InvokeUpdate();
-                            break;
-                        case HookKind.FixedUpdate:
-                            c.InvokeFixedUpdate();
-                            break;
-                        default:
-                            c.InvokeLateUpdate();
-                            break;
+                        var c = items[i];
+                        if (c is not null)
+                        {
+                            default(TInvoker).Invoke(c);
+                        }
                     }
                 }
                 catch (Exception ex)
                 {
+                    i++;
                     log.Exception(ex);
                 }
             }
@@ -112,4 +108,25 @@ internal enum HookKind
     Update = 0,
     FixedUpdate = 1,
     LateUpdate = 2,
+}
+
+/// <summary>Calls one hook; a struct so each walk is compiled for its hook with the call inlined.</summary>
+internal interface IHookInvoker
+{
+    void Invoke(Component c);
+}
+
+internal readonly struct UpdateInvoker : IHookInvoker
+{
+    public void Invoke(Component c) => c.InvokeUpdate();
+}
+
+internal readonly struct FixedUpdateInvoker : IHookInvoker
+{
+    public void Invoke(Component c) => c.InvokeFixedUpdate();
+}
+
+internal readonly struct LateUpdateInvoker : IHookInvoker
+{
+    public void Invoke(Component c) => c.InvokeLateUpdate();
 }
