@@ -62,3 +62,19 @@ public sealed class HeadlessRunTests
         }
     }
 }
+
+public sealed class ResetTests
+{
+    [Fact]
+    public void Reset_forgets_the_stored_preferences_before_starting()
+    {
+        var dir = AppRun.TempDir();
+        File.WriteAllText(Path.Combine(dir, "prefs.json"), """{"int": {"kept": 3}, "float": {}, "string": {}}""");
+
+        Assert.Equal(0, AppRun.Start("--headless", "--frames", "2", "--data-dir", dir).ExitCode);
+        Assert.Contains("kept", File.ReadAllText(Path.Combine(dir, "prefs.json")), StringComparison.Ordinal);
+
+        Assert.Equal(0, AppRun.Start("--headless", "--frames", "2", "--reset", "--data-dir", dir).ExitCode);
+        Assert.DoesNotContain("kept", File.ReadAllText(Path.Combine(dir, "prefs.json")), StringComparison.Ordinal);
+    }
+}
