@@ -6,22 +6,8 @@ namespace Tiptoe.Platform;
 public static class Objects
 {
     /// <summary>Copies a template or a live object (with its components) into the active scene or under a parent.</summary>
-    public static SceneObject Instantiate(SceneObject original, Transform? parent = null)
-    {
-        var engine = Engine.Current;
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var copy = Cloner.Clone(original, map);
-        if (parent is null)
-        {
-            engine.SceneManager.ActiveScene.AddRoot(copy);
-        }
-        else
-        {
-            parent.AttachChildRaw(copy.Transform);
-        }
-        engine.Lifecycle.RefreshActivation(copy);
-        return copy;
-    }
+    public static SceneObject Instantiate(SceneObject original, Transform? parent = null) =>
+        Place(Cloner.Clone(original, new Dictionary<object, object>(ReferenceEqualityComparer.Instance)), parent);
 
     public static SceneObject Instantiate(SceneObject original, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
@@ -34,9 +20,15 @@ public static class Objects
     public static T Instantiate<T>(T original, Transform? parent = null)
         where T : Component
     {
-        var engine = Engine.Current;
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var copy = Cloner.Clone(original.SceneObject, map);
+        Place(Cloner.Clone(original.SceneObject, map), parent);
+        return (T)map[original];
+    }
+
+    /// <summary>Puts a fresh copy into the active scene or under a parent and wakes it.</summary>
+    private static SceneObject Place(SceneObject copy, Transform? parent)
+    {
+        var engine = Engine.Current;
         if (parent is null)
         {
             engine.SceneManager.ActiveScene.AddRoot(copy);
@@ -46,7 +38,7 @@ public static class Objects
             parent.AttachChildRaw(copy.Transform);
         }
         engine.Lifecycle.RefreshActivation(copy);
-        return (T)map[original];
+        return copy;
     }
 
     /// <summary>Destroys an object or component at the end of the frame.</summary>
