@@ -34,6 +34,9 @@ public class RequestManager : BaseManager
     // Kept in start order, so the first finished request is the one sent first.
     private readonly List<(WebRequest Request, OnComplete Action)> _requests = [];
 
+    /// <summary>Every tracked request has finished (its answer may still wait for its frame).</summary>
+    internal bool AllFinished => _requests.TrueForAll(r => r.Request.IsDone);
+
     /// <summary>Points both bases at one games API (a local server); null goes back to the built-in ones.</summary>
     public static void UseGamesApi(string? baseUrl)
     {
