@@ -92,6 +92,10 @@ public sealed class AnalyticsTests
             host.Engine.SetPaused(false);
             Assert.NotEqual(firstKey, analytics.GetSession().key);
             Assert.Empty(analytics.GetSession().games);
+
+            // The level left at the pause ends in the new session without being reported there.
+            hub.OnGameFinished(true);
+            Assert.Equal(0, analytics.GetSession().nb_win);
             hub.OnGameStarted(5);
             host.Step(5);
         }
