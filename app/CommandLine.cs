@@ -23,7 +23,7 @@ public static class CommandLine
         var atFrame = new Option<long?>("--at-frame") { Description = "Frame of --screenshot." };
         var gamesApi = new Option<string?>("--games-api") { Description = "Base address of the publisher's games API (for a local server)." };
         var size = new Option<string?>("--size") { Description = "Window or screen size WxH in pixels (default 720x1280)." };
-        var devBuild = new Option<bool>("--dev-build") { Description = "Run as a development build (forced A/B sample, development diagnostics)." };
+        var devBuild = new Option<bool>("--dev-build") { Description = "Run as a development build (the configured forced A/B sample applies)." };
 
         var root = new RootCommand("Tiptoe: walk the rag-doll across the level, one step at a time.")
         {

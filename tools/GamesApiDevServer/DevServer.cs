@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Net;
 using System.Text;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
@@ -10,16 +11,21 @@ namespace Tiptoe.Tools.GamesApiDevServer;
 /// A local stand-in for the games API: takes session posts and configuration reads, prints one line per
 /// session and appends every request it receives to a JSON-lines file.
 /// </summary>
-public sealed class DevServer(string prefix, string logFile, TextWriter output) : IDisposable
+public sealed class DevServer(string[] prefixes, string logFile, TextWriter output) : IDisposable
 {
     private readonly HttpListener _listener = new();
+    private static readonly JsonSerializerOptions LineOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
     private readonly Lock _fileGate = new();
 
     public void Start()
     {
-        _listener.Prefixes.Add(prefix);
+        foreach (var prefix in prefixes)
+        {
+            _listener.Prefixes.Add(prefix);
+        }
         _listener.Start();
-        output.WriteLine($"Games API dev server on {prefix}, writing {logFile}");
+        output.WriteLine($"Games API dev server on {string.Join(" and ", prefixes)}, writing {logFile}");
     }
 
     public async Task RunAsync(CancellationToken stop)
@@ -149,7 +155,7 @@ public sealed class DevServer(string prefix, string logFile, TextWriter output) 
             ["path"] = path,
             ["status"] = status,
             ["body"] = parsed,
-        }.ToJsonString();
+        }.ToJsonString(LineOptions);
         lock (_fileGate)
         {
             File.AppendAllText(logFile, line + "\n");

@@ -7,12 +7,12 @@ var output = new Option<string>("--out") { Description = "JSON-lines file of wha
 var root = new RootCommand("A local games API for development: session posts and configuration reads.") { port, prefix, output };
 root.SetAction(async (result, token) =>
 {
-    var listen = result.GetValue(prefix) ?? $"http://localhost:{result.GetValue(port)}/";
-    if (!listen.EndsWith('/'))
-    {
-        listen += "/";
-    }
-    using var server = new DevServer(listen, result.GetValue(output)!, Console.Out);
+    // Both loopback names by default: the listener matches the Host header, and clients use either.
+    var given = result.GetValue(prefix);
+    string[] prefixes = given is null
+        ? [$"http://localhost:{result.GetValue(port)}/", $"http://127.0.0.1:{result.GetValue(port)}/"]
+        : [given.EndsWith('/') ? given : given + "/"];
+    using var server = new DevServer(prefixes, result.GetValue(output)!, Console.Out);
     server.Start();
     using var stop = CancellationTokenSource.CreateLinkedTokenSource(token);
     Console.CancelKeyPress += (_, e) =>
