@@ -31,6 +31,9 @@ public sealed record AppOptions
 
     public string? ContentRoot { get; init; }
 
+    /// <summary>Run as a development build (--dev-build).</summary>
+    public bool DevelopmentBuild { get; init; }
+
     /// <summary>The default data directory: TIPTOE_DATA_DIR, else $XDG_DATA_HOME/tiptoe, else ~/.local/share/tiptoe.</summary>
     public static string DefaultDataDirectory()
     {

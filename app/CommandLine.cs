@@ -23,10 +23,11 @@ public static class CommandLine
         var atFrame = new Option<long?>("--at-frame") { Description = "Frame of --screenshot." };
         var gamesApi = new Option<string?>("--games-api") { Description = "Base address of the publisher's games API (for a local server)." };
         var size = new Option<string?>("--size") { Description = "Window or screen size WxH in pixels (default 720x1280)." };
+        var devBuild = new Option<bool>("--dev-build") { Description = "Run as a development build (the configured forced A/B sample applies)." };
 
         var root = new RootCommand("Tiptoe: walk the rag-doll across the level, one step at a time.")
         {
-            headless, frames, scene, dataDir, reset, input, record, autoplay, screenshot, atFrame, gamesApi, size,
+            headless, frames, scene, dataDir, reset, input, record, autoplay, screenshot, atFrame, gamesApi, size, devBuild,
         };
         var result = root.Parse(args);
         if (result.Action is HelpAction)
@@ -40,7 +41,7 @@ public static class CommandLine
             {
                 stderr.WriteLine(e.Message);
             }
-            stderr.WriteLine("Usage: Tiptoe [--headless] [--frames N] [--scene NAME] [--data-dir DIR] [--reset] [--input FILE] [--record FILE] [--autoplay] [--screenshot FILE --at-frame N] [--games-api URL] [--size WxH]; see --help.");
+            stderr.WriteLine("Usage: Tiptoe [--headless] [--frames N] [--scene NAME] [--data-dir DIR] [--reset] [--input FILE] [--record FILE] [--autoplay] [--screenshot FILE --at-frame N] [--games-api URL] [--size WxH] [--dev-build]; see --help.");
             return (null, UsageError);
         }
         int width = 720, height = 1280;
@@ -63,6 +64,12 @@ public static class CommandLine
             stderr.WriteLine("--screenshot and --at-frame go together.");
             return (null, UsageError);
         }
+        var api = result.GetValue(gamesApi);
+        if (api is not null && !IsHttpAddress(api))
+        {
+            stderr.WriteLine($"--games-api expects an absolute http or https address, got '{api}'.");
+            return (null, UsageError);
+        }
         var options = new AppOptions
         {
             Headless = result.GetValue(headless),
@@ -75,12 +82,16 @@ public static class CommandLine
             Autoplay = result.GetValue(autoplay),
             ScreenshotFile = shot,
             ScreenshotFrame = shotFrame,
-            GamesApi = result.GetValue(gamesApi),
+            GamesApi = api,
             Width = width,
             Height = height,
+            DevelopmentBuild = result.GetValue(devBuild),
         };
         return (options, 0);
     }
+
+    private static bool IsHttpAddress(string text) =>
+        Uri.TryCreate(text, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
 
     public static bool TryParseSize(string text, out int width, out int height)
     {

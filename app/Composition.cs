@@ -21,12 +21,13 @@ public static class Composition
         yield return typeof(Engine).Assembly;
         yield return typeof(Composition).Assembly;
         yield return typeof(LevelManager).Assembly;
+        yield return typeof(Kestrix.Toolden.KXManager).Assembly;
     }
 
     /// <summary>Adds the platform systems every run needs, window or headless.</summary>
     public static void AddSystems(Engine engine, AppOptions options)
     {
         _ = engine;
-        _ = options;
+        Kestrix.Toolden.RequestManager.UseGamesApi(options.GamesApi);
     }
 }

@@ -28,6 +28,7 @@ public static class GameRunner
                 ScreenWidth = options.Width,
                 ScreenHeight = options.Height,
                 ResetPreferences = options.Reset,
+                DevelopmentBuild = options.DevelopmentBuild,
                 Types = Composition.Types(),
             });
             engine.Log.AddSink(new TextLogSink(stdout));

@@ -1,0 +1,100 @@
+using Tiptoe.Platform;
+
+namespace Kestrix.Toolden;
+
+/// <summary>
+/// The publisher hub: the game's one entry point into the services. Its object survives scene loads; a
+/// hub arriving later with another scene removes itself before its managers wake.
+/// </summary>
+[ExecutionOrder(-20)]
+public class KXManager : BaseManager
+{
+    public static KXManager? instance { get; private set; }
+
+    public const string VERSION = "0.1.0";
+
+    private const string PLAYER_LAUNCH_COUNT = "KX_PLAYER_LAUNCH_COUNT";
+    private const string PLAYER_GAME_COUNT = "KX_PLAYER_GAME_COUNT";
+
+    public bool HasGameStarted { get; private set; }
+
+    public KXConfig kxConfig = null!;
+
+    public ABTestingManager abTestingManager { get; private set; } = null!;
+
+    public AnalyticsManager analyticsManager { get; private set; } = null!;
+
+    public FBManager fbManager { get; private set; } = null!;
+
+    public GdprManager gdprManager { get; private set; } = null!;
+
+    public I18nManager i18nManager { get; private set; } = null!;
+
+    public MmpManager mmpManager { get; private set; } = null!;
+
+    public RequestManager requestManager { get; private set; } = null!;
+
+    public SettingManager settingManager { get; private set; } = null!;
+
+    public KXDataManager dataManager { get; private set; } = null!;
+
+    protected override void Awake()
+    {
+        if (instance.IsAlive())
+        {
+            Objects.DestroyImmediate(SceneObject);
+            return;
+        }
+        instance = this;
+        base.Awake();
+        Objects.DontDestroyOnLoad(SceneObject);
+
+        dataManager = GetComponentInChildren<KXDataManager>()!;
+        abTestingManager = GetComponentInChildren<ABTestingManager>()!;
+        analyticsManager = GetComponentInChildren<AnalyticsManager>()!;
+        fbManager = GetComponentInChildren<FBManager>()!;
+        gdprManager = GetComponentInChildren<GdprManager>()!;
+        i18nManager = GetComponentInChildren<I18nManager>()!;
+        mmpManager = GetComponentInChildren<MmpManager>()!;
+        requestManager = GetComponentInChildren<RequestManager>()!;
+        settingManager = GetComponentInChildren<SettingManager>(includeInactive: true)!;
+
+        PlayerPrefs.SetInt(PLAYER_LAUNCH_COUNT, PlayerPrefs.GetInt(PLAYER_LAUNCH_COUNT, 0) + 1);
+        Debug.Log("KXManager : Initialize !");
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (ReferenceEquals(instance, this))
+        {
+            instance = null;
+            ForgetHub(this);
+        }
+    }
+
+    public void OnGameStarted(int level)
+    {
+        if (HasGameStarted)
+        {
+            return;
+        }
+        HasGameStarted = true;
+        analyticsManager.OnGameStarted(level);
+        PlayerPrefs.SetInt(PLAYER_GAME_COUNT, PlayerPrefs.GetInt(PLAYER_GAME_COUNT, 0) + 1);
+    }
+
+    public void OnGameFinished(bool levelComplete, float score = 0)
+    {
+        if (!HasGameStarted)
+        {
+            return;
+        }
+        HasGameStarted = false;
+        analyticsManager.OnGameFinished(levelComplete, score);
+    }
+
+    public bool IsFirstTimeAppLaunched() => GetPlayerLaunchCount() == 1;
+
+    public int GetPlayerLaunchCount() => PlayerPrefs.GetInt(PLAYER_LAUNCH_COUNT, 0);
+}

@@ -1,0 +1,147 @@
+using System.Globalization;
+using System.Text;
+using Tiptoe.Platform;
+
+namespace Kestrix.Toolden;
+
+/// <summary>
+/// The HTTP layer towards the games API: request addresses, GET and POST off the main thread, and the
+/// answers handed to their callers from the frame update, one per frame.
+/// </summary>
+[ExecutionOrder(-10)]
+public class RequestManager : BaseManager
+{
+    public delegate void OnComplete(string? data);
+
+    public enum e_Platforms
+    {
+        None = 0,
+        Ios = 1,
+        Android = 2,
+    }
+
+    public const string DefaultProdBase = "https://api.kestrix-games.example/v";
+    public const string DefaultDevBase = "http://localhost:3000/v";
+
+    public static string URL_PROD { get; private set; } = DefaultProdBase;
+
+    public static string URL_DEV { get; private set; } = DefaultDevBase;
+
+    public const int VERSION = 6;
+
+    public static bool DEV_MODE { get; set; }
+
+    // Kept in start order, so the first finished request is the one sent first.
+    private readonly List<(WebRequest Request, OnComplete Action)> _requests = [];
+
+    /// <summary>Every tracked request has finished (its answer may still wait for its frame).</summary>
+    internal bool AllFinished => _requests.TrueForAll(r => r.Request.IsDone);
+
+    /// <summary>Points both bases at one games API (a local server); null goes back to the built-in ones.</summary>
+    public static void UseGamesApi(string? baseUrl)
+    {
+        URL_PROD = baseUrl ?? DefaultProdBase;
+        URL_DEV = baseUrl ?? DefaultDevBase;
+    }
+
+    protected override void Start() =>
+        DeviceInfo.RequestAdvertisingIdentifier((id, _, _) =>
+        {
+            if (!string.IsNullOrEmpty(id) && kxManager.IsAlive())
+            {
+                kxManager.dataManager.SetAdvertisingId(id);
+            }
+        });
+
+    protected override void Update()
+    {
+        for (var i = 0; i < _requests.Count; i++)
+        {
+            var (request, action) = _requests[i];
+            if (!request.IsDone)
+            {
+                continue;
+            }
+            _requests.RemoveAt(i);
+            if (request.IsNetworkError || request.IsHttpError)
+            {
+                action(null);
+                Debug.LogError("[REQUEST][" + typeof(WebRequest).FullName + "][ERROR] " + request.Url + " " + request.Error);
+            }
+            else
+            {
+                action(request.Text);
+            }
+            return;
+        }
+    }
+
+    private e_Platforms GetPlatform() => e_Platforms.Android;
+
+    public int GetDevicePlatform() => (int)GetPlatform();
+
+    public string GetGameKey() => kxManager.kxConfig.gameKxId;
+
+    public string GetGameVersion() => Application.Version;
+
+    public string GetGameAbTesting() => kxManager.abTestingManager.GetPlayerSample();
+
+    public string GetDeviceKey() => kxManager.kxConfig.deviceKey;
+
+    private string GetAdvertisingId() => kxManager.dataManager.GetAdvertisingId();
+
+    public string GetDeviceAdvertisingId() => GetAdvertisingId();
+
+    public static string GetUrlEmptyStatic(string path, bool prod = false) =>
+        (DEV_MODE && !prod ? URL_DEV : URL_PROD) + VERSION.ToString(CultureInfo.InvariantCulture) + "/" + path;
+
+    public string GetUrlEmpty(string path) => GetUrlEmptyStatic(path, false);
+
+    /// <summary>The address with the standard query; every value is percent-encoded so it stays one parameter.</summary>
+    public string GetUrl(string path, string gets = "")
+    {
+        var url = new StringBuilder(GetUrlEmpty(path));
+        url.Append('?');
+        AppendParameter(url, "game_key", GetGameKey());
+        AppendParameter(url, "game_version", GetGameVersion());
+        AppendParameter(url, "game_ab_testing", GetGameAbTesting());
+        AppendParameter(url, "device_platform", GetDevicePlatform().ToString(CultureInfo.InvariantCulture));
+        AppendParameter(url, "device_key", GetDeviceKey());
+        AppendParameter(url, "device_advertising_id", GetAdvertisingId());
+        url.Append(gets);
+        return url.ToString();
+    }
+
+    public void SendGet(string uri, OnComplete? action = null)
+    {
+        var request = WebRequest.Get(uri);
+        if (action is not null)
+        {
+            _requests.Add((request, action));
+        }
+        Debug.Log("[REQUEST][GET] " + uri);
+    }
+
+    /// <summary>Posts JSON; quitting waits a little for a post in flight, so the last session can arrive.</summary>
+    public void SendPost(string uri, string data, OnComplete? action = null)
+    {
+        var request = WebRequest.Post(uri, data, "application/json");
+        var quitWork = Engine.Current.QuitWork;
+        quitWork.RemoveAll(t => t.IsCompleted);
+        quitWork.Add(request.Completion);
+        if (action is not null)
+        {
+            _requests.Add((request, action));
+        }
+        Debug.Log("[REQUEST][POST] " + uri + " = " + data);
+    }
+
+    private static void AppendParameter(StringBuilder url, string name, string? value)
+    {
+        url.Append('&').Append(name).Append('=');
+        if (value is not null)
+        {
+            url.Append(Uri.EscapeDataString(value));
+        }
+    }
+}

@@ -1,0 +1,30 @@
+using System.Text.Json;
+using Tiptoe.Tools.GamesApiDevServer;
+
+namespace Tiptoe.Publisher.Tests;
+
+public sealed class DevServerTests
+{
+    [Fact]
+    public void TheDevServerAcceptsTheGamesDocumentAndRejectsAReorderedOrMistypedOne()
+    {
+        using var host = PublisherFixture.Create();
+        var hub = PublisherFixture.Boot(host);
+        hub.OnGameStarted(2);
+        hub.analyticsManager.InAppBought("gems", 1f, "DE");
+        var json = hub.analyticsManager.GetAppJson();
+        using (var doc = JsonDocument.Parse(json))
+        {
+            Assert.Empty(SessionShape.Validate(doc.RootElement));
+        }
+
+        var swapped = json.Replace("\"nb_win\":0,\"nb_lose\":0", "\"nb_lose\":0,\"nb_win\":0", StringComparison.Ordinal);
+        var mistyped = json.Replace("\"level\":2", "\"level\":\"2\"", StringComparison.Ordinal);
+        foreach (var bad in new[] { swapped, mistyped })
+        {
+            Assert.NotEqual(json, bad);
+            using var doc = JsonDocument.Parse(bad);
+            Assert.Single(SessionShape.Validate(doc.RootElement));
+        }
+    }
+}
