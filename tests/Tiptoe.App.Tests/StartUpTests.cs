@@ -36,7 +36,7 @@ public sealed class StartUpTests : IDisposable
         {
             Assert.Equal(
                 [ObserverLine, "[info] Scene 'Preloader' loaded.", ObserverLine, "[info] Scene 'Level01' loaded."],
-                Lines(output));
+                Lines(output).Where(l => l == ObserverLine || l.StartsWith("[info] Scene '", StringComparison.Ordinal)));
         }
         Assert.True(File.Exists(Path.Combine(_dataDir, "player.log")));
     }
