@@ -27,5 +27,6 @@ public static class Composition
     {
         _ = engine;
         _ = options;
+        InputScript.WorldToScreen = WorldPointer.ToScreen;
     }
 }

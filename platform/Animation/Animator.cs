@@ -90,8 +90,17 @@ public sealed class Animator : Component
 
     public void Play(string stateName) => CrossFadeInFixedTime(stateName, 0f);
 
-    public void CrossFadeInFixedTime(string stateName, float fixedTransitionDuration, int layer = -1, float fixedTimeOffset = 0f) =>
-        CrossFadeInFixedTime(StringToHash(stateName), fixedTransitionDuration, layer, fixedTimeOffset);
+    public void CrossFadeInFixedTime(string stateName, float fixedTransitionDuration, int layer = -1, float fixedTimeOffset = 0f)
+    {
+        Prepare();
+        var hash = StringToHash(stateName);
+        if (!_stateByHash.ContainsKey(hash))
+        {
+            Debug.LogWarning($"Animator '{Name}': no state named '{stateName}'.");
+            return;
+        }
+        CrossFadeInFixedTime(hash, fixedTransitionDuration, layer, fixedTimeOffset);
+    }
 
     /// <summary>Fades from the pose now shown to the named state over a duration in seconds, starting that state at an offset.</summary>
     public void CrossFadeInFixedTime(int stateHash, float fixedTransitionDuration, int layer = -1, float fixedTimeOffset = 0f)
@@ -184,7 +193,7 @@ public sealed class Animator : Component
         {
             if (leg is not null)
             {
-                AddChannel(leg, isPosition: false, animated: false);
+                AddChannel(leg, isPosition: false);
             }
         }
         _current = new Vector3[_channels.Count];
@@ -204,10 +213,10 @@ public sealed class Animator : Component
             Debug.LogWarning($"Animator '{Name}': no bone '{curve.bone}'.");
             return -1;
         }
-        return AddChannel(bone, curve.property == BoneCurve.LocalPosition, animated: true);
+        return AddChannel(bone, curve.property == BoneCurve.LocalPosition);
     }
 
-    private int AddChannel(Transform bone, bool isPosition, bool animated)
+    private int AddChannel(Transform bone, bool isPosition)
     {
         for (var i = 0; i < _channels.Count; i++)
         {
@@ -216,7 +225,7 @@ public sealed class Animator : Component
                 return i;
             }
         }
-        _channels.Add(new Channel(bone, isPosition, animated, bone.LocalPosition, bone.LocalRotation));
+        _channels.Add(new Channel(bone, isPosition, bone.LocalPosition, bone.LocalRotation));
         return _channels.Count - 1;
     }
 
@@ -326,5 +335,5 @@ public sealed class Animator : Component
         public Quaternion Rotation;
     }
 
-    private sealed record Channel(Transform Bone, bool IsPosition, bool Animated, Vector3 RestPosition, Quaternion RestRotation);
+    private sealed record Channel(Transform Bone, bool IsPosition, Vector3 RestPosition, Quaternion RestRotation);
 }
