@@ -85,4 +85,16 @@ public sealed class RagdollTests
 
         Assert.Equal(Fall(), Fall());
     }
+
+    [Fact]
+    public void KinematicBonesFollowTheirTransforms()
+    {
+        using var host = RigFixture.Boot();
+        Assert.False(Tiptoe.Platform.Physics.Raycast(new Vector3(10, 5, 0), -Vector3.UnitY, out _, 10f, 1 << 9));
+        RigFixture.Body.Transform.Position = new Vector3(10, 0, 0);
+        host.Step(2);
+        Assert.True(Tiptoe.Platform.Physics.Raycast(new Vector3(10, 5, 0), -Vector3.UnitY, out var hit, 10f, 1 << 9));
+        Assert.Equal("Head", hit.sceneObject!.Name);
+        Assert.Equal(new Vector3(10, 1.85f, 0), RigFixture.Bone("Hips").Position);
+    }
 }
