@@ -29,5 +29,6 @@ public static class Composition
     {
         _ = engine;
         Kestrix.Toolden.RequestManager.UseGamesApi(options.GamesApi);
+        InputScript.WorldToScreen = WorldPointer.ToScreen;
     }
 }

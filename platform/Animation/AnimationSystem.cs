@@ -1,0 +1,28 @@
+namespace Tiptoe.Platform;
+
+/// <summary>Advances the enabled animators once a frame, after the updates: pose, IK hooks, then IK.</summary>
+public sealed class AnimationSystem : IEngineSystem
+{
+    private readonly List<Animator> _animators = [];
+
+    public static AnimationSystem Current => Engine.Current.GetOrAddSystem(static () => new AnimationSystem());
+
+    internal static AnimationSystem? Existing => Engine.TryCurrent?.GetSystem<AnimationSystem>();
+
+    internal void Add(Animator animator) => _animators.Add(animator);
+
+    internal void Remove(Animator animator) => _animators.Remove(animator);
+
+    public void Animate(float deltaTime)
+    {
+        // An animator may be switched off by an IK hook of another; index walk sees the list as it changes.
+        for (var i = 0; i < _animators.Count; i++)
+        {
+            var animator = _animators[i];
+            if (animator.IsActiveAndEnabled)
+            {
+                animator.Tick(deltaTime);
+            }
+        }
+    }
+}

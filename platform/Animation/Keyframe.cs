@@ -1,0 +1,12 @@
+using System.Numerics;
+
+namespace Tiptoe.Platform;
+
+/// <summary>A value of a bone curve at a time of its clip, in seconds.</summary>
+[Serializable]
+public sealed class Keyframe
+{
+    public float time;
+
+    public Vector3 value;
+}

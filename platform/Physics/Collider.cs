@@ -1,0 +1,84 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Tiptoe.Platform;
+
+/// <summary>
+/// A collision shape placed by its object's transform and on its object's layer. It belongs to the
+/// nearest rigid body on its object or above; without one it is static. A trigger is found by ray
+/// casts but nothing collides with it.
+/// </summary>
+public abstract class Collider : Component
+{
+    /// <summary>The shape's centre in the object's local space.</summary>
+    public Vector3 center;
+
+    public bool isTrigger;
+
+    private Vector3 _lastPosition = new(float.NaN);
+    private Quaternion _lastRotation;
+
+    /// <summary>The rigid body this collider is part of; none for a static collider.</summary>
+    public Rigidbody? attachedRigidbody => Attached;
+
+    internal Rigidbody? Attached { get; set; }
+
+    internal RigidBody? StaticBody { get; set; }
+
+    internal RigidBodyShape? Shape { get; set; }
+
+    protected override void OnEnable() => PhysicsWorld.Current.AddCollider(this);
+
+    protected override void OnDisable() => PhysicsWorld.Existing?.RemoveCollider(this);
+
+    /// <summary>The shape in the object's frame, centred on the origin, sized by the object's scale.</summary>
+    internal abstract RigidBodyShape MakeLocalShape(Vector3 scale);
+
+    /// <summary>The object's frame relative to the origin of a rigid body's physics body.</summary>
+    internal (Vector3 Position, Quaternion Rotation) LocalPoseIn(Rigidbody rb)
+    {
+        var inv = Quaternion.Inverse(rb.Transform.Rotation);
+        var rel = Vector3.Transform(Transform.Position - rb.Transform.Position, inv);
+        return (rel - rb.Origin, Quaternion.Normalize(inv * Transform.Rotation));
+    }
+
+    /// <summary>The final shape, placed at a pose of the object's frame within the body.</summary>
+    internal RigidBodyShape MakeShape(Vector3 framePosition, Quaternion frameRotation)
+    {
+        var scale = Abs(Transform.LossyScale);
+        var local = MakeLocalShape(scale);
+        var offset = framePosition + Vector3.Transform(center * scale, frameRotation);
+        RigidBodyShape shape = frameRotation == Quaternion.Identity && offset == Vector3.Zero
+            ? local
+            : new TransformedShape(local, offset.ToJ(), frameRotation.ToMatrix());
+        Shape = shape;
+        return shape;
+    }
+
+    /// <summary>Moves a static collider's body to the object's pose when the object has moved.</summary>
+    internal void SyncStaticBody()
+    {
+        if (StaticBody is not { } body)
+        {
+            return;
+        }
+        var p = Transform.Position;
+        var r = Transform.Rotation;
+        if (p == _lastPosition && r == _lastRotation)
+        {
+            return;
+        }
+        _lastPosition = p;
+        _lastRotation = r;
+        body.Position = p.ToJ();
+        body.Orientation = r.ToJ();
+    }
+
+    private protected static Vector3 Abs(Vector3 v) => new(MathF.Abs(v.X), MathF.Abs(v.Y), MathF.Abs(v.Z));
+
+    private protected static float Positive(float v) => MathF.Max(v, 1e-4f);
+
+    private protected static JVector Positive(Vector3 v) => new(Positive(v.X), Positive(v.Y), Positive(v.Z));
+}

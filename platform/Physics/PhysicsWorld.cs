@@ -1,0 +1,361 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Tiptoe.Platform;
+
+/// <summary>
+/// The engine's physics over a Jitter world: bodies and colliders follow the components that are
+/// enabled, non-dynamic bodies follow their transforms, dynamic ones write them after each step.
+/// Steps are single-threaded so that runs are reproducible.
+/// </summary>
+public sealed class PhysicsWorld : IEngineSystem, IDisposable
+{
+    private readonly List<Rigidbody> _bodies = [];
+    private readonly List<Collider> _colliders = [];
+    private readonly List<Collider> _pendingColliders = [];
+    private readonly List<Joint> _joints = [];
+    private readonly Dictionary<RigidBodyShape, Collider> _shapeOwners = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<(ulong, ulong), int> _jointPairs = [];
+    private readonly DynamicTree.RayCastFilterPre _rayFilter;
+    private bool _orderDirty;
+    private int _rayMask;
+
+    public PhysicsWorld()
+    {
+        World = new World();
+        World.Gravity = new JVector(0f, -9.81f, 0f);
+        World.BroadPhaseFilter = new PairFilter(this);
+        _rayFilter = AcceptForRay;
+    }
+
+    /// <summary>The physics world of the running engine, made on first use.</summary>
+    public static PhysicsWorld Current => Engine.Current.GetOrAddSystem(static () => new PhysicsWorld());
+
+    internal static PhysicsWorld? Existing => Engine.TryCurrent?.GetSystem<PhysicsWorld>();
+
+    /// <summary>The underlying Jitter world, for tuning and diagnostics.</summary>
+    public World World { get; }
+
+    public bool QueriesHitTriggers { get; set; } = true;
+
+    public Vector3 Gravity
+    {
+        get => World.Gravity.ToNumerics();
+        set => World.Gravity = value.ToJ();
+    }
+
+    public int BodyCount => _bodies.Count;
+
+    public void FixedStep(float deltaTime)
+    {
+        Prepare();
+        World.Step(deltaTime, false);
+        WriteDynamicPoses();
+    }
+
+    public void Shutdown() => Dispose();
+
+    public void Dispose()
+    {
+        if (!World.IsDisposed)
+        {
+            World.Dispose();
+        }
+    }
+
+    /// <summary>Builds what was enabled since the last step and moves non-dynamic bodies to their transforms.</summary>
+    public void Prepare()
+    {
+        AttachPendingColliders();
+        BuildPendingJoints();
+        if (_orderDirty)
+        {
+            // Parents are written before children, so a child's world pose is set under its parent's new pose.
+            _bodies.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
+            _orderDirty = false;
+        }
+        foreach (var rb in _bodies)
+        {
+            rb.SyncToBody();
+        }
+        foreach (var c in _colliders)
+        {
+            c.SyncStaticBody();
+        }
+    }
+
+    internal bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask)
+    {
+        hit = default;
+        var length = direction.Length();
+        if (length < 1e-8f || !(maxDistance > 0f))
+        {
+            return false;
+        }
+        Prepare();
+        var dir = direction / length;
+        _rayMask = layerMask;
+        var maxLambda = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance;
+        if (!World.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), maxLambda, _rayFilter, null, out var proxy, out var normal, out var lambda)
+            || proxy is not RigidBodyShape shape || !_shapeOwners.TryGetValue(shape, out var collider))
+        {
+            return false;
+        }
+        hit.point = origin + (dir * lambda);
+        hit.normal = normal.ToNumerics();
+        hit.distance = lambda;
+        hit.collider = collider;
+        hit.rigidbody = collider.Attached;
+        return true;
+    }
+
+    private bool AcceptForRay(IDynamicTreeProxy proxy) =>
+        proxy is RigidBodyShape shape && _shapeOwners.TryGetValue(shape, out var c) &&
+        ((1 << c.SceneObject.Layer) & _rayMask) != 0 && (QueriesHitTriggers || !c.isTrigger);
+
+    /// <summary>Whether two shapes may touch: never a trigger, never two bodies joined to each other.</summary>
+    internal bool MayCollide(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    {
+        if (a is not RigidBodyShape sa || b is not RigidBodyShape sb)
+        {
+            return true;
+        }
+        if ((_shapeOwners.TryGetValue(sa, out var ca) && ca.isTrigger) || (_shapeOwners.TryGetValue(sb, out var cb) && cb.isTrigger))
+        {
+            return false;
+        }
+        var ba = sa.RigidBody;
+        var bb = sb.RigidBody;
+        return ba is null || bb is null || !_jointPairs.ContainsKey(PairKey(ba, bb));
+    }
+
+    internal void AddBody(Rigidbody rb)
+    {
+        var body = World.CreateRigidBody();
+        body.Tag = rb;
+        rb.Attach(body);
+        _bodies.Add(rb);
+        _orderDirty = true;
+        // Colliders already placed on this object or below now belong to this body.
+        foreach (var c in _colliders)
+        {
+            if (c.Attached != rb && c.Transform.IsChildOf(rb.Transform) && FindBody(c) == rb)
+            {
+                Detach(c);
+                _pendingColliders.Add(c);
+            }
+        }
+        AttachPendingColliders();
+        BuildPendingJoints();
+    }
+
+    internal void RemoveBody(Rigidbody rb)
+    {
+        if (rb.Body is null)
+        {
+            return;
+        }
+        foreach (var j in _joints)
+        {
+            if (j.IsBuilt && j.Uses(rb.Body))
+            {
+                ReleaseJoint(j, bodyRemoved: true);
+            }
+        }
+        foreach (var c in _colliders)
+        {
+            if (c.Attached == rb)
+            {
+                ForgetShape(c);
+                c.Attached = null;
+                _pendingColliders.Add(c);
+            }
+        }
+        World.Remove(rb.Body);
+        rb.Detach();
+        _bodies.Remove(rb);
+    }
+
+    internal void AddCollider(Collider c)
+    {
+        _colliders.Add(c);
+        _pendingColliders.Add(c);
+    }
+
+    internal void RemoveCollider(Collider c)
+    {
+        _colliders.Remove(c);
+        _pendingColliders.Remove(c);
+        Detach(c);
+    }
+
+    internal void AddJoint(Joint j)
+    {
+        _joints.Add(j);
+        BuildPendingJoints();
+    }
+
+    internal void RemoveJoint(Joint j)
+    {
+        if (j.IsBuilt)
+        {
+            ReleaseJoint(j, bodyRemoved: false);
+        }
+        _joints.Remove(j);
+    }
+
+    private void AttachPendingColliders()
+    {
+        if (_pendingColliders.Count == 0)
+        {
+            return;
+        }
+        foreach (var c in _pendingColliders)
+        {
+            var rb = FindBody(c);
+            if (rb?.Body is { } body)
+            {
+                var local = c.LocalPoseIn(rb);
+                var shape = c.MakeShape(local.Position, local.Rotation);
+                _shapeOwners[shape] = c;
+                body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+                body.SetMassInertia(MathF.Max(rb.mass, 1e-4f));
+                c.Attached = rb;
+            }
+            else
+            {
+                var holder = World.CreateRigidBody();
+                holder.Tag = c;
+                holder.MotionType = MotionType.Static;
+                var shape = c.MakeShape(Vector3.Zero, Quaternion.Identity);
+                _shapeOwners[shape] = c;
+                holder.AddShape(shape, MassInertiaUpdateMode.Preserve);
+                c.StaticBody = holder;
+                c.SyncStaticBody();
+            }
+        }
+        _pendingColliders.Clear();
+    }
+
+    private void BuildPendingJoints()
+    {
+        foreach (var j in _joints)
+        {
+            if (j.IsBuilt)
+            {
+                continue;
+            }
+            var own = j.GetComponent<Rigidbody>();
+            if (own?.Body is not { } ownBody || !own.IsActiveAndEnabled)
+            {
+                continue;
+            }
+            RigidBody parentBody;
+            if (j.connectedBody is null)
+            {
+                parentBody = World.NullBody;
+            }
+            else if (j.connectedBody.Body is { } b && j.connectedBody.IsActiveAndEnabled)
+            {
+                parentBody = b;
+            }
+            else
+            {
+                continue;
+            }
+            j.Build(World, parentBody, ownBody);
+            if (j.connectedBody is not null)
+            {
+                var key = PairKey(parentBody, ownBody);
+                _jointPairs[key] = _jointPairs.GetValueOrDefault(key) + 1;
+            }
+        }
+    }
+
+    private void ReleaseJoint(Joint j, bool bodyRemoved)
+    {
+        if (j.Body1 is { } b1 && j.Body2 is { } b2 && j.connectedBody is not null)
+        {
+            var key = PairKey(b1, b2);
+            if (_jointPairs.TryGetValue(key, out var n))
+            {
+                if (n <= 1)
+                {
+                    _jointPairs.Remove(key);
+                }
+                else
+                {
+                    _jointPairs[key] = n - 1;
+                }
+            }
+        }
+        j.Release(World, removeConstraints: !bodyRemoved);
+    }
+
+    /// <summary>The nearest enabled, built rigid body on the collider's object or above it.</summary>
+    private static Rigidbody? FindBody(Collider c)
+    {
+        for (var t = c.Transform; t is not null; t = t.Parent)
+        {
+            var rb = t.SceneObject.GetComponent<Rigidbody>();
+            if (rb is { Body: not null } && rb.IsActiveAndEnabled)
+            {
+                return rb;
+            }
+        }
+        return null;
+    }
+
+    private void Detach(Collider c)
+    {
+        if (c.StaticBody is { } holder)
+        {
+            ForgetShape(c);
+            World.Remove(holder);
+            c.StaticBody = null;
+        }
+        else if (c.Attached is { Body: { } body } rb && c.Shape is { } shape)
+        {
+            body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            ForgetShape(c);
+            if (body.Shapes.Count > 0)
+            {
+                body.SetMassInertia(MathF.Max(rb.mass, 1e-4f));
+            }
+        }
+        c.Attached = null;
+        c.Shape = null;
+    }
+
+    private void ForgetShape(Collider c)
+    {
+        if (c.Shape is not null)
+        {
+            _shapeOwners.Remove(c.Shape);
+        }
+        c.Shape = null;
+    }
+
+    private void WriteDynamicPoses()
+    {
+        foreach (var rb in _bodies)
+        {
+            rb.SyncFromBody();
+        }
+    }
+
+    private static (ulong, ulong) PairKey(RigidBody a, RigidBody b) =>
+        a.RigidBodyId < b.RigidBodyId ? (a.RigidBodyId, b.RigidBodyId) : (b.RigidBodyId, a.RigidBodyId);
+
+    /// <summary>Marks the body order as stale (a body changed parent).</summary>
+    internal void InvalidateOrder() => _orderDirty = true;
+
+    private sealed class PairFilter(PhysicsWorld owner) : IBroadPhaseFilter
+    {
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) => owner.MayCollide(proxyA, proxyB);
+    }
+}
