@@ -1,4 +1,6 @@
+using System.Numerics;
 using Tiptoe.Platform;
+using Tiptoe.Platform.Desktop;
 
 namespace Tiptoe.App;
 
@@ -9,12 +11,13 @@ public static class GameRunner
 
     public static int Run(AppOptions options, TextWriter stdout, TextWriter stderr)
     {
-        if (!options.Headless)
+        if (!options.Headless && !DisplayCheck.HasDisplay())
         {
-            stderr.WriteLine("The window is not available in this build yet; run with --headless.");
+            stderr.WriteLine(DisplayCheck.Advice);
             return Failure;
         }
         StreamWriter? logFile = null;
+        InputRecorder? recorder = null;
         try
         {
             Directory.CreateDirectory(options.DataDirectory);
@@ -24,7 +27,7 @@ public static class GameRunner
             {
                 ContentRoot = contentRoot,
                 DataDirectory = options.DataDirectory,
-                Headless = true,
+                Headless = options.Headless,
                 ScreenWidth = options.Width,
                 ScreenHeight = options.Height,
                 ResetPreferences = options.Reset,
@@ -34,15 +37,37 @@ public static class GameRunner
             engine.Log.AddSink(new TextLogSink(stdout));
             engine.Log.AddSink(new TextLogSink(logFile));
             Composition.AddSystems(engine, options);
+            InputScript.WorldToScreen = WorldToScreen;
+            if (options.RecordFile is not null)
+            {
+                recorder = new InputRecorder(engine, new StreamWriter(options.RecordFile, append: false));
+            }
+            void OnApplicationEvent(string verb)
+            {
+                recorder?.ApplicationEvent(verb);
+                ApplyEvent(engine, verb);
+            }
             if (options.InputFile is not null)
             {
                 var script = InputScript.Parse(File.ReadAllText(options.InputFile), options.InputFile);
-                script.OnApplicationEvent = verb => ApplyEvent(engine, verb);
+                script.OnApplicationEvent = OnApplicationEvent;
                 engine.InputSources.Add(script);
             }
-            engine.Boot(options.Scene);
-            RunLoop(engine, options);
-            engine.Shutdown();
+            if (options.Headless)
+            {
+                if (options.ScreenshotFile is not null)
+                {
+                    engine.Log.Warning("--screenshot needs the window: run without --headless (under xvfb-run -a when there is no display).");
+                }
+                engine.Boot(options.Scene);
+                RunLoop(engine, options);
+                recorder?.Finish();
+                engine.Shutdown();
+            }
+            else
+            {
+                WindowRunner.Run(engine, options, OnApplicationEvent, recorder);
+            }
             return 0;
         }
         catch (ContentException ex)
@@ -57,6 +82,7 @@ public static class GameRunner
         }
         finally
         {
+            recorder?.Dispose();
             logFile?.Dispose();
         }
     }
@@ -71,6 +97,13 @@ public static class GameRunner
                 break;
             }
         }
+    }
+
+    private static Vector2 WorldToScreen(Vector3 world)
+    {
+        var camera = Camera.Main ?? throw new InvalidOperationException("World-point input needs a main camera.");
+        var screen = camera.WorldToScreenPoint(world);
+        return new Vector2(screen.X, screen.Y);
     }
 
     private static void ApplyEvent(Engine engine, string verb)

@@ -33,8 +33,15 @@ public sealed class InputState
 
     public bool PointerUp { get; private set; }
 
+    /// <summary>Told of every event as it is queued, with the frame that will sample it (the session recorder).</summary>
+    public CallbackList<InputEvent> Queued { get; } = new();
+
     /// <summary>Queues an event for the next input step.</summary>
-    public void Enqueue(InputEvent e) => _queue.Enqueue(e);
+    public void Enqueue(InputEvent e)
+    {
+        _queue.Enqueue(e);
+        Queued.Invoke(e);
+    }
 
     public void Press(Vector2 position) => Enqueue(new InputEvent(InputEventKind.PointerDown, position));
 

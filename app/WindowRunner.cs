@@ -1,0 +1,19 @@
+using Tiptoe.Platform;
+using Tiptoe.Platform.Desktop;
+
+namespace Tiptoe.App;
+
+/// <summary>The window mode of a run: opens the window, boots the first scene and plays until quit or the frame limit.</summary>
+internal static class WindowRunner
+{
+    public static void Run(Engine engine, AppOptions options, Action<string> applicationEvent, InputRecorder? recorder)
+    {
+        using var window = new DesktopWindow(engine);
+        window.Open(options.Width, options.Height, applicationEvent, options.ScreenshotFile, options.ScreenshotFrame ?? -1);
+        engine.Boot(options.Scene);
+        window.Run(options.Frames);
+        recorder?.Finish();
+        // GPU resources go before the window does.
+        engine.Shutdown();
+    }
+}

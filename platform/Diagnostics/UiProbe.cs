@@ -1,0 +1,36 @@
+using Tiptoe.Platform.UI;
+
+namespace Tiptoe.Platform.Diagnostics;
+
+/// <summary>Logs what the widgets of its object report; used by developer scenes to show that presses reach them.</summary>
+public sealed class UiProbe : Component
+{
+    public string label = "";
+
+    protected override void Start()
+    {
+        var name = Label;
+        if (SceneObject.TryGetComponent<Button>(out var button))
+        {
+            button.onClick.Add(() => Debug.Log($"[{name}] clicked"));
+        }
+        if (SceneObject.TryGetComponent<Toggle>(out var toggle))
+        {
+            toggle.onValueChanged.Add(on => Debug.Log($"[{name}] switched {(on ? "on" : "off")}"));
+        }
+        if (SceneObject.TryGetComponent<Slider>(out var slider))
+        {
+            slider.onValueChanged.Add(v => Debug.Log($"[{name}] value {v:0.##}"));
+        }
+    }
+
+    protected override void Update()
+    {
+        if (Input.GetMouseButtonDown(0))
+        {
+            Debug.Log($"[{Label}] pointer down");
+        }
+    }
+
+    private string Label => string.IsNullOrEmpty(label) ? SceneObject.Name : label;
+}

@@ -1,0 +1,7 @@
+namespace Tiptoe.Platform.UI;
+
+/// <summary>How a filled image grows; horizontal bars are what the game uses.</summary>
+public enum FillMethod
+{
+    Horizontal,
+}

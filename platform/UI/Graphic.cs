@@ -1,0 +1,9 @@
+namespace Tiptoe.Platform.UI;
+
+/// <summary>Something the canvas draws in a colour inside its rectangle.</summary>
+public abstract class Graphic : Component
+{
+    public Color color = Color.White;
+
+    public UiRect ScreenRect => RectTransform.ScreenRectOf(SceneObject);
+}

@@ -1,0 +1,7 @@
+namespace Tiptoe.Platform.UI;
+
+public enum ImageType
+{
+    Simple,
+    Filled,
+}

@@ -1,0 +1,8 @@
+namespace Tiptoe.Platform.UI;
+
+/// <summary>The edge a horizontal fill starts from.</summary>
+public enum OriginHorizontal
+{
+    Left,
+    Right,
+}

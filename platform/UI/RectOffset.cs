@@ -1,0 +1,14 @@
+namespace Tiptoe.Platform.UI;
+
+/// <summary>Padding inside a layout group, in canvas units.</summary>
+[Serializable]
+public sealed class RectOffset
+{
+    public float left;
+
+    public float right;
+
+    public float top;
+
+    public float bottom;
+}

@@ -1,0 +1,15 @@
+namespace Tiptoe.Platform.UI;
+
+/// <summary>Where text or laid-out children sit inside a rectangle.</summary>
+public enum TextAnchor
+{
+    UpperLeft,
+    UpperCenter,
+    UpperRight,
+    MiddleLeft,
+    MiddleCenter,
+    MiddleRight,
+    LowerLeft,
+    LowerCenter,
+    LowerRight,
+}

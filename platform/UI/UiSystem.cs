@@ -1,0 +1,98 @@
+using System.Numerics;
+
+namespace Tiptoe.Platform.UI;
+
+/// <summary>
+/// Lays out the canvases and sends the primary pointer to the widgets, after the game's Update. The widget
+/// drawn last at a point gets the press; the press stays an ordinary press for the game too.
+/// </summary>
+public sealed class UiSystem : IEngineSystem
+{
+    private readonly List<Canvas> _canvases = [];
+    private readonly List<SceneObject> _objects = [];
+    private Selectable? _pressed;
+    private Vector2 _lastPointer;
+
+    /// <summary>The widget the held pointer went down on, if any.</summary>
+    public Selectable? Pressed => _pressed.IsAlive() ? _pressed : null;
+
+    public void Animate(float deltaTime)
+    {
+        var engine = Engine.TryCurrent;
+        if (engine is null)
+        {
+            return;
+        }
+        Refresh();
+        Dispatch(engine.Input, engine.Log);
+    }
+
+    /// <summary>Lays out every layout group, parents before children.</summary>
+    public void Refresh()
+    {
+        UiTree.AllObjects(_canvases, _objects);
+        foreach (var obj in _objects)
+        {
+            foreach (var c in obj.Components)
+            {
+                if (c is LayoutGroup group && group.IsActiveAndEnabled)
+                {
+                    group.Layout();
+                }
+            }
+        }
+    }
+
+    /// <summary>The interactable widget on top at a screen point, or null.</summary>
+    public Selectable? WidgetAt(Vector2 screenPoint)
+    {
+        for (var i = _objects.Count - 1; i >= 0; i--)
+        {
+            var obj = _objects[i];
+            if (obj.IsDestroyed)
+            {
+                continue;
+            }
+            foreach (var c in obj.Components)
+            {
+                if (c is Selectable s && s.HitTest(screenPoint))
+                {
+                    return s;
+                }
+            }
+        }
+        return null;
+    }
+
+    private void Dispatch(InputState input, Log log)
+    {
+        var point = input.PointerPosition;
+        try
+        {
+            if (input.PointerDown)
+            {
+                _pressed = WidgetAt(point);
+                _lastPointer = point;
+                _pressed?.OnPointerDown(point);
+            }
+            else if (input.PointerHeld && _pressed.IsAlive() && point != _lastPointer)
+            {
+                _lastPointer = point;
+                _pressed!.OnPointerDrag(point);
+            }
+            if (input.PointerUp)
+            {
+                var target = _pressed;
+                _pressed = null;
+                if (target.IsAlive() && target!.HitTest(point))
+                {
+                    target.OnPointerClick(point);
+                }
+            }
+        }
+        catch (Exception ex)
+        {
+            log.Exception(ex);
+        }
+    }
+}

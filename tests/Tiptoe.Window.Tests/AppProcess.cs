@@ -1,0 +1,63 @@
+using System.Diagnostics;
+
+namespace Tiptoe.Window.Tests;
+
+/// <summary>Runs the Tiptoe executable as a child process, under xvfb-run when there is no display.</summary>
+internal static class AppProcess
+{
+    private static readonly TimeSpan Limit = TimeSpan.FromMinutes(2);
+
+    public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+
+    public static string? XvfbRun { get; } = FindOnPath("xvfb-run");
+
+    public static bool CanOpenWindow => HasDisplay || XvfbRun is not null;
+
+    public static string AppDll => Path.Combine(AppContext.BaseDirectory, "Tiptoe.dll");
+
+    public static (int ExitCode, string Stdout, string Stderr) RunWindow(params string[] args)
+    {
+        if (HasDisplay)
+        {
+            return Run(false, ["dotnet", AppDll, .. args]);
+        }
+        // A portrait screen with true colour; the default Xvfb screen is small and 8-bit.
+        return Run(false, [XvfbRun!, "-a", "-s", "-screen 0 1280x1400x24", "dotnet", AppDll, .. args]);
+    }
+
+    public static (int ExitCode, string Stdout, string Stderr) RunHeadless(params string[] args) => Run(false, ["dotnet", AppDll, "--headless", .. args]);
+
+    public static (int ExitCode, string Stdout, string Stderr) RunWithoutDisplay(params string[] args) => Run(true, ["dotnet", AppDll, .. args]);
+
+    private static (int, string, string) Run(bool hideDisplay, string[] command)
+    {
+        var info = new ProcessStartInfo(command[0])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in command[1..])
+        {
+            info.ArgumentList.Add(a);
+        }
+        if (hideDisplay)
+        {
+            info.Environment.Remove("DISPLAY");
+            info.Environment.Remove("WAYLAND_DISPLAY");
+        }
+        using var process = Process.Start(info)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(Limit))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"{string.Join(' ', command)} did not finish within {Limit}");
+        }
+        return (process.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    private static string? FindOnPath(string name) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries)
+            .Select(d => Path.Combine(d, name)).FirstOrDefault(File.Exists);
+}

@@ -1,0 +1,42 @@
+using System.Numerics;
+using Tiptoe.Tools.SpriteMaker;
+
+// Draws the game's UI pictures in white (the images tint them) into content/Resources/Sprites.
+var output = args.Length > 0 ? args[0] : FindSpritesFolder();
+Directory.CreateDirectory(output);
+
+void Save(string name, Bitmap bitmap)
+{
+    var path = Path.Combine(output, name + ".png");
+    PngWriter.Write(path, bitmap);
+    Console.WriteLine($"{path} {bitmap.Width}x{bitmap.Height}");
+}
+
+// A large rounded button with a slightly darker lower lip, so a tinted button reads as raised.
+Save("ButtonRounded", new Bitmap(512, 160).Paint((x, y) =>
+{
+    var p = new Vector2(x, y);
+    var d = Shapes.RoundedRect(p, new Vector2(256, 80), new Vector2(252, 76), 56);
+    var lip = Shapes.RoundedRect(p, new Vector2(256, 74), new Vector2(252, 70), 52);
+    return (Shapes.Edge(d), lip > 0 ? 0.78f : 1f);
+}));
+Save("Panel", new Bitmap(256, 256).Paint((x, y) => (Shapes.Edge(Shapes.RoundedRect(new Vector2(x, y), new Vector2(128, 128), new Vector2(126, 126), 40)), 1f)));
+Save("Star", new Bitmap(256, 256).Paint((x, y) => (Shapes.Edge(Shapes.Star(new Vector2(x, y), new Vector2(128, 136), 124, 52)), 1f)));
+Save("Disc", new Bitmap(128, 128).Paint((x, y) => (Shapes.Edge(Shapes.Circle(new Vector2(x, y), new Vector2(64, 64), 62)), 1f)));
+Save("Ring", new Bitmap(128, 128).Paint((x, y) =>
+{
+    var d = MathF.Abs(Shapes.Circle(new Vector2(x, y), new Vector2(64, 64), 54)) - 8;
+    return (Shapes.Edge(d), 1f);
+}));
+
+static string FindSpritesFolder()
+{
+    for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+    {
+        if (File.Exists(Path.Combine(dir.FullName, "content", "build.json")))
+        {
+            return Path.Combine(dir.FullName, "content", "Resources", "Sprites");
+        }
+    }
+    throw new DirectoryNotFoundException("No content/build.json above " + AppContext.BaseDirectory + "; pass the output folder.");
+}
