@@ -1,0 +1,24 @@
+namespace Tiptoe.Platform.Diagnostics;
+
+/// <summary>
+/// Writes two related preferences and saves them every frame, then logs "saved N" once the save has
+/// returned. Used to check that a killed process never leaves a broken or half-written preference file.
+/// </summary>
+public sealed class PrefsStressWriter : Component
+{
+    public const string CounterKey = "stress.counter";
+    public const string TextKey = "stress.text";
+
+    private int _counter;
+
+    protected override void Start() => _counter = PlayerPrefs.GetInt(CounterKey, 0);
+
+    protected override void Update()
+    {
+        _counter++;
+        PlayerPrefs.SetInt(CounterKey, _counter);
+        PlayerPrefs.SetString(TextKey, "value-" + _counter);
+        PlayerPrefs.Save();
+        Debug.Log("saved " + _counter);
+    }
+}
