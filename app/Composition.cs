@@ -20,6 +20,7 @@ public static class Composition
     {
         yield return typeof(Engine).Assembly;
         yield return typeof(Composition).Assembly;
+        yield return typeof(ObjectPooler).Assembly;
     }
 
     /// <summary>Adds the platform systems every run needs, window or headless.</summary>
