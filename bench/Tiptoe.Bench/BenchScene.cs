@@ -32,4 +32,15 @@ internal static class BenchScene
         host.Step(10);
         return host;
     }
+
+    /// <summary>A headless engine that knows the game's classes, in one empty scene.</summary>
+    public static HeadlessHost Empty()
+    {
+        var root = Path.Combine(Path.GetTempPath(), "tiptoe-bench-content");
+        Directory.CreateDirectory(root);
+        var host = new HeadlessHost(root, null, typeof(Ticker).Assembly, typeof(ObjectPooler).Assembly);
+        host.Engine.Content.AddScene("Empty", "{\"objects\": []}");
+        host.Boot("Empty");
+        return host;
+    }
 }

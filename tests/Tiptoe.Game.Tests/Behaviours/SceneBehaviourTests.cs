@@ -1,0 +1,59 @@
+using System.Numerics;
+using Tiptoe.Platform;
+
+namespace Tiptoe.Game.Tests.Behaviours;
+
+public sealed class SceneBehaviourTests
+{
+    private const string SwayScene = """
+        {"objects": [{"name": "Sway", "rotation": [30, 0, 10], "components": [{"type": "SimpleRot"}]}]}
+        """;
+
+    [Fact]
+    public void SimpleRot_at_game_time_zero_replaces_any_rotation_by_the_identity()
+    {
+        using var host = GameHost.Empty();
+        host.Engine.Time.TimeScale = 0f;
+        host.Engine.Content.AddScene("Sway", SwayScene);
+        host.Engine.SceneManager.LoadScene("Sway");
+
+        host.Step(2);
+
+        Assert.Equal(0.0, host.Engine.Time.GameTime);
+        AssertRotation(Quaternion.Identity, Objects.Find("Sway")!.Transform.Rotation);
+    }
+
+    [Theory]
+    [InlineData(6, 25f)]
+    [InlineData(12, 0f)]
+    [InlineData(18, -25f)]
+    public void SimpleRot_sways_about_the_vertical_axis_with_the_sine_of_game_time(int frames, float degrees)
+    {
+        // Frames of pi/12 s put game time on pi/2, pi and 3pi/2 exactly enough.
+        using var host = GameHost.Empty(frameDuration: MathF.PI / 12f);
+        host.Engine.Content.AddScene("Sway", SwayScene);
+        host.Engine.SceneManager.LoadScene("Sway");
+
+        host.Step(frames);
+
+        Assert.Equal(frames * Math.PI / 12, host.Engine.Time.GameTime, 1e-4);
+        AssertRotation(MathUtil.AngleAxis(degrees, Vector3.UnitY), Objects.Find("Sway")!.Transform.Rotation);
+    }
+
+    [Fact]
+    public void DepthTexture_makes_its_camera_render_depth()
+    {
+        using var host = GameHost.Empty();
+        host.Engine.Content.AddScene("Depth", """
+            {"objects": [{"name": "Cam", "components": [{"type": "Camera"}, {"type": "DepthTexture"}]}]}
+            """);
+        host.Engine.SceneManager.LoadScene("Depth");
+
+        host.Step(2);
+
+        Assert.Equal(DepthTextureMode.Depth, Objects.FindFirst<Camera>()!.depthTextureMode);
+    }
+
+    private static void AssertRotation(Quaternion expected, Quaternion actual) =>
+        Assert.True(MathF.Abs(Quaternion.Dot(expected, actual)) > 0.99999f, $"expected {expected}, got {actual}");
+}
