@@ -41,6 +41,9 @@ public abstract class Component : EngineObject
 
     internal bool Started { get; set; }
 
+    /// <summary>Waiting in the engine's list for its first Start.</summary>
+    internal bool PendingStart { get; set; }
+
     /// <summary>OnEnable ran and OnDisable has not run since.</summary>
     internal bool HookEnabled { get; set; }
 

@@ -11,7 +11,10 @@ internal sealed class HookList(int slot)
     private int _walking;
     private bool _holes;
 
-    public int Count => _count;
+    private int _live;
+
+    /// <summary>Live entries (holes left by removals are not counted).</summary>
+    public int Count => _live;
 
     public void Add(Component c)
     {
@@ -25,6 +28,7 @@ internal sealed class HookList(int slot)
         }
         c.Slots[slot] = _count;
         _items[_count++] = c;
+        _live++;
     }
 
     public void Remove(Component c)
@@ -36,17 +40,20 @@ internal sealed class HookList(int slot)
         }
         _items[i] = null;
         c.Slots[slot] = -1;
+        _live--;
+        // Holes are closed after the next walk, so a burst of removals costs one pass.
         _holes = true;
-        if (_walking == 0)
-        {
-            Compact();
-        }
     }
 
     /// <summary>Calls the hook on every entry present when the walk began; errors are logged and the walk goes on.</summary>
+    /// <remarks>Holes left by removals since the last walk are closed first.</remarks>
     public void Walk<TInvoker>(Log log)
         where TInvoker : struct, IHookInvoker
     {
+        if (_walking == 0 && _holes)
+        {
+            Compact();
+        }
         _walking++;
         var n = _count;
         var i = 0;

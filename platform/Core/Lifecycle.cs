@@ -6,6 +6,9 @@ internal sealed class Lifecycle(Engine engine)
     private readonly List<Component> _pendingStart = [];
     private readonly List<EngineObject> _pendingDestroy = [];
 
+    // Activation lists are reused (hooks may activate other objects, hence a stack of them).
+    private readonly Stack<List<Component>> _spareLists = new();
+
     public HookList Updates { get; } = new((int)HookKind.Update);
 
     public HookList FixedUpdates { get; } = new((int)HookKind.FixedUpdate);
@@ -24,9 +27,10 @@ internal sealed class Lifecycle(Engine engine)
         }
         if (shouldBeActive)
         {
-            var woken = new List<Component>();
+            var woken = RentList();
             MarkActive(obj, woken);
             Activate(woken);
+            ReturnList(woken);
         }
         else
         {
@@ -37,7 +41,7 @@ internal sealed class Lifecycle(Engine engine)
     /// <summary>Wakes the objects of a freshly loaded scene as one batch, in creation order across it.</summary>
     public void ActivateRoots(List<SceneObject> roots)
     {
-        var woken = new List<Component>();
+        var woken = RentList();
         foreach (var root in roots)
         {
             if (!root.ActiveInHierarchy)
@@ -46,6 +50,15 @@ internal sealed class Lifecycle(Engine engine)
             }
         }
         Activate(woken);
+        ReturnList(woken);
+    }
+
+    private List<Component> RentList() => _spareLists.Count > 0 ? _spareLists.Pop() : new List<Component>(16);
+
+    private void ReturnList(List<Component> list)
+    {
+        list.Clear();
+        _spareLists.Push(list);
     }
 
     private static void MarkActive(SceneObject obj, List<Component> components)
@@ -55,17 +68,22 @@ internal sealed class Lifecycle(Engine engine)
             return;
         }
         obj.ActiveInHierarchy = true;
-        components.AddRange(obj.Components);
-        foreach (var child in obj.Transform.Children)
+        var own = obj.Components;
+        for (var i = 0; i < own.Count; i++)
         {
-            MarkActive(child.SceneObject, components);
+            components.Add(own[i]);
+        }
+        var t = obj.Transform;
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            MarkActive(t.GetChild(i).SceneObject, components);
         }
     }
 
     /// <summary>Wakes and enables components of objects that just became active, in creation order.</summary>
     public void Activate(List<Component> components)
     {
-        if (components.Count > 1)
+        if (components.Count > 1 && !SameOrder(components))
         {
             // Stable sort by creation order: ties keep scene order.
             var indexed = new (int Order, int Index, Component C)[components.Count];
@@ -79,8 +97,9 @@ internal sealed class Lifecycle(Engine engine)
                 components[i] = indexed[i].C;
             }
         }
-        foreach (var c in components)
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c.IsDestroyed || !c.SceneObject.ActiveInHierarchy)
             {
                 continue;
@@ -88,13 +107,26 @@ internal sealed class Lifecycle(Engine engine)
             if (!c.Awoken)
             {
                 c.Awoken = true;
-                Guard(c.InvokeAwake);
+                Call(c, Hook.Awake);
             }
             if (c.Enabled && !c.IsDestroyed && c.SceneObject.ActiveInHierarchy && !c.HookEnabled)
             {
                 Enable(c);
             }
         }
+    }
+
+    private static bool SameOrder(List<Component> components)
+    {
+        var first = HookMaskCache.OrderOf(components[0].GetType());
+        for (var i = 1; i < components.Count; i++)
+        {
+            if (HookMaskCache.OrderOf(components[i].GetType()) != first)
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     public void RefreshEnabled(Component c)
@@ -116,7 +148,7 @@ internal sealed class Lifecycle(Engine engine)
     private void Enable(Component c)
     {
         c.HookEnabled = true;
-        Guard(c.InvokeOnEnable);
+        Call(c, Hook.OnEnable);
         if (!c.HookEnabled || c.IsDestroyed)
         {
             return;
@@ -125,8 +157,9 @@ internal sealed class Lifecycle(Engine engine)
         {
             Register(c);
         }
-        else if (!_pendingStart.Contains(c))
+        else if (!c.PendingStart)
         {
+            c.PendingStart = true;
             _pendingStart.Add(c);
         }
     }
@@ -136,7 +169,7 @@ internal sealed class Lifecycle(Engine engine)
         c.HookEnabled = false;
         Unregister(c);
         engine.Routines.StopAll(c);
-        Guard(c.InvokeOnDisable);
+        Call(c, Hook.OnDisable);
     }
 
     private void Register(Component c)
@@ -170,16 +203,20 @@ internal sealed class Lifecycle(Engine engine)
             return;
         }
         obj.ActiveInHierarchy = false;
-        foreach (var c in obj.Components.ToArray())
+        // Index loops: a hook may add or remove components and children while we walk.
+        var own = obj.Components;
+        for (var i = 0; i < own.Count; i++)
         {
+            var c = own[i];
             if (c.HookEnabled)
             {
                 Disable(c);
             }
         }
-        foreach (var child in obj.Transform.Children.ToArray())
+        var t = obj.Transform;
+        for (var i = 0; i < t.ChildCount; i++)
         {
-            DeactivateTree(child.SceneObject);
+            DeactivateTree(t.GetChild(i).SceneObject);
         }
     }
 
@@ -190,6 +227,7 @@ internal sealed class Lifecycle(Engine engine)
         while (i < _pendingStart.Count)
         {
             var c = _pendingStart[i++];
+            c.PendingStart = false;
             if (c.Started || c.IsDestroyed || !c.HookEnabled)
             {
                 continue;
@@ -197,7 +235,7 @@ internal sealed class Lifecycle(Engine engine)
             c.Started = true;
             if ((c.Hooks & HookMask.Start) != 0)
             {
-                Guard(c.InvokeStart);
+                Call(c, Hook.Start);
             }
             if (c.HookEnabled && !c.IsDestroyed)
             {
@@ -297,19 +335,46 @@ internal sealed class Lifecycle(Engine engine)
         Unregister(c);
         if (c.Awoken)
         {
-            Guard(c.InvokeOnDestroy);
+            Call(c, Hook.OnDestroy);
         }
     }
 
-    private void Guard(Action hook)
+    /// <summary>Runs one hook; an exception becomes an error line and the engine goes on.</summary>
+    private void Call(Component c, Hook hook)
     {
         try
         {
-            hook();
+            switch (hook)
+            {
+                case Hook.Awake:
+                    c.InvokeAwake();
+                    break;
+                case Hook.OnEnable:
+                    c.InvokeOnEnable();
+                    break;
+                case Hook.Start:
+                    c.InvokeStart();
+                    break;
+                case Hook.OnDisable:
+                    c.InvokeOnDisable();
+                    break;
+                default:
+                    c.InvokeOnDestroy();
+                    break;
+            }
         }
         catch (Exception ex)
         {
             engine.Log.Exception(ex);
         }
+    }
+
+    private enum Hook
+    {
+        Awake,
+        OnEnable,
+        Start,
+        OnDisable,
+        OnDestroy,
     }
 }
