@@ -16,7 +16,8 @@ public sealed class TextAsset : Asset
     public string Text { get; init; } = "";
 }
 
-public sealed class ContentException(string message) : Exception(message)
+/// <summary>The one content error: a single line naming the file, the object and the field.</summary>
+public sealed class ContentException(string message) : Exception(message.ReplaceLineEndings(" "))
 {
     public ContentException(string file, string objectPath, string? field, string problem)
         : this(Describe(file, objectPath, field, problem))

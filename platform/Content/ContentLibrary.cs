@@ -26,13 +26,16 @@ public sealed class ContentLibrary
         if (File.Exists(build))
         {
             using var doc = Parse(build, File.ReadAllText(build));
-            if (!doc.RootElement.TryGetProperty("scenes", out var scenes) || scenes.ValueKind != JsonValueKind.Array)
+            if (doc.RootElement.ValueKind != JsonValueKind.Object ||
+                !doc.RootElement.TryGetProperty("scenes", out var scenes) || scenes.ValueKind != JsonValueKind.Array)
             {
                 throw new ContentException(build, "", "scenes", "build.json needs a \"scenes\" array of scene names");
             }
             foreach (var s in scenes.EnumerateArray())
             {
-                _buildScenes.Add(s.GetString() ?? throw new ContentException(build, "", "scenes", "scene names are strings"));
+                _buildScenes.Add(s.ValueKind == JsonValueKind.String
+                    ? s.GetString()!
+                    : throw new ContentException(build, "", "scenes", "scene names are strings"));
             }
         }
     }
@@ -82,12 +85,14 @@ public sealed class ContentLibrary
             text = File.ReadAllText(file);
         }
         using var doc = Parse(file, text);
-        var builder = new SceneBuilder(this, new ReadContext(this, file));
-        if (!doc.RootElement.TryGetProperty("objects", out var objects) || objects.ValueKind != JsonValueKind.Array)
+        var ctx = new ReadContext(this, file);
+        var builder = new SceneBuilder(this, ctx);
+        if (doc.RootElement.ValueKind != JsonValueKind.Object ||
+            !doc.RootElement.TryGetProperty("objects", out var objects) || objects.ValueKind != JsonValueKind.Array)
         {
             throw new ContentException(file, "", "objects", "a scene needs an \"objects\" array");
         }
-        return builder.Build(objects);
+        return Guarded(ctx, () => builder.Build(objects));
     }
 
     /// <summary>A prefab's template: an object tree that belongs to no scene.</summary>
@@ -113,11 +118,12 @@ public sealed class ContentLibrary
             using var doc = Parse(file, File.ReadAllText(file));
             var ctx = new ReadContext(this, file);
             var builder = new SceneBuilder(this, ctx);
-            if (!doc.RootElement.TryGetProperty("root", out var root) || root.ValueKind != JsonValueKind.Object)
+            if (doc.RootElement.ValueKind != JsonValueKind.Object ||
+                !doc.RootElement.TryGetProperty("root", out var root) || root.ValueKind != JsonValueKind.Object)
             {
                 throw new ContentException(file, "", "root", "a prefab needs a \"root\" object");
             }
-            var roots = builder.Build(root, single: true);
+            var roots = Guarded(ctx, () => builder.Build(root, single: true));
             var entry = (roots[0], new Dictionary<string, EngineObject>(ctx.Ids, StringComparer.Ordinal));
             _prefabs[path] = entry;
             return entry;
@@ -142,7 +148,8 @@ public sealed class ContentLibrary
         }
         using var doc = Parse(file, File.ReadAllText(file));
         var ctx = new ReadContext(this, file);
-        var typeName = doc.RootElement.TryGetProperty("type", out var t) ? t.GetString() : null;
+        var typeName = doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("type", out var t) &&
+            t.ValueKind == JsonValueKind.String ? t.GetString() : null;
         var type = typeName is null ? null : Types.Resolve(typeName);
         if (type is null || !typeof(Asset).IsAssignableFrom(type))
         {
@@ -156,7 +163,11 @@ public sealed class ContentLibrary
         {
             if (doc.RootElement.TryGetProperty("fields", out var fields))
             {
-                ValueReader.BindFields(asset, fields, ctx);
+                Guarded(ctx, () =>
+                {
+                    ValueReader.BindFields(asset, fields, ctx);
+                    return 0;
+                });
             }
         }
         catch
@@ -237,6 +248,22 @@ public sealed class ContentLibrary
         var n = _resources.Count;
         _resources.Clear();
         return n;
+    }
+
+    /// <summary>Turns a data error met while building (a value of the wrong kind, a constructor that
+    /// refuses its data) into the one content error, naming where it happened.</summary>
+    private static T Guarded<T>(ReadContext ctx, Func<T> build)
+    {
+        try
+        {
+            return build();
+        }
+        catch (Exception ex) when (ex is InvalidOperationException or FormatException or ArgumentException or OverflowException
+            or KeyNotFoundException or IndexOutOfRangeException or InvalidCastException or MissingMethodException
+            or System.Reflection.TargetInvocationException or NotSupportedException)
+        {
+            throw ctx.Fail((ex.InnerException ?? ex).Message);
+        }
     }
 
     private static JsonDocument Parse(string file, string text)

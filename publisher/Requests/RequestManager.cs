@@ -23,9 +23,14 @@ public class RequestManager : BaseManager
     public const string DefaultProdBase = "https://api.kestrix-games.example/v";
     public const string DefaultDevBase = "http://localhost:3000/v";
 
-    public static string URL_PROD { get; private set; } = DefaultProdBase;
+    /// <summary>Names a games API that replaces both built-in bases for the whole process (tests, local runs).</summary>
+    public const string GamesApiVariable = "TIPTOE_GAMES_API";
 
-    public static string URL_DEV { get; private set; } = DefaultDevBase;
+    public static string URL_PROD { get; private set; } = EnvironmentBase ?? DefaultProdBase;
+
+    public static string URL_DEV { get; private set; } = EnvironmentBase ?? DefaultDevBase;
+
+    private static string? EnvironmentBase => Environment.GetEnvironmentVariable(GamesApiVariable) is { Length: > 0 } v ? v : null;
 
     public const int VERSION = 6;
 
@@ -37,11 +42,12 @@ public class RequestManager : BaseManager
     /// <summary>Every tracked request has finished (its answer may still wait for its frame).</summary>
     internal bool AllFinished => _requests.TrueForAll(r => r.Request.IsDone);
 
-    /// <summary>Points both bases at one games API (a local server); null goes back to the built-in ones.</summary>
+    /// <summary>Points both bases at one games API (a local server); null goes back to the defaults
+    /// (the environment's <see cref="GamesApiVariable"/>, else the built-in bases).</summary>
     public static void UseGamesApi(string? baseUrl)
     {
-        URL_PROD = baseUrl ?? DefaultProdBase;
-        URL_DEV = baseUrl ?? DefaultDevBase;
+        URL_PROD = baseUrl ?? EnvironmentBase ?? DefaultProdBase;
+        URL_DEV = baseUrl ?? EnvironmentBase ?? DefaultDevBase;
     }
 
     protected override void Start() =>

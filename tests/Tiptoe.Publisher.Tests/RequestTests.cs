@@ -101,18 +101,40 @@ public sealed class RequestTests
     [Fact]
     public void TheDevelopmentBaseServesOnlyRequestsThatAllowIt()
     {
+        // The built-in bases, without the process-wide override the test run sets.
+        var saved = Environment.GetEnvironmentVariable(RequestManager.GamesApiVariable);
+        Environment.SetEnvironmentVariable(RequestManager.GamesApiVariable, null);
         RequestManager.UseGamesApi(null);
         RequestManager.DEV_MODE = true;
         try
         {
             Assert.Equal("http://localhost:3000/v6/analytics/session", RequestManager.GetUrlEmptyStatic("analytics/session"));
             Assert.Equal("https://api.kestrix-games.example/v6/analytics/session", RequestManager.GetUrlEmptyStatic("analytics/session", true));
+            RequestManager.DEV_MODE = false;
+            Assert.Equal("https://api.kestrix-games.example/v6/x", RequestManager.GetUrlEmptyStatic("x"));
+        }
+        finally
+        {
+            RequestManager.DEV_MODE = false;
+            Environment.SetEnvironmentVariable(RequestManager.GamesApiVariable, saved);
+            RequestManager.UseGamesApi(null);
+        }
+    }
+
+    [Fact]
+    public void The_games_api_variable_replaces_both_built_in_bases()
+    {
+        RequestManager.UseGamesApi(null);
+        Assert.Equal("http://127.0.0.1:9/v6/x", RequestManager.GetUrlEmptyStatic("x"));
+        RequestManager.DEV_MODE = true;
+        try
+        {
+            Assert.Equal("http://127.0.0.1:9/v6/x", RequestManager.GetUrlEmptyStatic("x"));
         }
         finally
         {
             RequestManager.DEV_MODE = false;
         }
-        Assert.Equal("https://api.kestrix-games.example/v6/x", RequestManager.GetUrlEmptyStatic("x"));
     }
 
     [Fact]
