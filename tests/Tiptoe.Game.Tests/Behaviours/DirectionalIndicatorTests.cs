@@ -1,3 +1,4 @@
+using System.Globalization;
 using Tiptoe.Platform;
 using Tiptoe.Platform.UI;
 
@@ -5,13 +6,13 @@ namespace Tiptoe.Game.Tests.Behaviours;
 
 public sealed class DirectionalIndicatorTests
 {
-    private static string GaugeScene(float min, float max, float value, float step, float smoothStep) => $$$"""
+    private static string GaugeScene(float min, float max, float value, float step, float smoothStep) => string.Create(CultureInfo.InvariantCulture, $$$"""
         {"objects": [{"name": "Canvas", "components": [{"type": "Canvas"}], "children": [
           {"name": "Bar", "components": [{"id": "bar", "type": "Slider", "fields": {"minValue": {{{min}}}, "maxValue": {{{max}}}, "_value": {{{value}}}}}]},
           {"name": "Pin", "components": [{"id": "pin", "type": "RectTransform"}]},
           {"name": "Gauge", "components": [{"type": "DirectionalIndicator_Arc", "fields": {
             "rollBar": {"ref": "bar"}, "pinContainer": {"ref": "pin"}, "step": {{{step}}}, "smoothStep": {{{smoothStep}}}}}]}]}]}
-        """;
+        """);
 
     private static HeadlessHost BootGauge(float min, float max, float value, float step, float smoothStep)
     {
