@@ -1,3 +1,5 @@
+using Tiptoe.Platform.UI;
+
 /// <summary>
 /// Progress and unlock flags of the shop items, kept in the preference store per item name. Every query names a
 /// registered item or progression; an unknown name raises the lookup's missing-key error to the caller.
@@ -36,6 +38,8 @@ public class ItemsProgressHandler : Singleton<ItemsProgressHandler>
     public int ItemCost(string itemName) => itemsDictionary[itemName].cost;
 
     public int ItemLevelsCountToGet(string itemName) => itemsDictionary[itemName].levelsCountToGet;
+
+    public Sprite? ItemIcon(string itemName) => itemsDictionary[itemName].icon;
 
     protected override void Awake() => InitializeItemsDictionary();
 

@@ -45,15 +45,33 @@ internal sealed class UiRenderer : IDisposable
         }
         var dest = RaylibConvert.ToRaylib(visible, screenHeight);
         var tint = RaylibConvert.ToRaylib(image.color);
+        var (origin, degrees) = Turn(image, dest, screenHeight);
+        dest.X += origin.X;
+        dest.Y += origin.Y;
         if (image.sprite is null)
         {
-            Raylib.DrawRectangleRec(dest, tint);
+            Raylib.DrawRectanglePro(dest, origin, degrees, tint);
             return;
         }
         var texture = _textures.Get(image.sprite);
         var (start, end) = image.VisibleSpan;
         var source = new Rectangle(texture.Width * start, 0, texture.Width * (end - start), texture.Height);
-        Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, tint);
+        Raylib.DrawTexturePro(texture, source, dest, origin, degrees, tint);
+    }
+
+    // A turned UI object (a gauge's pin) turns its image about its own pivot; raylib's angle runs clockwise
+    // on a screen whose y points down, the object's z angle counter-clockwise.
+    private static (Vector2 Origin, float Degrees) Turn(UiImage image, Rectangle dest, int screenHeight)
+    {
+        var z = MathUtil.ToEuler(image.Transform.Rotation).Z;
+        var rect = image.GetComponent<RectTransform>();
+        if (z == 0f || rect is null)
+        {
+            return (Vector2.Zero, 0f);
+        }
+        var full = image.ScreenRect;
+        var pivot = new Vector2(full.X + (full.Width * rect.pivot.X), screenHeight - (full.Y + (full.Height * rect.pivot.Y)));
+        return (pivot - new Vector2(dest.X, dest.Y), -z);
     }
 
     private void DrawText(Text text, float canvasScale, int screenHeight)

@@ -54,6 +54,25 @@ public sealed class SceneBehaviourTests
         Assert.Equal(DepthTextureMode.Depth, Objects.FindFirst<Camera>()!.depthTextureMode);
     }
 
+    [Fact]
+    public void The_gauge_example_turns_its_pin_with_its_slider_and_sways_its_board()
+    {
+        using var host = GameHost.Content();
+        host.Boot("GaugeDemo");
+        host.Step(120);
+        var pin = Objects.Find("Pin")!.Transform;
+        Assert.Equal(45f, pin.LocalEulerAngles.Z, 0.1f);
+
+        // A press near the right end of the bar sets the slider close to its maximum; the pin eases after it.
+        var bar = Objects.FindFirst<Tiptoe.Platform.UI.Slider>()!;
+        var rect = bar.ScreenRect;
+        host.Tap(new Vector2(rect.X + (rect.Width * 0.9f), rect.Center.Y));
+        host.Step(120);
+        Assert.Equal(0.9f, bar.value, 0.01f);
+        Assert.Equal(81f, pin.LocalEulerAngles.Z, 0.5f);
+        Assert.NotEqual(Quaternion.Identity, Objects.Find("Swaying Board")!.Transform.Rotation);
+    }
+
     private static void AssertRotation(Quaternion expected, Quaternion actual) =>
         Assert.True(MathF.Abs(Quaternion.Dot(expected, actual)) > 0.99999f, $"expected {expected}, got {actual}");
 }

@@ -8,9 +8,12 @@ public sealed class ItemsProgressHandlerTests : IDisposable
 
     public ItemsProgressHandlerTests()
     {
+        var sprites = Path.Combine(_content.Root, "Resources", "Sprites");
+        Directory.CreateDirectory(sprites);
+        File.Copy(Path.Combine(HeadlessHost.FindContentRoot(), "Resources", "Sprites", "Star.png"), Path.Combine(sprites, "Star.png"));
         _content.Write("assets/Hats.json", """
             { "type": "ItemsProgression", "fields": { "progressionName": "Hats", "itemsQueue": [
-              { "itemName": "Hat", "levelsCountToGet": 3, "cost": 250 },
+              { "itemName": "Hat", "levelsCountToGet": 3, "cost": 250, "icon": "Sprites/Star" },
               { "itemName": "Cap", "levelsCountToGet": 5, "cost": 400 } ] } }
             """);
         _content.Write("assets/Empty.json", """{ "type": "ItemsProgression", "fields": { "progressionName": "Empty" } }""");
@@ -79,6 +82,17 @@ public sealed class ItemsProgressHandlerTests : IDisposable
     }
 
     [Fact]
+    public void An_items_icon_is_the_picture_set_for_it_and_an_item_without_one_has_none()
+    {
+        using var host = Boot("Hats");
+        var icon = Items.ItemIcon("Hat");
+        Assert.NotNull(icon);
+        Assert.Equal("Star", icon.Name);
+        Assert.Same(icon, host.Engine.Content.LoadResource<Tiptoe.Platform.UI.Sprite>("Sprites/Star"));
+        Assert.Null(Items.ItemIcon("Cap"));
+    }
+
+    [Fact]
     public void Every_query_reads_the_store_so_values_written_elsewhere_are_seen()
     {
         using var host = Boot("Hats");
@@ -95,6 +109,7 @@ public sealed class ItemsProgressHandlerTests : IDisposable
         { "shop flag", h => h.UnlockItemToShop("Scarf") },
         { "use flag", h => h.IsItemUnlockedToUse("Scarf") },
         { "cost", h => h.ItemCost("Scarf") },
+        { "icon", h => h.ItemIcon("Scarf") },
         { "all in shop", h => h.IsAllItemsUnlockedToShop("Scarves") },
         { "progression name is not an item", h => h.ItemCost("Hats") },
     };

@@ -1,0 +1,34 @@
+using Tiptoe.Platform;
+using Tiptoe.Platform.UI;
+
+/// <summary>
+/// Writes a praise grade into the text label of its object and plays that grade's animator state from its start.
+/// While <see cref="isInsanePlaying"/> is set by a caller, new grades are ignored.
+/// </summary>
+public class StimulationText : Component
+{
+    public StimulAnimations animations = new();
+
+    public Animator? UIanimator;
+
+    public Text? text;
+
+    public bool isInsanePlaying { get; set; }
+
+    public void SetTextAndPlay(StimulType textTypeToSet)
+    {
+        if (isInsanePlaying)
+        {
+            return;
+        }
+        text!.text = textTypeToSet.ToString();
+        UIanimator!.CrossFadeInFixedTime(animations.stateDictionary[textTypeToSet], 0f, 0, 0f);
+    }
+
+    protected override void Awake()
+    {
+        UIanimator = GetComponent<Animator>();
+        text = GetComponent<Text>();
+        animations.InitStateDictionary();
+    }
+}
