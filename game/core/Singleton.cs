@@ -15,26 +15,9 @@ public abstract class Singleton<T> : Component
         {
             if (!_instance.IsAlive())
             {
-                FindInstance();
+                _instance = SceneSingletonLookup.Find<T>();
             }
-            return _instance!;
+            return _instance;
         }
-    }
-
-    private static void FindInstance()
-    {
-        var found = Objects.FindAll<T>();
-        if (found.Count >= 2)
-        {
-            Debug.LogError("В сцене найдено несколько синглтонов.");
-        }
-        if (found.Count == 0)
-        {
-            throw new InvalidOperationException("В сцене не найдено синглтона " + typeof(T).Name);
-        }
-        var first = found[0];
-        var typeName = typeof(T).Name;
-        Debug.Log($"Set component {typeName} in {first.SceneObject.Name} SceneObject as {typeName} Singleton.");
-        _instance = first;
     }
 }

@@ -17,25 +17,9 @@ public abstract class PoolerSingleton<T> : Component
         {
             if (!_instance.IsAlive())
             {
-                FindInstance();
+                _instance = SceneSingletonLookup.Find<T>();
             }
-            return _instance!;
+            return _instance;
         }
-    }
-
-    private static void FindInstance()
-    {
-        var found = Objects.FindAll<T>();
-        if (found.Count > 1)
-        {
-            Debug.LogError("В сцене найдено несколько синглтонов.");
-        }
-        if (found.Count == 0)
-        {
-            throw new InvalidOperationException("В сцене не найдено синглтона " + typeof(T).Name);
-        }
-        var first = found[0];
-        Debug.Log(string.Format("Set component {0} in {1} SceneObject as {2} Singleton.", typeof(T).Name, first.SceneObject.Name, typeof(T).Name));
-        _instance = first;
     }
 }
