@@ -30,8 +30,8 @@ Save("Ring", new Bitmap(128, 128).Paint((x, y) =>
 }));
 
 // A long rounded bar with a lighter upper half, for line bars and their troughs.
-Save("Pill", new Bitmap(512, 96).Paint((x, y) =>
-    (Shapes.Edge(Shapes.RoundedRect(new Vector2(x, y), new Vector2(256, 48), new Vector2(254, 46), 46)), y < 40 ? 1f : 0.86f)));
+Save("Pill", new Bitmap(1024, 72).Paint((x, y) =>
+    (Shapes.Edge(Shapes.RoundedRect(new Vector2(x, y), new Vector2(512, 36), new Vector2(510, 34), 34)), y < 30 ? 1f : 0.86f)));
 Save("Crown", new Bitmap(256, 256).Paint((x, y) => (Shapes.Edge(Shapes.Crown(new Vector2(x, y), new Vector2(128, 132), 236)), y > 190 ? 0.8f : 1f)));
 Save("Gem", new Bitmap(256, 256).Paint((x, y) => (Shapes.Edge(Shapes.Gem(new Vector2(x, y), new Vector2(128, 128), 240)), y < 80 ? 1f : 0.85f)));
 
