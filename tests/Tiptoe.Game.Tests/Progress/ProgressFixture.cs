@@ -12,7 +12,7 @@ internal static class ProgressFixture
     public static string LineBar(string name, string type, string fields = "", bool active = true) => $$"""
         { "name": "{{name}}", "active": {{(active ? "true" : "false")}}, "components": [
             { "type": "RectTransform", "fields": { "sizeDelta": [800, 60] } },
-            { "type": "{{type}}", "fields": { "progressBarImage": { "ref": "{{name}}Fill" } {{(fields.Length > 0 ? ", " + fields : "")}} } } ],
+            { "type": "{{type}}", "id": "{{name}}", "fields": { "progressBarImage": { "ref": "{{name}}Fill" } {{(fields.Length > 0 ? ", " + fields : "")}} } } ],
           "children": [ { "name": "Fill", "components": [ { "type": "RectTransform" }, { "type": "Image", "id": "{{name}}Fill" } ] } ] }
         """;
 
@@ -30,9 +30,17 @@ internal static class ProgressFixture
         var host = new HeadlessHost(HeadlessHost.FindContentRoot(), null, typeof(LevelManager).Assembly);
         var extra = roots.Length > 0 ? roots + ", " : "";
         host.Engine.Content.AddScene(Scene, "{ \"objects\": [ " + extra + "{ \"name\": \"Canvas\", \"components\": [ { \"type\": \"Canvas\" } ], \"children\": [ " + canvasChildren + " ] } ] }");
-        host.Boot(Scene);
-        host.Step();
-        return host;
+        try
+        {
+            host.Boot(Scene);
+            host.Step();
+            return host;
+        }
+        catch
+        {
+            host.Dispose();
+            throw;
+        }
     }
 
     public static T Bar<T>(this HeadlessHost host, string name)
