@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Tiptoe.Tools.SpriteMaker;
 
 /// <summary>An RGBA picture in memory, rows from the top.</summary>
@@ -27,4 +29,24 @@ internal sealed class Bitmap(int width, int height)
         }
         return this;
     }
+
+    /// <summary>Fills every pixel in its own colour: coverage and red, green, blue, each 0..1.</summary>
+    public Bitmap PaintRgb(Func<float, float, (float Coverage, Vector3 Rgb)> shape)
+    {
+        for (var y = 0; y < Height; y++)
+        {
+            for (var x = 0; x < Width; x++)
+            {
+                var (coverage, rgb) = shape(x + 0.5f, y + 0.5f);
+                var i = ((y * Width) + x) * 4;
+                _pixels[i] = Channel(rgb.X);
+                _pixels[i + 1] = Channel(rgb.Y);
+                _pixels[i + 2] = Channel(rgb.Z);
+                _pixels[i + 3] = Channel(coverage);
+            }
+        }
+        return this;
+    }
+
+    private static byte Channel(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 }

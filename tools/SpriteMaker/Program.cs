@@ -29,6 +29,36 @@ Save("Ring", new Bitmap(128, 128).Paint((x, y) =>
     return (Shapes.Edge(d), 1f);
 }));
 
+// A long rounded bar with a lighter upper half, for line bars and their troughs.
+Save("Pill", new Bitmap(1024, 72).Paint((x, y) =>
+    (Shapes.Edge(Shapes.RoundedRect(new Vector2(x, y), new Vector2(512, 36), new Vector2(510, 34), 34)), y < 30 ? 1f : 0.86f)));
+Save("Crown", new Bitmap(256, 256).Paint((x, y) => (Shapes.Edge(Shapes.Crown(new Vector2(x, y), new Vector2(128, 132), 236)), y > 190 ? 0.8f : 1f)));
+Save("Gem", new Bitmap(256, 256).Paint((x, y) => (Shapes.Edge(Shapes.Gem(new Vector2(x, y), new Vector2(128, 128), 240)), y < 80 ? 1f : 0.85f)));
+
+// Stage points in their own colours: a grey ring ahead, a sunny disc now, a green disc with a tick when passed.
+var white = new Vector3(1f, 1f, 1f);
+Save("StageNext", new Bitmap(128, 128).PaintRgb((x, y) =>
+{
+    var p = new Vector2(x, y);
+    var fill = Shapes.Circle(p, new Vector2(64, 64), 60);
+    var inner = Shapes.Circle(p, new Vector2(64, 64), 46);
+    return (Shapes.Edge(fill), inner < 0 ? new Vector3(0.93f, 0.95f, 0.97f) : new Vector3(0.69f, 0.75f, 0.8f));
+}));
+Save("StageCurrent", new Bitmap(128, 128).PaintRgb((x, y) =>
+{
+    var p = new Vector2(x, y);
+    var dot = Shapes.Circle(p, new Vector2(64, 64), 22);
+    var rim = Shapes.Circle(p, new Vector2(64, 64), 50);
+    var colour = dot < 0 ? white : rim < 0 ? new Vector3(1f, 0.72f, 0.1f) : new Vector3(1f, 0.56f, 0f);
+    return (Shapes.Edge(Shapes.Circle(p, new Vector2(64, 64), 62)), colour);
+}));
+Save("StageComplete", new Bitmap(128, 128).PaintRgb((x, y) =>
+{
+    var p = new Vector2(x, y);
+    var tick = MathF.Min(Shapes.Segment(p, new Vector2(36, 66), new Vector2(56, 86), 9), Shapes.Segment(p, new Vector2(56, 86), new Vector2(94, 44), 9));
+    return (Shapes.Edge(Shapes.Circle(p, new Vector2(64, 64), 60)), tick < 0 ? white : new Vector3(0.26f, 0.71f, 0.29f));
+}));
+
 static string FindSpritesFolder()
 {
     for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)

@@ -29,7 +29,32 @@ internal static class Shapes
         return Polygon(p, points);
     }
 
-    private static float Polygon(Vector2 p, Vector2[] v)
+    /// <summary>A thick line from a to b with round ends.</summary>
+    public static float Segment(Vector2 p, Vector2 a, Vector2 b, float radius)
+    {
+        var pa = p - a;
+        var ba = b - a;
+        var h = Math.Clamp(Vector2.Dot(pa, ba) / Vector2.Dot(ba, ba), 0f, 1f);
+        return (pa - (ba * h)).Length() - radius;
+    }
+
+    /// <summary>A crown: a band with three points above it (y grows downward).</summary>
+    public static float Crown(Vector2 p, Vector2 center, float size)
+    {
+        var s = size / 2f;
+        Vector2 At(float x, float y) => center + new Vector2(x * s, y * s);
+        return Polygon(p, [At(-0.9f, 0.7f), At(0.9f, 0.7f), At(0.95f, -0.55f), At(0.45f, -0.05f), At(0f, -0.8f), At(-0.45f, -0.05f), At(-0.95f, -0.55f)]);
+    }
+
+    /// <summary>A cut gem: flat top, pointed bottom.</summary>
+    public static float Gem(Vector2 p, Vector2 center, float size)
+    {
+        var s = size / 2f;
+        Vector2 At(float x, float y) => center + new Vector2(x * s, y * s);
+        return Polygon(p, [At(-0.55f, -0.7f), At(0.55f, -0.7f), At(0.95f, -0.2f), At(0f, 0.85f), At(-0.95f, -0.2f)]);
+    }
+
+    public static float Polygon(Vector2 p, Vector2[] v)
     {
         var d = Vector2.DistanceSquared(p, v[0]);
         var sign = 1f;

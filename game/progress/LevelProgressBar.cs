@@ -1,0 +1,32 @@
+using System.Globalization;
+using Tiptoe.Platform.UI;
+
+/// <summary>The bar of the level being played, with a label showing the level's index; hidden once the level is lost or won.</summary>
+public class LevelProgressBar : SceneLineProgressBar<LevelProgressBar>
+{
+    public Text levelNumber = null!;
+    public InitialData<LevelProgressBar> initialData;
+    public UpdateData<LevelProgressBar> updateData;
+
+    public new void InitializeProgress(float minValue, float maxValue, float currentValue)
+    {
+        initialData = new InitialData<LevelProgressBar>(minValue, maxValue, currentValue);
+        Initialize(initialData);
+    }
+
+    public new void UpdateProgress(float currentValue)
+    {
+        updateData = new UpdateData<LevelProgressBar>(currentValue);
+        UpdateCurrentProgress(updateData);
+    }
+
+    protected override void Awake()
+    {
+        levelNumber.text = LevelManager.Instance.CurrentLevelIndex.ToString(CultureInfo.InvariantCulture);
+        var observer = Observer.Instance;
+        observer.OnLoseLevel.Add(Hide);
+        observer.OnWinLevel.Add(Hide);
+    }
+
+    private void Hide() => SceneObject.SetActive(false);
+}

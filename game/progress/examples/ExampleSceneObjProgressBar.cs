@@ -1,0 +1,2 @@
+/// <summary>A reference-driven line bar of the examples.</summary>
+public class ExampleSceneObjProgressBar : SceneObjLineProgressBar;

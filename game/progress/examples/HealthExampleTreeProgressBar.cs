@@ -1,0 +1,2 @@
+/// <summary>A line bar class of the examples, with its own channel.</summary>
+public class HealthExampleTreeProgressBar : SceneLineProgressBar<HealthExampleTreeProgressBar>;

@@ -1,0 +1,10 @@
+using Tiptoe.Platform;
+using Tiptoe.Platform.UI;
+
+/// <summary>The button that moves on to the example scene with the given build index.</summary>
+public class NextExample : Component
+{
+    public int sceneIndex;
+
+    protected override void Start() => GetComponent<Button>()!.onClick.Add(() => Engine.Current.SceneManager.LoadScene(sceneIndex));
+}

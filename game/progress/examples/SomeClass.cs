@@ -1,0 +1,8 @@
+using Tiptoe.Platform;
+
+/// <summary>Holds example designer data: a list of records and a row of objects.</summary>
+public class SomeClass : Component
+{
+    public List<SomeData> someData = [];
+    public SceneObject[] someObjects = [];
+}

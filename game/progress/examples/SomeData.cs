@@ -1,0 +1,10 @@
+using Tiptoe.Platform;
+
+/// <summary>An example record of designer data.</summary>
+[Serializable]
+public class SomeData
+{
+    public int someInt;
+    public SceneObject? someObject;
+    public SomeType someType;
+}
