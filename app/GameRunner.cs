@@ -1,4 +1,3 @@
-using System.Numerics;
 using Tiptoe.Platform;
 using Tiptoe.Platform.Desktop;
 
@@ -37,7 +36,6 @@ public static class GameRunner
             engine.Log.AddSink(new TextLogSink(stdout));
             engine.Log.AddSink(new TextLogSink(logFile));
             Composition.AddSystems(engine, options);
-            InputScript.WorldToScreen = WorldToScreen;
             if (options.RecordFile is not null)
             {
                 recorder = new InputRecorder(engine, new StreamWriter(options.RecordFile, append: false));
@@ -97,13 +95,6 @@ public static class GameRunner
                 break;
             }
         }
-    }
-
-    private static Vector2 WorldToScreen(Vector3 world)
-    {
-        var camera = Camera.Main ?? throw new InvalidOperationException("World-point input needs a main camera.");
-        var screen = camera.WorldToScreenPoint(world);
-        return new Vector2(screen.X, screen.Y);
     }
 
     private static void ApplyEvent(Engine engine, string verb)
