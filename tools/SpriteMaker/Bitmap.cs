@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Tiptoe.Tools.SpriteMaker;
 
 /// <summary>An RGBA picture in memory, rows from the top.</summary>
@@ -23,6 +25,24 @@ internal sealed class Bitmap(int width, int height)
                 var grey = (byte)Math.Clamp((int)MathF.Round(shade * 255f), 0, 255);
                 _pixels[i] = _pixels[i + 1] = _pixels[i + 2] = grey;
                 _pixels[i + 3] = (byte)Math.Clamp((int)MathF.Round(coverage * 255f), 0, 255);
+            }
+        }
+        return this;
+    }
+
+    /// <summary>Fills every pixel from a coloured shape: red, green, blue and coverage 0..1 at the pixel centre.</summary>
+    public Bitmap PaintColor(Func<float, float, Vector4> shape)
+    {
+        for (var y = 0; y < Height; y++)
+        {
+            for (var x = 0; x < Width; x++)
+            {
+                var c = Vector4.Clamp(shape(x + 0.5f, y + 0.5f), Vector4.Zero, Vector4.One) * 255f;
+                var i = ((y * Width) + x) * 4;
+                _pixels[i] = (byte)MathF.Round(c.X);
+                _pixels[i + 1] = (byte)MathF.Round(c.Y);
+                _pixels[i + 2] = (byte)MathF.Round(c.Z);
+                _pixels[i + 3] = (byte)MathF.Round(c.W);
             }
         }
         return this;

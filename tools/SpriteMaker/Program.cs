@@ -29,6 +29,34 @@ Save("Ring", new Bitmap(128, 128).Paint((x, y) =>
     return (Shapes.Edge(d), 1f);
 }));
 
+// A gear for the settings button, a cross for closing and a knob for switches.
+Save("Gear", new Bitmap(128, 128).Paint((x, y) =>
+{
+    var p = new Vector2(x - 64, y - 64);
+    var angle = MathF.Atan2(p.Y, p.X);
+    var teeth = 50f + (10f * MathF.Max(0f, MathF.Sign(MathF.Cos(angle * 8f)) ));
+    var d = MathF.Max(p.Length() - teeth, 18f - p.Length());
+    return (Shapes.Edge(d), 1f);
+}));
+Save("Cross", new Bitmap(96, 96).Paint((x, y) =>
+{
+    var p = new Vector2(x - 48, y - 48);
+    var a = MathF.Abs(p.X - p.Y) / MathF.Sqrt(2f);
+    var b = MathF.Abs(p.X + p.Y) / MathF.Sqrt(2f);
+    var d = MathF.Max(MathF.Min(a, b) - 8f, p.Length() - 40f);
+    return (Shapes.Edge(d), 1f);
+}));
+Save("Pill", new Bitmap(256, 128).Paint((x, y) => (Shapes.Edge(Shapes.RoundedRect(new Vector2(x, y), new Vector2(128, 64), new Vector2(126, 62), 62)), 1f)));
+
+var flags = Path.Combine(output, "I18n");
+Directory.CreateDirectory(flags);
+foreach (var (code, picture) in Flags.All())
+{
+    var path = Path.Combine(flags, code + ".png");
+    PngWriter.Write(path, picture);
+    Console.WriteLine($"{path} {picture.Width}x{picture.Height}");
+}
+
 static string FindSpritesFolder()
 {
     for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
