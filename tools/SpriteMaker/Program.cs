@@ -21,6 +21,9 @@ Save("ButtonRounded", new Bitmap(512, 160).Paint((x, y) =>
     return (Shapes.Edge(d), lip > 0 ? 0.78f : 1f);
 }));
 Save("Panel", new Bitmap(256, 256).Paint((x, y) => (Shapes.Edge(Shapes.RoundedRect(new Vector2(x, y), new Vector2(128, 128), new Vector2(126, 126), 40)), 1f)));
+// Dialog cards drawn at half their canvas size, so their corners stay round when stretched.
+Save("CardTall", new Bitmap(470, 550).Paint((x, y) => (Shapes.Edge(Shapes.RoundedRect(new Vector2(x, y), new Vector2(235, 275), new Vector2(233, 273), 36)), 1f)));
+Save("CardWide", new Bitmap(430, 340).Paint((x, y) => (Shapes.Edge(Shapes.RoundedRect(new Vector2(x, y), new Vector2(215, 170), new Vector2(213, 168), 36)), 1f)));
 Save("Star", new Bitmap(256, 256).Paint((x, y) => (Shapes.Edge(Shapes.Star(new Vector2(x, y), new Vector2(128, 136), 124, 52)), 1f)));
 Save("Disc", new Bitmap(128, 128).Paint((x, y) => (Shapes.Edge(Shapes.Circle(new Vector2(x, y), new Vector2(64, 64), 62)), 1f)));
 Save("Ring", new Bitmap(128, 128).Paint((x, y) =>
