@@ -98,7 +98,6 @@ public sealed class ConsentTests
         Assert.DoesNotContain("AdColony", labels);
         Assert.False(gdpr.pfBPrivacy.SceneObject.ActiveSelf);
         Assert.NotSame(gdpr.pfBPrivacy, host.Engine.GetSystem<UiSystem>()!.WidgetAt(gdpr.pfBPrivacy.ScreenRect.Center));
-        }
     }
 
     [Fact]
