@@ -242,9 +242,13 @@ public sealed class ContentLibrary
         return result;
     }
 
+    /// <summary>How many times loaded resources were released.</summary>
+    public int ReleaseCount { get; private set; }
+
     /// <summary>Forgets loaded resources that nothing else holds.</summary>
     public int UnloadUnusedResources()
     {
+        ReleaseCount++;
         var n = _resources.Count;
         _resources.Clear();
         return n;

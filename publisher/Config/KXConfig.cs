@@ -58,6 +58,9 @@ public partial class KXConfig : Asset
     [KxReadOnly]
     public bool MmpTenjin = true;
 
+    /// <summary>The Tenjin API key of the build; the environment variable TIPTOE_TENJIN_API_KEY takes precedence.</summary>
+    public string TenjinApiKey = "";
+
     public string deviceKey
     {
         get => DeviceInfo.DeviceUniqueIdentifier;

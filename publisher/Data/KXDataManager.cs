@@ -70,6 +70,9 @@ public class KXDataManager : ADataManager
 
     public void SetGdprAnalytics(bool analytics) => SetBool(GDPR_ANALYTICS, analytics);
 
+    /// <summary>Whether the player has answered the consent dialog on this device.</summary>
+    public bool HasGdprAnswer() => HasKey(GDPR_ANALYTICS);
+
     public int GetInterstitialsNb() => GetInt(INTERSTITIALS_NB, 0);
 
     public void IncrementInterstitialsNb() => SetInt(INTERSTITIALS_NB, GetInterstitialsNb() + 1);

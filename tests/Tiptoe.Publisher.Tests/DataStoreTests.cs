@@ -12,7 +12,6 @@ public sealed class DataStoreTests
         { "SOUNDEFFECT1", d => d.ToggleSoundEffect() },
         { "SOUNDMUSIC1", d => d.ToggleSoundMusic() },
         { "ADSSHOW1", d => d.BuyAdsShow() },
-        { "LANGUAGE1", d => d.SetLanguage("FR") },
         { "GDPR_ADS1", d => d.SetGdprAds(false) },
         { "GDPR_ANALYTICS1", d => d.SetGdprAnalytics(false) },
         { "INTERSTITIALS_NB1", d => d.IncrementInterstitialsNb() },
@@ -38,7 +37,10 @@ public sealed class DataStoreTests
         var data = PublisherFixture.Boot(host).dataManager;
         Assert.True(data.GetSoundEffect() && data.GetSoundMusic() && data.GetVibration() && data.GetAdsShow());
         Assert.True(data.GetGdprAds() && data.GetGdprAnalytics());
-        Assert.Equal(("EN", false, 0, 0, ""), (data.GetLanguage(), data.HasLanguage(), data.GetInterstitialsNb(), data.GetRewardedsNb(), data.GetAdvertisingId()));
+        Assert.Equal((0, 0, ""), (data.GetInterstitialsNb(), data.GetRewardedsNb(), data.GetAdvertisingId()));
+        // The localisation stores the device's language at hub start, under the suffixed key.
+        Assert.Equal(DeviceLanguage.CodeOf(Application.SystemCulture), data.GetLanguage());
+        Assert.True(PlayerPrefs.HasKey("LANGUAGE1") && !PlayerPrefs.HasKey("LANGUAGE"));
         Assert.Equal(data.GetTimestamp(), PlayerPrefs.GetInt("TIMESTAMP1"));
         host.StepSeconds(3);
         Assert.InRange(data.GetDiffTimestamp(), 2, 4);

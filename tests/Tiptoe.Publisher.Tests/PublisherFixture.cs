@@ -8,7 +8,7 @@ internal static class PublisherFixture
 {
     public const string HubScene = """{ "objects": [ { "prefab": "prefabs/KXManager" } ] }""";
 
-    public static HeadlessHost Create(string? dataDir = null, string? gamesApi = null, bool developmentBuild = false)
+    public static HeadlessHost Create(string? dataDir = null, string? gamesApi = null, bool developmentBuild = false, string? contentRoot = null)
     {
         RequestManager.UseGamesApi(gamesApi is null ? null : gamesApi + "v");
         RequestManager.DEV_MODE = false;
@@ -17,7 +17,7 @@ internal static class PublisherFixture
         types.Register(typeof(PublisherFixture).Assembly);
         var host = new HeadlessHost(new EngineOptions
         {
-            ContentRoot = HeadlessHost.FindContentRoot(),
+            ContentRoot = contentRoot ?? HeadlessHost.FindContentRoot(),
             DataDirectory = dataDir,
             Types = types,
             DevelopmentBuild = developmentBuild,
@@ -34,6 +34,31 @@ internal static class PublisherFixture
         configure?.Invoke(hub.kxConfig);
         host.Step();
         return hub;
+    }
+
+    /// <summary>A copy of the game's prefabs and resources that a test may change.</summary>
+    public static string CopyContent()
+    {
+        var source = HeadlessHost.FindContentRoot();
+        var target = TempDir();
+        File.Copy(Path.Combine(source, "build.json"), Path.Combine(target, "build.json"));
+        foreach (var folder in new[] { "prefabs", "Resources" })
+        {
+            foreach (var file in Directory.EnumerateFiles(Path.Combine(source, folder), "*", SearchOption.AllDirectories))
+            {
+                var copy = Path.Combine(target, Path.GetRelativePath(source, file));
+                Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+                File.Copy(file, copy);
+            }
+        }
+        return target;
+    }
+
+    /// <summary>Presses and releases the pointer on a widget, as a player would, once the screen shows it laid out.</summary>
+    public static void Click(HeadlessHost host, Tiptoe.Platform.UI.Selectable widget)
+    {
+        host.Step();
+        host.Tap(widget.ScreenRect.Center);
     }
 
     public static string TempDir()

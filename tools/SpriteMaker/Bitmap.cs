@@ -31,22 +31,28 @@ internal sealed class Bitmap(int width, int height)
     }
 
     /// <summary>Fills every pixel in its own colour: coverage and red, green, blue, each 0..1.</summary>
-    public Bitmap PaintRgb(Func<float, float, (float Coverage, Vector3 Rgb)> shape)
+    public Bitmap PaintRgb(Func<float, float, (float Coverage, Vector3 Rgb)> shape) =>
+        PaintColor((x, y) =>
+        {
+            var (coverage, rgb) = shape(x, y);
+            return new Vector4(rgb, coverage);
+        });
+
+    /// <summary>Fills every pixel from a coloured shape: red, green, blue and coverage 0..1 at the pixel centre.</summary>
+    public Bitmap PaintColor(Func<float, float, Vector4> shape)
     {
         for (var y = 0; y < Height; y++)
         {
             for (var x = 0; x < Width; x++)
             {
-                var (coverage, rgb) = shape(x + 0.5f, y + 0.5f);
+                var c = Vector4.Clamp(shape(x + 0.5f, y + 0.5f), Vector4.Zero, Vector4.One) * 255f;
                 var i = ((y * Width) + x) * 4;
-                _pixels[i] = Channel(rgb.X);
-                _pixels[i + 1] = Channel(rgb.Y);
-                _pixels[i + 2] = Channel(rgb.Z);
-                _pixels[i + 3] = Channel(coverage);
+                _pixels[i] = (byte)MathF.Round(c.X);
+                _pixels[i + 1] = (byte)MathF.Round(c.Y);
+                _pixels[i + 2] = (byte)MathF.Round(c.Z);
+                _pixels[i + 3] = (byte)MathF.Round(c.W);
             }
         }
         return this;
     }
-
-    private static byte Channel(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 }

@@ -21,6 +21,9 @@ Save("ButtonRounded", new Bitmap(512, 160).Paint((x, y) =>
     return (Shapes.Edge(d), lip > 0 ? 0.78f : 1f);
 }));
 Save("Panel", new Bitmap(256, 256).Paint((x, y) => (Shapes.Edge(Shapes.RoundedRect(new Vector2(x, y), new Vector2(128, 128), new Vector2(126, 126), 40)), 1f)));
+// Dialog cards drawn at half their canvas size, so their corners stay round when stretched.
+Save("CardTall", new Bitmap(470, 550).Paint((x, y) => (Shapes.Edge(Shapes.RoundedRect(new Vector2(x, y), new Vector2(235, 275), new Vector2(233, 273), 36)), 1f)));
+Save("CardWide", new Bitmap(430, 340).Paint((x, y) => (Shapes.Edge(Shapes.RoundedRect(new Vector2(x, y), new Vector2(215, 170), new Vector2(213, 168), 36)), 1f)));
 Save("Star", new Bitmap(256, 256).Paint((x, y) => (Shapes.Edge(Shapes.Star(new Vector2(x, y), new Vector2(128, 136), 124, 52)), 1f)));
 Save("Disc", new Bitmap(128, 128).Paint((x, y) => (Shapes.Edge(Shapes.Circle(new Vector2(x, y), new Vector2(64, 64), 62)), 1f)));
 Save("Ring", new Bitmap(128, 128).Paint((x, y) =>
@@ -58,6 +61,33 @@ Save("StageComplete", new Bitmap(128, 128).PaintRgb((x, y) =>
     var tick = MathF.Min(Shapes.Segment(p, new Vector2(36, 66), new Vector2(56, 86), 9), Shapes.Segment(p, new Vector2(56, 86), new Vector2(94, 44), 9));
     return (Shapes.Edge(Shapes.Circle(p, new Vector2(64, 64), 60)), tick < 0 ? white : new Vector3(0.26f, 0.71f, 0.29f));
 }));
+// A gear for the settings button, a cross for closing and a knob for switches.
+Save("Gear", new Bitmap(128, 128).Paint((x, y) =>
+{
+    var p = new Vector2(x - 64, y - 64);
+    var angle = MathF.Atan2(p.Y, p.X);
+    var teeth = 50f + (10f * MathF.Max(0f, MathF.Sign(MathF.Cos(angle * 8f)) ));
+    var d = MathF.Max(p.Length() - teeth, 18f - p.Length());
+    return (Shapes.Edge(d), 1f);
+}));
+Save("Cross", new Bitmap(96, 96).Paint((x, y) =>
+{
+    var p = new Vector2(x - 48, y - 48);
+    var a = MathF.Abs(p.X - p.Y) / MathF.Sqrt(2f);
+    var b = MathF.Abs(p.X + p.Y) / MathF.Sqrt(2f);
+    var d = MathF.Max(MathF.Min(a, b) - 8f, p.Length() - 40f);
+    return (Shapes.Edge(d), 1f);
+}));
+Save("SwitchPill", new Bitmap(256, 128).Paint((x, y) => (Shapes.Edge(Shapes.RoundedRect(new Vector2(x, y), new Vector2(128, 64), new Vector2(126, 62), 62)), 1f)));
+
+var flags = Path.Combine(output, "I18n");
+Directory.CreateDirectory(flags);
+foreach (var (code, picture) in Flags.All())
+{
+    var path = Path.Combine(flags, code + ".png");
+    PngWriter.Write(path, picture);
+    Console.WriteLine($"{path} {picture.Width}x{picture.Height}");
+}
 
 static string FindSpritesFolder()
 {

@@ -1,0 +1,7 @@
+namespace Kestrix.Toolden;
+
+public enum AdjustEnvironment
+{
+    Sandbox,
+    Production,
+}

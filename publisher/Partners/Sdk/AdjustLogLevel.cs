@@ -1,0 +1,12 @@
+namespace Kestrix.Toolden;
+
+public enum AdjustLogLevel
+{
+    Verbose,
+    Debug,
+    Info,
+    Warn,
+    Error,
+    Assert,
+    Suppress,
+}

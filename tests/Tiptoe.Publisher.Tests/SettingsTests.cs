@@ -1,0 +1,88 @@
+using Kestrix.Toolden;
+using Tiptoe.Platform;
+using Tiptoe.Platform.UI;
+
+namespace Tiptoe.Publisher.Tests;
+
+public sealed class SettingsTests
+{
+    private const string ButtonScene = """
+        { "objects": [
+          { "prefab": "prefabs/KXManager" },
+          { "name": "Canvas", "components": [ { "type": "Canvas" } ], "children": [ { "prefab": "prefabs/SettingsButton" } ] }
+        ] }
+        """;
+
+    [Fact]
+    public void TheSettingsButtonOpensThePanelAndCloseHidesIt()
+    {
+        using var host = Boot(null, out var settings);
+        Assert.False(settings.SceneObject.ActiveSelf);
+
+        PublisherFixture.Click(host, Objects.Find("SettingsButton")!.GetComponent<Button>()!);
+        Assert.True(settings.SceneObject.ActiveInHierarchy);
+        host.Step();
+        Assert.False(settings.bSoundEffect.SceneObject.ActiveSelf || settings.bRestorePurchase.SceneObject.ActiveSelf);
+        Assert.Equal("Settings", settings.content.GetComponentInChildren<Text>()!.text);
+
+        PublisherFixture.Click(host, settings.bClose);
+        Assert.False(settings.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void WithOneTableThereIsNoLanguageButtonAndNoSwitchRow()
+    {
+        using var host = Boot(["EN"], out var settings);
+        settings.Show();
+        host.Step();
+        Assert.False(settings.bLang.SceneObject.ActiveSelf);
+        Assert.False(settings.panelBts.ActiveSelf);
+    }
+
+    [Fact]
+    public void EachClickOnTheLanguageButtonMovesToTheNextLanguageAndItsFlag()
+    {
+        using var host = Boot(["DE", "EN", "FR"], out var settings);
+        var data = KXManager.instance!.dataManager;
+        data.SetLanguage("EN");
+        settings.Show();
+        host.Step();
+        var flag = settings.bLang.GetComponent<Image>()!;
+        Assert.True(settings.panelBts.ActiveSelf);
+        Assert.Equal("EN", flag.sprite!.Name);
+
+        var title = settings.content.GetComponentInChildren<Text>()!;
+        var seen = new List<(string, string, string)>();
+        for (var i = 0; i < 3; i++)
+        {
+            PublisherFixture.Click(host, settings.bLang);
+            seen.Add((data.GetLanguage(), flag.sprite!.Name, title.text));
+        }
+        Assert.Equal([("FR", "FR", "Paramètres"), ("DE", "DE", "Einstellungen"), ("EN", "EN", "Settings")], seen);
+    }
+
+    /// <summary>Boots a scene with the hub and a settings button; keeps only the given game tables when asked.</summary>
+    private static HeadlessHost Boot(string[]? languages, out SettingManager settings)
+    {
+        string? content = null;
+        if (languages is not null)
+        {
+            content = PublisherFixture.CopyContent();
+            foreach (var file in Directory.GetFiles(Path.Combine(content, "Resources", "I18n")))
+            {
+                if (!languages.Contains(Path.GetFileNameWithoutExtension(file)))
+                {
+                    File.Delete(file);
+                }
+            }
+        }
+        var host = PublisherFixture.Create(contentRoot: content);
+        host.Engine.Content.AddScene("Button", ButtonScene);
+        host.Engine.Prefs.SetString("LANGUAGE1", "EN");
+        host.Engine.Prefs.SetInt("GDPR_ANALYTICS1", 1);
+        host.Boot("Button");
+        host.Step();
+        settings = KXManager.instance!.settingManager;
+        return host;
+    }
+}
