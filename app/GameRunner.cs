@@ -51,6 +51,10 @@ public static class GameRunner
                 script.OnApplicationEvent = OnApplicationEvent;
                 engine.InputSources.Add(script);
             }
+            if (options.Autoplay)
+            {
+                engine.InputSources.Add(new Bot.AutoplayBot());
+            }
             if (options.Headless)
             {
                 if (options.ScreenshotFile is not null)

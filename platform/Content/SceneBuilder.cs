@@ -8,7 +8,7 @@ internal sealed class SceneBuilder(ContentLibrary library, ReadContext ctx)
 {
     private static readonly HashSet<string> ObjectKeys = ["id", "name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children", "prefab", "overrides"];
     private static readonly HashSet<string> ComponentKeys = ["type", "id", "enabled", "fields"];
-    private static readonly HashSet<string> OverrideKeys = ["path", "name", "tag", "layer", "active", "position", "rotation", "scale", "components"];
+    private static readonly HashSet<string> OverrideKeys = ["path", "name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children"];
 
     private readonly List<(object Target, JsonElement Fields, string ObjectPath)> _binds = [];
 
@@ -127,6 +127,14 @@ internal sealed class SceneBuilder(ContentLibrary library, ReadContext ctx)
             foreach (var c in comps.EnumerateArray())
             {
                 AddComponent(target.SceneObject, c, path, reuseExisting: true);
+            }
+        }
+        if (o.TryGetProperty("children", out var children))
+        {
+            // New objects below a prefab's inner object (a camera riding on a bone, say).
+            foreach (var child in children.EnumerateArray())
+            {
+                target.AttachChildRaw(CreateObject(child, path).Transform);
             }
         }
     }

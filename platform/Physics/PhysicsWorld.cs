@@ -175,8 +175,10 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
                 _pendingColliders.Add(c);
             }
         }
-        World.Remove(rb.Body);
+        // Detach reads the body's velocity, which a removed body no longer has.
+        var body = rb.Body;
         rb.Detach();
+        World.Remove(body);
         _bodies.Remove(rb);
     }
 

@@ -1,0 +1,115 @@
+using System.Numerics;
+using Tiptoe.Platform;
+
+namespace Tiptoe.App.Bot;
+
+/// <summary>
+/// What the bot knows of a level: the top-down footprint of every path-layer box (path pieces, standing
+/// and moving obstacles, the finish), read afresh from the scene, with the moving ones' velocities.
+/// </summary>
+internal sealed class PathMap
+{
+    /// <summary>The put-down check looks from one unit above the foot.</summary>
+    private const float LookAbove = 1f;
+
+    private readonly List<Piece> _pieces = [];
+    private readonly Dictionary<BoxCollider, Vector2> _lastCentres = new(ReferenceEqualityComparer.Instance);
+
+    public enum Kind
+    {
+        Void,
+        Path,
+        Obstacle,
+        Finish,
+    }
+
+    public IReadOnlyList<Piece> Pieces => _pieces;
+
+    public void Refresh(float deltaTime)
+    {
+        _pieces.Clear();
+        foreach (var box in Objects.FindAll<BoxCollider>())
+        {
+            var obj = box.SceneObject;
+            if (!box.IsActiveAndEnabled || obj.Layer != Layers.TrailLayer)
+            {
+                continue;
+            }
+            var t = box.Transform;
+            var centre = t.TransformPoint(box.center);
+            var half = box.size * t.LossyScale * 0.5f;
+            var kind = obj.CompareTag(Tags.ObstacleTrigger) ? Kind.Obstacle : obj.CompareTag(Tags.FinishTrigger) ? Kind.Finish : Kind.Path;
+            var moving = box.GetComponentInParent<BezierLoopMotion>() is not null;
+            var c2 = new Vector2(centre.X, centre.Z);
+            var velocity = moving && deltaTime > 0 && _lastCentres.TryGetValue(box, out var last) ? (c2 - last) / deltaTime : Vector2.Zero;
+            _lastCentres[box] = c2;
+            _pieces.Add(new Piece(kind, moving, c2, new Vector2(half.X, half.Z), centre.Y + half.Y, velocity));
+        }
+    }
+
+    /// <summary>What a foot put down at (x, z) on height y would land on, the moving obstacles left out.</summary>
+    public Kind StaticKindAt(Vector2 p, float y)
+    {
+        var best = Kind.Void;
+        var bestTop = float.NegativeInfinity;
+        foreach (var piece in _pieces)
+        {
+            if (piece.Moving || piece.Top > y + LookAbove || !piece.Contains(p, 0f) || piece.Top <= bestTop)
+            {
+                continue;
+            }
+            best = piece.Kind;
+            bestTop = piece.Top;
+        }
+        return best;
+    }
+
+    /// <summary>True when a foot at p, and every point of a circle of the given radius around it, lands on the path or the finish.</summary>
+    public bool IsSafeStatic(Vector2 p, float y, float radius)
+    {
+        if (!IsWalkable(StaticKindAt(p, y)))
+        {
+            return false;
+        }
+        for (var i = 0; i < 8; i++)
+        {
+            var a = i * MathF.PI / 4f;
+            if (!IsWalkable(StaticKindAt(p + (radius * new Vector2(MathF.Cos(a), MathF.Sin(a))), y)))
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>True when no moving obstacle is, or is about to be, within the clearance of p.</summary>
+    public bool IsClearOfMoving(Vector2 p, float clearance, float lookAhead)
+    {
+        foreach (var piece in _pieces)
+        {
+            if (!piece.Moving)
+            {
+                continue;
+            }
+            for (var k = 0; k <= 4; k++)
+            {
+                var ahead = piece with { Centre = piece.Centre + (piece.Velocity * (lookAhead * k / 4f)) };
+                if (ahead.Contains(p, clearance))
+                {
+                    return false;
+                }
+            }
+        }
+        return true;
+    }
+
+    public bool IsFinish(Vector2 p, float y) => StaticKindAt(p, y) == Kind.Finish;
+
+    private static bool IsWalkable(Kind kind) => kind is Kind.Path or Kind.Finish;
+
+    internal readonly record struct Piece(Kind Kind, bool Moving, Vector2 Centre, Vector2 Half, float Top, Vector2 Velocity)
+    {
+        public bool Contains(Vector2 p, float margin) =>
+            MathF.Abs(p.X - Centre.X) <= Half.X + margin && MathF.Abs(p.Y - Centre.Y) <= Half.Y + margin;
+    }
+}

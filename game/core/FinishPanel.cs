@@ -1,0 +1,63 @@
+using System.Collections;
+using Tiptoe.Platform;
+
+/// <summary>
+/// The end-of-level screen: hidden during play, it opens on the win or the loss with its banner and
+/// shows its stars one after another; its buttons ask for the next level or the same one again.
+/// </summary>
+public class FinishPanel : Component
+{
+    public const int WIN_ACTIVE_STARS_COUNT = 3;
+    public const int LOSE_ACTIVE_STARS_COUNT = 1;
+    public const float DELAY_BTWN_STARS_SHOW = 0.6f;
+
+    public SceneObject winBanner = null!;
+    public SceneObject loseBanner = null!;
+    public FinishStar[] stars = [];
+
+    private readonly WaitForSeconds _betweenStars = new(DELAY_BTWN_STARS_SHOW);
+
+    public void OnGameOver(bool isWon)
+    {
+        SceneObject.SetActive(true);
+        winBanner.SetActive(isWon);
+        loseBanner.SetActive(!isWon);
+        StartRoutine(AnimateStars(isWon));
+    }
+
+    public IEnumerator AnimateStars(bool isWon)
+    {
+        foreach (var star in stars)
+        {
+            star.SetVisible(false);
+        }
+        var count = isWon ? WIN_ACTIVE_STARS_COUNT : LOSE_ACTIVE_STARS_COUNT;
+        for (var i = 0; i < stars.Length && i < count; i++)
+        {
+            stars[i].SetVisible(true);
+            yield return _betweenStars;
+        }
+    }
+
+    public void Next()
+    {
+        Observer.Instance.OnLoadNextScene.Invoke();
+        SceneObject.SetActive(false);
+    }
+
+    public void Restart()
+    {
+        Observer.Instance.OnRestartScene.Invoke();
+        SceneObject.SetActive(false);
+    }
+
+    protected override void Start()
+    {
+        winBanner.SetActive(false);
+        loseBanner.SetActive(false);
+        SceneObject.SetActive(false);
+        var observer = Observer.Instance;
+        observer.OnWinLevel.Add(() => OnGameOver(true));
+        observer.OnLoseLevel.Add(() => OnGameOver(false));
+    }
+}

@@ -1,0 +1,90 @@
+using System.Numerics;
+using Tiptoe.Platform;
+
+namespace GameCore.Player;
+
+/// <summary>
+/// The control scheme: a press grabs a foot's IK point, a drag moves it over the ground within reach of
+/// the body, and a release puts it down and reports what path piece lies under it.
+/// </summary>
+public class IKPointsMoveController : Component
+{
+    [Serialized]
+    private float _rayDistance = 100f;
+
+    [Serialized]
+    private float _maxPlayerDistance = 2f;
+
+    /// <summary>Fired at every put-down with the foot and the path piece found under it (or null).</summary>
+    public readonly CallbackList<SceneObject, SceneObject?> CheckGroundAction = new();
+
+    private Ray _ray;
+    private RaycastHit _hit;
+    private SceneObject? _IKPoint;
+    private PlayerController? _playerController;
+
+    public IKPointsMoveController() => CheckGroundAction.Add(static (_, _) => { });
+
+    public void Set(PlayerController playerController) => _playerController = playerController;
+
+    public SceneObject? HitSceneObject(int layerMask)
+    {
+        CastFromPointer(layerMask);
+        return _hit.sceneObject;
+    }
+
+    public Vector3 HitPoint(int layerMask, Vector3 defoultPos) =>
+        CastFromPointer(layerMask) ? _hit.point : defoultPos;
+
+    /// <summary>Pulls the IK point in horizontally to within reach of the body; its height stays.</summary>
+    public void CheckPointToPlayerPosition(Vector3 playerPos, SceneObject iKPoint)
+    {
+        var q = iKPoint.Transform.Position;
+        var c = new Vector3(playerPos.X, q.Y, playerPos.Z);
+        var v = q - c;
+        var length = v.Length();
+        if (length > _maxPlayerDistance)
+        {
+            iKPoint.Transform.Position = c + (v / length * _maxPlayerDistance);
+        }
+    }
+
+    /// <summary>Looks straight down from one unit above the foot for a path piece and reports it.</summary>
+    public void CheckPointPosition(SceneObject IKPoint)
+    {
+        var q = IKPoint.Transform.Position;
+        _ray = new Ray(q + Vector3.UnitY, -Vector3.UnitY);
+        _hit = default;
+        Physics.Raycast(_ray, out _hit, _rayDistance, 1 << Layers.TrailLayer);
+        CheckGroundAction.Invoke(IKPoint, _hit.sceneObject);
+    }
+
+    protected override void Update()
+    {
+        if (!Observer.Instance.IsGameLaunched)
+        {
+            return;
+        }
+        if (Input.GetMouseButtonDown(0))
+        {
+            _IKPoint = HitSceneObject(1 << Layers.IKPointsLayer);
+        }
+        if (Input.GetMouseButton(0) && _IKPoint.IsAlive())
+        {
+            var p = _IKPoint!.Transform.Position;
+            _IKPoint.Transform.Position = HitPoint(1 << Layers.GroundLayer, p);
+            CheckPointToPlayerPosition(_playerController!.Transform.Position, _IKPoint);
+        }
+        if (Input.GetMouseButtonUp(0) && _IKPoint.IsAlive())
+        {
+            CheckPointPosition(_IKPoint!);
+        }
+    }
+
+    private bool CastFromPointer(int layerMask)
+    {
+        _ray = Camera.Main!.ScreenPointToRay(Input.MousePosition);
+        _hit = default;
+        return Physics.Raycast(_ray, out _hit, _rayDistance, layerMask);
+    }
+}

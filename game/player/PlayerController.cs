@@ -1,0 +1,111 @@
+using System.Numerics;
+using Tiptoe.Platform;
+
+namespace GameCore.Player;
+
+/// <summary>
+/// The rag-doll character: wires its parts when the level starts and judges every put-down foot:
+/// an obstacle or the void makes it fall and lose, the finish wins.
+/// </summary>
+public class PlayerController : Component
+{
+    private const float LoseDelay = 2f;
+    private const float WinDelay = 0.1f;
+    private const float PushSpeed = 5f;
+
+    [Serialized]
+    private Transform _rFootIk = null!;
+
+    [Serialized]
+    private Transform _lFootIk = null!;
+
+    [Serialized]
+    private Rigidbody? _rFootPhysique = null;
+
+    [Serialized]
+    private Rigidbody? _lFootPhysique = null;
+
+    [Serialized]
+    private Animator _animator = null!;
+
+    [Serialized]
+    private SceneObject _camera = null!;
+
+    [Serialized]
+    private SceneObject _head = null!;
+
+    [Serialized]
+    private PlayerMove _playerMove = null!;
+
+    [Serialized]
+    private IKHandler _iKHandler = null!;
+
+    [Serialized]
+    private IKPointsMoveController _iKPointsMoveController = null!;
+
+    public Transform RFootIk => _rFootIk;
+
+    public Transform LFootIk => _lFootIk;
+
+    public Animator Animator => _animator;
+
+    /// <summary>The feet's rigid bodies, kept for the level designers' reference.</summary>
+    public (Rigidbody? Right, Rigidbody? Left) FootPhysique => (_rFootPhysique, _lFootPhysique);
+
+    public void CheckGround(SceneObject iKObj, SceneObject? trail)
+    {
+        if (!trail.IsAlive())
+        {
+            Failed(iKObj);
+            return;
+        }
+        var tag = trail!.Tag;
+        if (string.Equals(tag, Tags.ObstacleTrigger, StringComparison.Ordinal))
+        {
+            Failed(iKObj);
+        }
+        else if (string.Equals(tag, Tags.FinishTrigger, StringComparison.Ordinal))
+        {
+            Finish();
+        }
+    }
+
+    public void Failed(SceneObject iKObj)
+    {
+        ActivePhysique(iKObj);
+        UsefulMethods.Instance.DelayedCall(LoseDelay, Observer.Instance.CallOnLoseLevel);
+    }
+
+    /// <summary>Hands the body to the physics, pushed down and out to the side of the failed foot.</summary>
+    public void ActivePhysique(SceneObject iKObj)
+    {
+        _camera.Transform.SetParent(_head.Transform, true);
+        _iKPointsMoveController.Enabled = false;
+        _iKHandler.Enabled = false;
+        _animator.Enabled = false;
+        var right = ReferenceEquals(iKObj, _rFootIk.SceneObject);
+        var left = ReferenceEquals(iKObj, _lFootIk.SceneObject);
+        foreach (var body in _animator.GetComponentsInChildren<Rigidbody>())
+        {
+            body.isKinematic = false;
+            if (right)
+            {
+                body.velocity = (Vector3.UnitX * PushSpeed) - (Vector3.UnitY * PushSpeed);
+            }
+            if (left)
+            {
+                body.velocity = (-Vector3.UnitY * PushSpeed) - (Vector3.UnitX * PushSpeed);
+            }
+        }
+    }
+
+    public void Finish() => DelayHandler.Instance.DelayedCallAsync(WinDelay, Observer.Instance.CallOnWinLevel);
+
+    protected override void Start()
+    {
+        _playerMove.Set(this);
+        _iKHandler.Set(this);
+        _iKPointsMoveController.Set(this);
+        _iKPointsMoveController.CheckGroundAction.Add(CheckGround);
+    }
+}

@@ -1,0 +1,87 @@
+using System.Numerics;
+using GameCore.Player;
+using Tiptoe.Platform;
+
+namespace Tiptoe.Game.Tests.Player;
+
+/// <summary>Dragging a foot over the ground, the reach limit, and what a put-down foot is judged on.</summary>
+public sealed class FootStepTests
+{
+    [Theory]
+    [InlineData(3f, 0.5f, 4f, 1.2f, 0.5f, 1.6f)]
+    [InlineData(1f, 0.5f, 1f, 1f, 0.5f, 1f)]
+    [InlineData(0f, 10f, 1.5f, 0f, 10f, 1.5f)]
+    [InlineData(-6f, 0f, 0f, -2f, 0f, 0f)]
+    public void The_reach_limit_pulls_a_point_in_horizontally_only(float x, float y, float z, float ex, float ey, float ez)
+    {
+        using var host = PlayerFixture.Boot();
+        var controller = Objects.FindFirst<IKPointsMoveController>()!;
+        var point = Objects.Find("RightFootIK")!;
+        point.Transform.Position = new Vector3(x, y, z);
+
+        controller.CheckPointToPlayerPosition(Vector3.Zero, point);
+
+        Assert.True(Vector3.Distance(new Vector3(ex, ey, ez), point.Transform.Position) < 1e-4f, point.Transform.Position.ToString());
+    }
+
+    [Fact]
+    public void A_dragged_foot_follows_the_finger_and_settles_at_most_twice_the_reach_from_the_standing_foot()
+    {
+        using var host = PlayerFixture.Boot();
+        host.Start();
+        var reports = new List<(SceneObject Foot, SceneObject? Found)>();
+        Objects.FindFirst<IKPointsMoveController>()!.CheckGroundAction.Add((f, t) => reports.Add((f, t)));
+
+        host.DragWorld(PlayerFixture.RightFoot, new Vector3(0.5f, 0, 9f), frames: 30);
+
+        var foot = PlayerFixture.Controller.RFootIk.Position;
+        Assert.InRange(Vector3.Distance(foot, PlayerFixture.LeftFoot), 3.9f, 4.0001f);
+        Assert.Equal(0f, foot.Y, 3);
+        var report = Assert.Single(reports);
+        Assert.Equal("RightFootIK", report.Foot.Name);
+        Assert.Equal("Goal", report.Found!.Name);
+    }
+
+    [Fact]
+    public void A_press_that_misses_both_feet_grabs_nothing_and_its_release_reports_nothing()
+    {
+        using var host = PlayerFixture.Boot();
+        host.Start();
+        var reports = 0;
+        Objects.FindFirst<IKPointsMoveController>()!.CheckGroundAction.Add((_, _) => reports++);
+
+        host.DragWorld(new Vector3(0, 0, 2.5f), new Vector3(0, 0, 2.8f));
+
+        Assert.Equal(0, reports);
+        Assert.Equal(PlayerFixture.RightFoot, PlayerFixture.Controller.RFootIk.Position);
+    }
+
+    [Fact]
+    public void Nothing_moves_before_the_level_starts()
+    {
+        using var host = PlayerFixture.Boot();
+        Objects.FindFirst<StartOnClick>()!.SceneObject.SetActive(false);
+
+        host.DragWorld(PlayerFixture.RightFoot, new Vector3(0.5f, 0, 2f));
+
+        Assert.Equal(PlayerFixture.RightFoot, PlayerFixture.Controller.RFootIk.Position);
+        Assert.Equal(0f, PlayerFixture.Controller.Transform.Position.Z);
+    }
+
+    [Theory]
+    [InlineData(1f, 0f, 3f, -1f, 0f, 1f, 0f, 2f)]
+    [InlineData(1f, 0f, 2f, -1f, 0f, 2f, 0f, 2f)]
+    [InlineData(0.5f, 0f, 1f, 0.5f, 0f, 1f, 0.5f, 1f)]
+    public void The_body_stands_half_way_between_the_feet(float rx, float ry, float rz, float lx, float ly, float lz, float ex, float ez)
+    {
+        using var host = PlayerFixture.Boot();
+        host.Start();
+        var body = PlayerFixture.Controller;
+        var height = body.Transform.Position.Y;
+        body.RFootIk.Position = new Vector3(rx, ry, rz);
+        body.LFootIk.Position = new Vector3(lx, ly, lz);
+        host.Step();
+
+        Assert.True(Vector3.Distance(new Vector3(ex, height, ez), body.Transform.Position) < 1e-5f, body.Transform.Position.ToString());
+    }
+}

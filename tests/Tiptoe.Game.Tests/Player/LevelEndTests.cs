@@ -1,0 +1,147 @@
+using System.Numerics;
+using Tiptoe.Platform;
+
+namespace Tiptoe.Game.Tests.Player;
+
+/// <summary>Falls and wins from real put-downs, their delays, the rag-doll push and the end screen.</summary>
+public sealed class LevelEndTests
+{
+    private static readonly Vector3 OffThePath = new(2.8f, 0, 1.5f);
+
+    [Fact]
+    public void A_foot_into_the_void_loses_2_s_of_game_time_after_the_put_down_and_never_wins()
+    {
+        using var host = PlayerFixture.Boot();
+        host.Start();
+
+        host.DragWorld(PlayerFixture.RightFoot, OffThePath);
+        var putDown = Time.GameTime;
+        host.StepSeconds(1.95f);
+        Assert.False(host.Log.Contains("OnLoseLevel"));
+        host.StepSeconds(0.1f);
+
+        Assert.True(host.Log.Contains("OnLoseLevel"));
+        Assert.InRange(Time.GameTime - putDown, 2f, 2.1f);
+        Assert.False(host.Log.Contains("OnWinLevel"));
+    }
+
+    [Theory]
+    [InlineData("RightFootIK", 1.6f, 5f)]
+    [InlineData("LeftFootIK", 1.6f, -5f)]
+    public void A_foot_on_an_obstacle_hands_every_body_to_the_physics_pushed_to_its_side(string foot, float x, float pushX)
+    {
+        using var host = PlayerFixture.Boot();
+        host.Start();
+        var from = foot == "RightFootIK" ? PlayerFixture.RightFoot : PlayerFixture.LeftFoot;
+
+        host.DragWorld(from, new Vector3(x, 0, 1.5f));
+
+        var bodies = PlayerFixture.Bodies;
+        Assert.True(bodies.Count >= 13, $"{bodies.Count} bodies");
+        Assert.All(bodies, b => Assert.False(b.isKinematic));
+        Assert.All(bodies, b => Assert.Equal(new Vector3(pushX, -5, 0), b.velocity));
+        Assert.False(PlayerFixture.Controller.Animator.Enabled);
+        Assert.Equal("Head", Objects.Find("GameCamera")!.Transform.Parent!.SceneObject.Name);
+    }
+
+    [Fact]
+    public void A_foot_on_the_finish_wins_0_1_s_of_real_time_later()
+    {
+        using var host = PlayerFixture.Boot();
+        host.Start();
+
+        host.DragWorld(PlayerFixture.RightFoot, new Vector3(0.3f, 0, 3.6f), frames: 30);
+        var putDown = Time.RealtimeSinceStartup;
+        host.Step(5);
+        Assert.False(host.Log.Contains("OnWinLevel"));
+        host.Step(2);
+
+        Assert.True(host.Log.Contains("OnWinLevel"));
+        Assert.InRange(Time.RealtimeSinceStartup - putDown, 0.1f, 0.12f);
+        Assert.False(Observer.Instance.IsGameLaunched);
+    }
+
+    [Fact]
+    public void A_safe_step_changes_nothing()
+    {
+        using var host = PlayerFixture.Boot();
+        host.Start();
+
+        host.DragWorld(PlayerFixture.RightFoot, new Vector3(0.5f, 0, 2f));
+        host.StepSeconds(2.5f);
+
+        Assert.All(PlayerFixture.Bodies, b => Assert.True(b.isKinematic));
+        Assert.False(host.Log.Contains("OnLoseLevel"));
+        Assert.True(Observer.Instance.IsGameLaunched);
+        Assert.InRange(PlayerFixture.Controller.Transform.Position.Z, 0.9f, 1.1f);
+    }
+
+    [Fact]
+    public void The_win_screen_shows_three_stars_0_6_s_apart_and_the_win_banner()
+    {
+        using var host = PlayerFixture.Boot();
+        host.Start();
+        Observer.Instance.CallOnWinLevel();
+        host.Step();
+
+        Assert.Equal([true, false, false], PlayerFixture.VisibleStars);
+        host.StepSeconds(0.55f);
+        Assert.Equal([true, false, false], PlayerFixture.VisibleStars);
+        host.StepSeconds(0.1f);
+        Assert.Equal([true, true, false], PlayerFixture.VisibleStars);
+        host.StepSeconds(0.6f);
+        Assert.Equal([true, true, true], PlayerFixture.VisibleStars);
+        Assert.True(PlayerFixture.Panel.winBanner.ActiveInHierarchy);
+        Assert.False(PlayerFixture.Panel.loseBanner.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_lose_screen_shows_one_star_and_the_lose_banner()
+    {
+        using var host = PlayerFixture.Boot();
+        host.Start();
+        host.DragWorld(PlayerFixture.RightFoot, OffThePath);
+        host.StepSeconds(4f);
+
+        Assert.Equal([true, false, false], PlayerFixture.VisibleStars);
+        Assert.True(PlayerFixture.Panel.loseBanner.ActiveInHierarchy);
+        Assert.False(PlayerFixture.Panel.winBanner.ActiveSelf);
+    }
+
+    [Fact]
+    public void Restart_after_a_fall_reloads_the_same_level_and_changes_nothing_stored()
+    {
+        var data = Path.Combine(Path.GetTempPath(), "tiptoe-restart-" + Guid.NewGuid().ToString("N"));
+        using var host = PlayerFixture.Boot(data);
+        PlayerPrefs.SetInt("CurrentLevelIndex", 3);
+        PlayerPrefs.SetInt("CurrentDisplayLevelNumber", 4);
+        host.Start();
+        host.DragWorld(PlayerFixture.RightFoot, OffThePath);
+        host.StepSeconds(3f);
+
+        host.PressButton("RestartButton");
+        host.Step();
+
+        Assert.True(host.Log.Contains("OnRestart"));
+        Assert.Equal(2, host.Log.Count("[info] Scene 'Level01' loaded.") + host.Log.Count("Scene 'Level01' loaded."));
+        Assert.Equal("Level01", host.ActiveScene.Name);
+        Assert.Equal((3, 4), (PlayerPrefs.GetInt("CurrentLevelIndex"), PlayerPrefs.GetInt("CurrentDisplayLevelNumber")));
+        Assert.True(Objects.FindFirst<StartOnClick>()!.SceneObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void Next_asks_the_level_manager_for_the_next_level_and_hides_the_panel()
+    {
+        using var host = PlayerFixture.Boot();
+        host.Start();
+        Observer.Instance.CallOnWinLevel();
+        host.StepSeconds(1.5f);
+
+        host.PressButton("NextButton");
+
+        Assert.True(host.Log.Contains("OnLoadNextLevel"));
+        Assert.True(host.Log.Contains("<color=red> Saved current level index == 1 </color>"));
+        host.Step();
+        Assert.Equal("Level02", host.ActiveScene.Name);
+    }
+}

@@ -1,0 +1,195 @@
+using System.Text.Json.Nodes;
+
+namespace Tiptoe.Tools.LevelMaker;
+
+/// <summary>
+/// One level scene, described in a few calls: path pieces (top at height 0) on the path layer over an
+/// invisible ground, gaps where no piece lies, red obstacles standing or sweeping on loop motion, and
+/// a checkered gold finish. The shared prefabs (singletons, publisher hub, player, screens) join every level.
+/// </summary>
+internal sealed class Level(string name, bool repeatable, string pastel)
+{
+    private const int GroundLayer = 8;
+    private const int TrailLayer = 11;
+    private const string Obstacle = "#E53935";
+    private const string Gold = "#FFC400";
+    private const string GoldLight = "#FFF1B8";
+
+    private readonly JsonArray _objects = [];
+    private readonly JsonArray _routes = [];
+    private int _pieces;
+    private float _endZ;
+
+    public string Name { get; } = name;
+
+    public bool Repeatable { get; } = repeatable;
+
+    public string Hint { get; init; } = "HINT_DRAG";
+
+    /// <summary>A straight piece from z0 to z1 centred on x.</summary>
+    public Level Path(float x, float z0, float z1, float width = 3f)
+    {
+        var color = _pieces++ % 2 == 0 ? "#FFFFFF" : pastel;
+        _objects.Add(Box($"Path{_pieces}", TrailLayer, null, [x, -0.3f, (z0 + z1) / 2f], [width, 0.6f, z1 - z0], color));
+        _endZ = Math.Max(_endZ, z1);
+        return this;
+    }
+
+    /// <summary>A square stepping stone.</summary>
+    public Level Stone(float x, float z, float size = 1.8f) => Path(x, z - (size / 2f), z + (size / 2f), size);
+
+    /// <summary>A standing obstacle of the given footprint on the path.</summary>
+    public Level Block(float x, float z, float sx = 1.2f, float sz = 1f, float height = 0.8f)
+    {
+        _objects.Add(Box($"Obstacle{_objects.Count}", TrailLayer, "Obstacle", [x, height / 2f, z], [sx, height, sz], Obstacle));
+        return this;
+    }
+
+    /// <summary>An obstacle sweeping from x0 to x1 and back at depth z, each way taking the given seconds.</summary>
+    public Level Sweeper(float z, float x0, float x1, float seconds, float sx = 1.2f, float sz = 1f, float height = 0.8f)
+    {
+        var id = $"Sweeper{_objects.Count}";
+        var there = Route(id + "There", x0, x1, z);
+        var back = Route(id + "Back", x1, x0, z);
+        var block = Box("Block", TrailLayer, "Obstacle", [0, height / 2f, 0], [sx, height, sz], Obstacle);
+        _objects.Add(new JsonObject
+        {
+            ["name"] = id,
+            ["position"] = Vec(x0, 0, z),
+            ["components"] = new JsonArray(new JsonObject
+            {
+                ["type"] = "GameCore.LowMotion",
+                ["fields"] = new JsonObject
+                {
+                    ["speed"] = 1f / seconds,
+                    ["scaleMotion"] = 1,
+                    ["routes"] = new JsonArray(Ref(there), Ref(back)),
+                },
+            }),
+            ["children"] = new JsonArray(block),
+        });
+        return this;
+    }
+
+    /// <summary>The finish pad, checkered gold, with an arch over it.</summary>
+    public Level Finish(float z, float x = 0f, float width = 4f, float depth = 3f)
+    {
+        var tiles = new JsonArray();
+        const int Columns = 6;
+        const int Rows = 4;
+        for (var c = 0; c < Columns; c++)
+        {
+            for (var r = 0; r < Rows; r++)
+            {
+                var tx = -0.5f + ((c + 0.5f) / Columns);
+                var tz = -0.5f + ((r + 0.5f) / Rows);
+                tiles.Add(Mesh($"Tile{c}{r}", "Cube", [tx, 0.02f, tz], [1f / Columns, 1.04f, 1f / Rows], (c + r) % 2 == 0 ? Gold : GoldLight));
+            }
+        }
+        var pad = Box("Finish", TrailLayer, "Finish", [x, -0.3f, z + (depth / 2f)], [width, 0.6f, depth], Gold);
+        pad["children"] = tiles;
+        _objects.Add(pad);
+        var archZ = z + (depth / 2f);
+        _objects.Add(new JsonObject
+        {
+            ["name"] = "FinishArch",
+            ["position"] = Vec(x, 0, archZ),
+            ["children"] = new JsonArray(
+                Mesh("PostLeft", "Cylinder", [-(width / 2f) - 0.3f, 2f, 0], [0.35f, 2f, 0.35f], "#FF7043"),
+                Mesh("PostRight", "Cylinder", [(width / 2f) + 0.3f, 2f, 0], [0.35f, 2f, 0.35f], "#FF7043"),
+                Mesh("Banner", "Cube", [0, 4.1f, 0], [width + 1.2f, 0.9f, 0.25f], Gold),
+                Mesh("BannerStripe", "Cube", [0, 4.1f, -0.14f], [width + 0.4f, 0.35f, 0.05f], "#FFFFFF")),
+        });
+        _endZ = Math.Max(_endZ, z + depth);
+        return this;
+    }
+
+    public JsonObject Scene()
+    {
+        var objects = new JsonArray
+        {
+            new JsonObject { ["prefab"] = "prefabs/KXManager" },
+            new JsonObject { ["prefab"] = "prefabs/LevelSingletons" },
+            new JsonObject
+            {
+                ["name"] = "Sun",
+                ["rotation"] = Vec(55, -35, 0),
+                ["components"] = new JsonArray(new JsonObject { ["type"] = "DirectionalLight", ["fields"] = new JsonObject { ["ambient"] = 0.5 } }),
+            },
+            // The drag surface: a trigger, so the falling rag-doll drops through it into the void.
+            new JsonObject
+            {
+                ["name"] = "Ground",
+                ["layer"] = GroundLayer,
+                ["position"] = Vec(0, -0.5f, _endZ / 2f),
+                ["scale"] = Vec(30, 1, _endZ + 40),
+                ["components"] = new JsonArray(new JsonObject { ["type"] = "BoxCollider", ["fields"] = new JsonObject { ["isTrigger"] = true } }),
+            },
+            new JsonObject { ["prefab"] = "prefabs/Player" },
+            new JsonObject
+            {
+                ["prefab"] = "prefabs/LevelUI",
+                ["overrides"] = new JsonArray(new JsonObject
+                {
+                    ["path"] = "StartPrompt/Hint",
+                    ["components"] = new JsonArray(new JsonObject { ["type"] = "Text", ["fields"] = new JsonObject { ["text"] = Hint } }),
+                }),
+            },
+        };
+        foreach (var o in _objects)
+        {
+            objects.Add(o!.DeepClone());
+        }
+        if (_routes.Count > 0)
+        {
+            objects.Add(new JsonObject { ["name"] = "Routes", ["children"] = (JsonArray)_routes.DeepClone() });
+        }
+        return new JsonObject { ["objects"] = objects };
+    }
+
+    /// <summary>A straight route as a Bézier curve: a loop-motion route's x and y are the world x and z.</summary>
+    private string Route(string id, float fromX, float toX, float z)
+    {
+        var points = new JsonArray();
+        for (var i = 0; i < 4; i++)
+        {
+            var x = fromX + ((toX - fromX) * i / 3f);
+            points.Add(new JsonObject { ["name"] = $"P{i}", ["position"] = Vec(x, z, 0) });
+        }
+        _routes.Add(new JsonObject { ["name"] = id, ["id"] = id, ["children"] = points });
+        return id;
+    }
+
+    private static JsonObject Box(string name, int layer, string? tag, float[] position, float[] scale, string color)
+    {
+        var o = new JsonObject { ["name"] = name, ["layer"] = layer };
+        if (tag is not null)
+        {
+            o["tag"] = tag;
+        }
+        o["position"] = Vec(position);
+        o["scale"] = Vec(scale);
+        o["components"] = new JsonArray(
+            new JsonObject { ["type"] = "BoxCollider" },
+            Renderer("Cube", color));
+        return o;
+    }
+
+    private static JsonObject Mesh(string name, string shape, float[] position, float[] scale, string color) => new()
+    {
+        ["name"] = name,
+        ["position"] = Vec(position),
+        ["scale"] = Vec(scale),
+        ["components"] = new JsonArray(Renderer(shape, color)),
+    };
+
+    private static JsonObject Renderer(string shape, string color) => new()
+    {
+        ["type"] = "PrimitiveRenderer",
+        ["fields"] = new JsonObject { ["shape"] = shape, ["color"] = color },
+    };
+
+    private static JsonObject Ref(string id) => new() { ["ref"] = id };
+
+    private static JsonArray Vec(params float[] v) => [.. v.Select(f => (JsonNode)Math.Round(f, 4))];
+}
