@@ -1,3 +1,4 @@
+using Tiptoe.Tests.Shared;
 using System.Text.Json;
 using Kestrix.Toolden;
 using Tiptoe.Platform;

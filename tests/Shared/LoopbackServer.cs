@@ -3,7 +3,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
-namespace Tiptoe.Publisher.Tests;
+namespace Tiptoe.Tests.Shared;
 
 /// <summary>A real HTTP server on 127.0.0.1 and a free port, answering as the test tells it and keeping what it received.</summary>
 internal sealed class LoopbackServer : IDisposable
