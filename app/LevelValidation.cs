@@ -7,12 +7,13 @@ namespace Tiptoe.App;
 
 /// <summary>
 /// --validate-levels: the bot plays every level of the queue once, each in a fresh headless engine with
-/// preferences in memory only and the consent already answered, and one line per level tells how it went.
+/// preferences in memory only and the consent already answered, within a frame budget (--frames), and one
+/// line per level tells how it went.
 /// </summary>
 public static class LevelValidation
 {
-    /// <summary>Frames a level may take (100 s of game time); the longest level needs a few hundred.</summary>
-    public const int FrameBudget = 6000;
+    /// <summary>Frames a level may take unless --frames says otherwise (100 s of game time); the longest level needs a few hundred.</summary>
+    public const long DefaultFrameBudget = 6000;
 
     public const string QueueAsset = "assets/LevelsQueue";
 
@@ -43,7 +44,7 @@ public static class LevelValidation
         OutOfFrames,
     }
 
-    public sealed record LevelResult(string Scene, Outcome Outcome, int Steps, double GameSeconds)
+    public sealed record LevelResult(string Scene, Outcome Outcome, int Steps, double GameSeconds, long FrameBudget)
     {
         public string Line => string.Create(CultureInfo.InvariantCulture, $"{Scene}: {Describe()}, {Steps} steps, {GameSeconds:0.00} game seconds");
 
@@ -68,19 +69,20 @@ public static class LevelValidation
         engine.InputSources.Add(bot);
         engine.Boot(scene);
 
+        var budget = options.Frames ?? DefaultFrameBudget;
         var outcome = Outcome.OutOfFrames;
         double? startedAt = null;
         var observer = Objects.FindFirst<Observer>() ?? throw new ContentException(engine.Content.ScenePath(scene), "", null, "the level has no Observer");
         observer.OnStartGame.Add(() => startedAt ??= engine.Time.GameTime);
         observer.OnWinLevel.Add(() => outcome = Outcome.Won);
         observer.OnLoseLevel.Add(() => outcome = Outcome.Fell);
-        for (var frame = 0; frame < FrameBudget && outcome == Outcome.OutOfFrames; frame++)
+        for (long frame = 0; frame < budget && outcome == Outcome.OutOfFrames; frame++)
         {
             engine.RunFrame();
         }
         var seconds = startedAt is { } start ? engine.Time.GameTime - start : 0;
         engine.Shutdown();
-        return new LevelResult(scene, outcome, bot.Steps, seconds);
+        return new LevelResult(scene, outcome, bot.Steps, seconds, budget);
     }
 
     private static Engine NewEngine(string contentRoot, TypeRegistry types) =>

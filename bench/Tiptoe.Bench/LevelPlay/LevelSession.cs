@@ -43,6 +43,9 @@ internal sealed class LevelSession : IDisposable
 
     public Engine Engine { get; }
 
+    /// <summary>Boots the level and warms it up (benchmarks own the session through their cleanup).</summary>
+    public static LevelSession Start(string scene) => new(scene);
+
     /// <summary>
     /// True while the bot walks the course: the level is launched and no foot has yet come down on the
     /// finish or an obstacle (from that frame on the level ends: win or fall, screens, a new load).
