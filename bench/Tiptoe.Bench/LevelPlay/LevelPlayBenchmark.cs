@@ -17,7 +17,18 @@ public class LevelPlayBenchmark
     private LevelSession? _session;
 
     [GlobalSetup]
-    public void Setup() => _session = LevelSession.Start(Level);
+    public void Setup()
+    {
+        _session = LevelSession.Start(Level);
+        // An iteration is one walk, so the few iterations alone would leave the frame's code at its first
+        // tier: walk enough beforehand for the runtime to compile it fully.
+        for (var walk = 0; walk < 40; walk++)
+        {
+            FreshWalk();
+            SteadyFrame();
+        }
+        Thread.Sleep(500);
+    }
 
     [GlobalCleanup]
     public void Cleanup() => _session?.Dispose();
