@@ -70,8 +70,8 @@ public sealed class DesktopWindow : IDisposable
         _engine.Log.Info(FormattableString.Invariant($"{FirstFrameLine} {ms:0} ms after the process started"));
     }
 
-    /// <summary>The start of the log line written once the first frame is drawn.</summary>
-    public const string FirstFrameLine = "First frame drawn,";
+    /// <summary>The start of the log line written once the first frame is drawn (a window-only line, as "Window WxH" is).</summary>
+    public const string FirstFrameLine = "Window first frame drawn,";
 
     private void SyncSize()
     {
