@@ -34,6 +34,9 @@ public sealed record AppOptions
     /// <summary>Run as a development build (--dev-build).</summary>
     public bool DevelopmentBuild { get; init; }
 
+    /// <summary>Let the bot play every level of the queue headless and report each (--validate-levels).</summary>
+    public bool ValidateLevels { get; init; }
+
     /// <summary>The default data directory: TIPTOE_DATA_DIR, else $XDG_DATA_HOME/tiptoe, else ~/.local/share/tiptoe.</summary>
     public static string DefaultDataDirectory()
     {

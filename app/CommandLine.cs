@@ -24,10 +24,11 @@ public static class CommandLine
         var gamesApi = new Option<string?>("--games-api") { Description = "Base address of the publisher's games API (for a local server)." };
         var size = new Option<string?>("--size") { Description = "Window or screen size WxH in pixels (default 720x1280)." };
         var devBuild = new Option<bool>("--dev-build") { Description = "Run as a development build (the configured forced A/B sample applies)." };
+        var validateLevels = new Option<bool>("--validate-levels") { Description = "The bot plays every level of the queue headless; one line per level; exit 0 only when all are won." };
 
         var root = new RootCommand("Tiptoe: walk the rag-doll across the level, one step at a time.")
         {
-            headless, frames, scene, dataDir, reset, input, record, autoplay, screenshot, atFrame, gamesApi, size, devBuild,
+            headless, frames, scene, dataDir, reset, input, record, autoplay, screenshot, atFrame, gamesApi, size, devBuild, validateLevels,
         };
         var result = root.Parse(args);
         if (result.Action is HelpAction)
@@ -41,7 +42,7 @@ public static class CommandLine
             {
                 stderr.WriteLine(e.Message);
             }
-            stderr.WriteLine("Usage: Tiptoe [--headless] [--frames N] [--scene NAME] [--data-dir DIR] [--reset] [--input FILE] [--record FILE] [--autoplay] [--screenshot FILE --at-frame N] [--games-api URL] [--size WxH] [--dev-build]; see --help.");
+            stderr.WriteLine("Usage: Tiptoe [--headless] [--frames N] [--scene NAME] [--data-dir DIR] [--reset] [--input FILE] [--record FILE] [--autoplay] [--screenshot FILE --at-frame N] [--games-api URL] [--size WxH] [--dev-build] [--validate-levels]; see --help.");
             return (null, UsageError);
         }
         int width = 720, height = 1280;
@@ -86,6 +87,7 @@ public static class CommandLine
             Width = width,
             Height = height,
             DevelopmentBuild = result.GetValue(devBuild),
+            ValidateLevels = result.GetValue(validateLevels),
         };
         return (options, 0);
     }

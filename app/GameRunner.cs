@@ -10,7 +10,7 @@ public static class GameRunner
 
     public static int Run(AppOptions options, TextWriter stdout, TextWriter stderr)
     {
-        if (!options.Headless && !DisplayCheck.HasDisplay())
+        if (!options.Headless && !options.ValidateLevels && !DisplayCheck.HasDisplay())
         {
             stderr.WriteLine(DisplayCheck.Advice);
             return Failure;
@@ -22,6 +22,10 @@ public static class GameRunner
             Directory.CreateDirectory(options.DataDirectory);
             logFile = OpenLog(options.DataDirectory);
             var contentRoot = options.ContentRoot ?? HeadlessHost.FindContentRoot();
+            if (options.ValidateLevels)
+            {
+                return LevelValidation.Run(options, contentRoot, stdout, logFile);
+            }
             using var engine = new Engine(new EngineOptions
             {
                 ContentRoot = contentRoot,

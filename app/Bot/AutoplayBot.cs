@@ -21,6 +21,7 @@ public sealed class AutoplayBot : IInputSource
     private const int RestFrames = 6;
 
     private readonly PathMap _map = new();
+    private readonly List<Button> _buttons = [];
     private Vector2? _pressedAt;
     private Vector3 _target;
     private Transform? _dragged;
@@ -36,6 +37,9 @@ public sealed class AutoplayBot : IInputSource
 
     /// <summary>The consent dialog's accept button; the bot answers the dialog as a player would.</summary>
     public const string ConsentAcceptButton = "GdprAccept";
+
+    /// <summary>Steps put down so far: drags of a foot that ended in a release.</summary>
+    public int Steps { get; private set; }
 
     public void Feed(InputState state, long frame)
     {
@@ -74,7 +78,8 @@ public sealed class AutoplayBot : IInputSource
     /// <summary>Taps the centre of the interactable button on the object of that name, if one shows.</summary>
     public bool TryTap(InputState state, string buttonName)
     {
-        foreach (var button in Objects.FindAll<Button>())
+        Objects.FindAll(_buttons);
+        foreach (var button in _buttons)
         {
             if (button.IsInteractable && button.SceneObject.ActiveInHierarchy && button.SceneObject.Name == buttonName)
             {
@@ -153,6 +158,7 @@ public sealed class AutoplayBot : IInputSource
             _pressedAt = null;
             _dragged = null;
             _wait = RestFrames;
+            Steps++;
             return;
         }
         state.Move(at);

@@ -13,6 +13,7 @@ internal sealed class PathMap
     private const float LookAbove = 1f;
 
     private readonly List<Piece> _pieces = [];
+    private readonly List<BoxCollider> _boxes = [];
     private readonly Dictionary<BoxCollider, Vector2> _lastCentres = new(ReferenceEqualityComparer.Instance);
 
     public enum Kind
@@ -28,7 +29,8 @@ internal sealed class PathMap
     public void Refresh(float deltaTime)
     {
         _pieces.Clear();
-        foreach (var box in Objects.FindAll<BoxCollider>())
+        Objects.FindAll(_boxes);
+        foreach (var box in _boxes)
         {
             var obj = box.SceneObject;
             if (!box.IsActiveAndEnabled || obj.Layer != Layers.TrailLayer)

@@ -1,9 +1,22 @@
 using BenchmarkDotNet.Running;
+using Tiptoe.Bench.ColdStart;
+using Tiptoe.Bench.LevelPlay;
 using Tiptoe.Bench.NetworkFaults;
 
 if (args.Length > 0 && args[0] == "network-faults")
 {
     return NetworkFaultReport.Run(Console.Out);
+}
+if (args.Length > 0 && args[0] == "steady-play")
+{
+    // steady-play [FRAMES [LEVEL...]]: every level of the queue by default.
+    var frames = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 10_000;
+    return SteadyPlayReport.Run(Console.Out, args.Length > 2 ? args[2..] : LevelList.Queue(), frames);
+}
+if (args.Length > 0 && args[0] == "cold-start")
+{
+    // cold-start [RUNS]
+    return ColdStartReport.Run(Console.Out, args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 10);
 }
 BenchmarkSwitcher.FromAssembly(typeof(Tiptoe.Bench.FrameOverheadBenchmark).Assembly).Run(args);
 return 0;

@@ -28,33 +28,30 @@ public abstract class BezierLoopMotion : Component
 
     protected abstract void Place(Vector2 curvePoint);
 
+    // One routine for the whole loop: a routine per segment would be new garbage every segment. The next
+    // segment starts in the frame the last one ended, as an awaited child routine would.
     private IEnumerator Loop()
     {
         yield return Wait.EndOfFrame;
         while (true)
         {
-            yield return StartRoutine(MoveOnLoopSegment());
+            var route = routes[currentRouteIndex];
+            var p0 = ControlPoint(route, 0);
+            var p1 = ControlPoint(route, 1);
+            var p2 = ControlPoint(route, 2);
+            var p3 = ControlPoint(route, 3);
+            tParam = 0f;
+            while (tParam < 1f)
+            {
+                tParam += Time.DeltaTime * speed;
+                Place(CurvePoint(tParam, p0, p1, p2, p3));
+                yield return null;
+            }
             currentRouteIndex++;
             if (currentRouteIndex >= routes.Length)
             {
                 currentRouteIndex = 0;
             }
-        }
-    }
-
-    private IEnumerator MoveOnLoopSegment()
-    {
-        var route = routes[currentRouteIndex];
-        var p0 = ControlPoint(route, 0);
-        var p1 = ControlPoint(route, 1);
-        var p2 = ControlPoint(route, 2);
-        var p3 = ControlPoint(route, 3);
-        tParam = 0f;
-        while (tParam < 1f)
-        {
-            tParam += Time.DeltaTime * speed;
-            Place(CurvePoint(tParam, p0, p1, p2, p3));
-            yield return null;
         }
     }
 

@@ -69,8 +69,7 @@ public sealed class ObjectPooler : PoolerSingleton<ObjectPooler>
 
     public SceneObject SpawnObject(string poolTag)
     {
-        TryFindPoolTag(poolTag);
-        var pool = poolsDictionary[poolTag];
+        var pool = PoolOf(poolTag);
         SceneObject spawned;
         if (pool.poolQueue.Count > 0)
         {
@@ -130,8 +129,7 @@ public sealed class ObjectPooler : PoolerSingleton<ObjectPooler>
     /// <summary>Deactivates the object and queues it; an object already queued stays queued once.</summary>
     public void ReturnObject(SceneObject toReturn, string poolTag)
     {
-        TryFindPoolTag(poolTag);
-        var pool = poolsDictionary[poolTag];
+        var pool = PoolOf(poolTag);
         if (pool.poolQueue.Contains(toReturn))
         {
             return;
@@ -175,6 +173,17 @@ public sealed class ObjectPooler : PoolerSingleton<ObjectPooler>
     {
         spawned.Transform.SetPositionAndRotation(position, rotation);
         return spawned;
+    }
+
+    /// <summary>The pool of a tag in one look-up; an unknown tag is logged, then throws as the dictionary does.</summary>
+    private Pool PoolOf(string poolTag)
+    {
+        if (poolsDictionary.TryGetValue(poolTag, out var pool))
+        {
+            return pool;
+        }
+        TryFindPoolTag(poolTag);
+        return poolsDictionary[poolTag];
     }
 
     private void TryFindPoolTag(string poolTag)

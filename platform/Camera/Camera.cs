@@ -43,12 +43,18 @@ public sealed class Camera : Component
 
     public DepthTextureMode depthTextureMode = DepthTextureMode.None;
 
+    [ThreadStatic]
+    private static List<Camera>? _cameras;
+
     /// <summary>The first enabled camera tagged "MainCamera" on an active object of the loaded scenes.</summary>
     public static Camera? Main
     {
         get
         {
-            foreach (var cam in Objects.FindAll<Camera>())
+            // Asked several times a frame: a reused list keeps the search free of garbage (one engine thread).
+            var cameras = _cameras ??= [];
+            Objects.FindAll(cameras);
+            foreach (var cam in cameras)
             {
                 if (cam.IsActiveAndEnabled && cam.SceneObject.CompareTag(MainCameraTag))
                 {

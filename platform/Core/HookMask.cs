@@ -14,6 +14,8 @@ internal enum HookMask
     OnApplicationPause = 16,
     OnApplicationQuit = 32,
     OnAnimatorIK = 64,
+    OnEnable = 128,
+    OnDisable = 256,
 }
 
 /// <summary>Which hooks a component class overrides, decided once per class.</summary>
@@ -30,6 +32,8 @@ internal static class HookMaskCache
         ("OnApplicationPause", [typeof(bool)], HookMask.OnApplicationPause),
         ("OnApplicationQuit", Type.EmptyTypes, HookMask.OnApplicationQuit),
         ("OnAnimatorIK", [typeof(int)], HookMask.OnAnimatorIK),
+        ("OnEnable", Type.EmptyTypes, HookMask.OnEnable),
+        ("OnDisable", Type.EmptyTypes, HookMask.OnDisable),
     ];
 
     public static HookMask For(Type type) => Cache.GetOrAdd(type, Compute);

@@ -148,7 +148,11 @@ internal sealed class Lifecycle(Engine engine)
     private void Enable(Component c)
     {
         c.HookEnabled = true;
-        Call(c, Hook.OnEnable);
+        // Classes without the hook skip the call (and its guard): enabling is on the pooled spawn path.
+        if ((c.Hooks & HookMask.OnEnable) != 0)
+        {
+            Call(c, Hook.OnEnable);
+        }
         if (!c.HookEnabled || c.IsDestroyed)
         {
             return;
@@ -169,7 +173,10 @@ internal sealed class Lifecycle(Engine engine)
         c.HookEnabled = false;
         Unregister(c);
         engine.Routines.StopAll(c);
-        Call(c, Hook.OnDisable);
+        if ((c.Hooks & HookMask.OnDisable) != 0)
+        {
+            Call(c, Hook.OnDisable);
+        }
     }
 
     private void Register(Component c)
@@ -191,9 +198,19 @@ internal sealed class Lifecycle(Engine engine)
 
     private void Unregister(Component c)
     {
-        Updates.Remove(c);
-        FixedUpdates.Remove(c);
-        LateUpdates.Remove(c);
+        var h = c.Hooks;
+        if ((h & HookMask.Update) != 0)
+        {
+            Updates.Remove(c);
+        }
+        if ((h & HookMask.FixedUpdate) != 0)
+        {
+            FixedUpdates.Remove(c);
+        }
+        if ((h & HookMask.LateUpdate) != 0)
+        {
+            LateUpdates.Remove(c);
+        }
     }
 
     private void DeactivateTree(SceneObject obj)

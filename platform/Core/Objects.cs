@@ -67,21 +67,37 @@ public static class Objects
         where T : class
     {
         var result = new List<T>();
-        foreach (var scene in Engine.Current.SceneManager.LoadedScenes)
-        {
-            foreach (var root in scene.RootObjects)
-            {
-                Collect(root, result, includeInactive);
-            }
-        }
+        FindAll(result, includeInactive);
         return result;
     }
 
+    /// <summary>Fills a caller's list (cleared first) with what <see cref="FindAll{T}(bool)"/> returns, for per-frame callers.</summary>
+    public static void FindAll<T>(List<T> result, bool includeInactive = false)
+        where T : class
+    {
+        result.Clear();
+        var scenes = Engine.Current.SceneManager;
+        CollectRoots(scenes.ActiveScene, result, includeInactive);
+        CollectRoots(scenes.PersistentScene, result, includeInactive);
+    }
+
+    /// <summary>The first of <see cref="FindAll{T}(bool)"/>, found without building the list.</summary>
     public static T? FindFirst<T>(bool includeInactive = false)
         where T : class
     {
-        var all = FindAll<T>(includeInactive);
-        return all.Count > 0 ? all[0] : null;
+        var scenes = Engine.Current.SceneManager;
+        return FirstInRoots<T>(scenes.ActiveScene, includeInactive) ?? FirstInRoots<T>(scenes.PersistentScene, includeInactive);
+    }
+
+    // Index loops below: the lists are exposed as IReadOnlyList, whose foreach would box an enumerator per object.
+    private static void CollectRoots<T>(Scene scene, List<T> result, bool includeInactive)
+        where T : class
+    {
+        var roots = scene.RootObjects;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            Collect(roots[i], result, includeInactive);
+        }
     }
 
     private static void Collect<T>(SceneObject obj, List<T> result, bool includeInactive)
@@ -91,31 +107,80 @@ public static class Objects
         {
             return;
         }
-        foreach (var c in obj.Components)
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (c is T t && !c.IsDestroyed && (includeInactive || c.Enabled))
+            if (Matches<T>(components[i], includeInactive) is { } t)
             {
                 result.Add(t);
             }
         }
-        foreach (var child in obj.Transform.Children)
+        var children = obj.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            Collect(child.SceneObject, result, includeInactive);
+            Collect(children[i].SceneObject, result, includeInactive);
         }
     }
+
+    private static T? FirstInRoots<T>(Scene scene, bool includeInactive)
+        where T : class
+    {
+        var roots = scene.RootObjects;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            if (FirstIn<T>(roots[i], includeInactive) is { } found)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
+    private static T? FirstIn<T>(SceneObject obj, bool includeInactive)
+        where T : class
+    {
+        if (obj.IsDestroyed || (!includeInactive && !obj.ActiveInHierarchy))
+        {
+            return null;
+        }
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (Matches<T>(components[i], includeInactive) is { } t)
+            {
+                return t;
+            }
+        }
+        var children = obj.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (FirstIn<T>(children[i].SceneObject, includeInactive) is { } found)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
+    private static T? Matches<T>(Component c, bool includeInactive)
+        where T : class =>
+        c is T t && !c.IsDestroyed && (includeInactive || c.Enabled) ? t : null;
 
     /// <summary>The first object of that name among the roots and their descendants of the loaded scenes.</summary>
     public static SceneObject? Find(string name)
     {
-        foreach (var scene in Engine.Current.SceneManager.LoadedScenes)
+        var scenes = Engine.Current.SceneManager;
+        return FindInRoots(scenes.ActiveScene, name) ?? FindInRoots(scenes.PersistentScene, name);
+    }
+
+    private static SceneObject? FindInRoots(Scene scene, string name)
+    {
+        var roots = scene.RootObjects;
+        for (var i = 0; i < roots.Count; i++)
         {
-            foreach (var root in scene.RootObjects)
+            if (FindIn(roots[i], name) is { } found)
             {
-                var found = FindIn(root, name);
-                if (found is not null)
-                {
-                    return found;
-                }
+                return found;
             }
         }
         return null;
@@ -131,10 +196,10 @@ public static class Objects
         {
             return obj;
         }
-        foreach (var child in obj.Transform.Children)
+        var children = obj.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            var found = FindIn(child.SceneObject, name);
-            if (found is not null)
+            if (FindIn(children[i].SceneObject, name) is { } found)
             {
                 return found;
             }

@@ -31,11 +31,13 @@ public sealed class UiSystem : IEngineSystem
     public void Refresh()
     {
         UiTree.AllObjects(_canvases, _objects);
+        // Index loops: a foreach over the components' IReadOnlyList would box an enumerator per object.
         foreach (var obj in _objects)
         {
-            foreach (var c in obj.Components)
+            var components = obj.Components;
+            for (var i = 0; i < components.Count; i++)
             {
-                if (c is LayoutGroup group && group.IsActiveAndEnabled)
+                if (components[i] is LayoutGroup group && group.IsActiveAndEnabled)
                 {
                     group.Layout();
                 }
@@ -53,9 +55,10 @@ public sealed class UiSystem : IEngineSystem
             {
                 continue;
             }
-            foreach (var c in obj.Components)
+            var components = obj.Components;
+            for (var j = 0; j < components.Count; j++)
             {
-                if (c is Selectable s && s.HitTest(screenPoint))
+                if (components[j] is Selectable s && s.HitTest(screenPoint))
                 {
                     return s;
                 }

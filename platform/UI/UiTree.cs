@@ -6,21 +6,23 @@ public static class UiTree
     /// <summary>The active canvases that are roots of a UI tree, in drawing order.</summary>
     public static void Canvases(List<Canvas> into)
     {
-        into.Clear();
-        foreach (var canvas in Objects.FindAll<Canvas>())
+        Objects.FindAll(into);
+        into.RemoveAll(IsNested);
+        // Insertion sort, in place and stable: equal orders keep scene order. Runs every frame over a few canvases.
+        for (var i = 1; i < into.Count; i++)
         {
-            var parent = canvas.Transform.Parent;
-            if (parent is null || parent.SceneObject.GetComponentInParent<Canvas>() is null)
+            var canvas = into[i];
+            var j = i - 1;
+            for (; j >= 0 && into[j].sortingOrder > canvas.sortingOrder; j--)
             {
-                into.Add(canvas);
+                into[j + 1] = into[j];
             }
+            into[j + 1] = canvas;
         }
-        // A stable sort: equal orders keep scene order.
-        var ordered = into.Select((c, i) => (c, i)).OrderBy(p => p.c.sortingOrder).ThenBy(p => p.i).Select(p => p.c).ToList();
-        into.Clear();
-        into.AddRange(ordered);
     }
 
+    private static readonly Predicate<Canvas> IsNested = static canvas =>
+        canvas.Transform.Parent is { } parent && parent.SceneObject.GetComponentInParent<Canvas>() is not null;
     /// <summary>The active objects of a UI tree, each before its children.</summary>
     public static void Collect(SceneObject root, List<SceneObject> into)
     {

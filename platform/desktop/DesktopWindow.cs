@@ -51,12 +51,27 @@ public sealed class DesktopWindow : IDisposable
             SyncSize();
             var dt = Raylib.GetFrameTime();
             _engine.RunFrame(dt > 0f ? dt : 1f / DefaultFrameRate);
+            if (frame == 0)
+            {
+                LogFirstFrame();
+            }
             if (_engine.QuitRequested)
             {
                 break;
             }
         }
     }
+
+    /// <summary>How long the start took, for the cold-start measurement.</summary>
+    private void LogFirstFrame()
+    {
+        using var process = System.Diagnostics.Process.GetCurrentProcess();
+        var ms = (DateTime.Now - process.StartTime).TotalMilliseconds;
+        _engine.Log.Info(FormattableString.Invariant($"{FirstFrameLine} {ms:0} ms after the process started"));
+    }
+
+    /// <summary>The start of the log line written once the first frame is drawn (a window-only line, as "Window WxH" is).</summary>
+    public const string FirstFrameLine = "Window first frame drawn,";
 
     private void SyncSize()
     {

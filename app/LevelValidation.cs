@@ -1,0 +1,90 @@
+using System.Globalization;
+using Kestrix.Toolden;
+using Tiptoe.App.Bot;
+using Tiptoe.Platform;
+
+namespace Tiptoe.App;
+
+/// <summary>
+/// --validate-levels: the bot plays every level of the queue once, each in a fresh headless engine with
+/// preferences in memory only and the consent already answered, within a frame budget (--frames), and one
+/// line per level tells how it went.
+/// </summary>
+public static class LevelValidation
+{
+    /// <summary>Frames a level may take unless --frames says otherwise (100 s of game time); the longest level needs a few hundred.</summary>
+    public const long DefaultFrameBudget = 6000;
+
+    public const string QueueAsset = "assets/LevelsQueue";
+
+    /// <summary>0 when the bot wins every level, else 1.</summary>
+    public static int Run(AppOptions options, string contentRoot, TextWriter stdout, TextWriter log)
+    {
+        var allWon = true;
+        foreach (var scene in QueueScenes(contentRoot))
+        {
+            var result = Play(options, contentRoot, scene, log);
+            stdout.WriteLine(result.Line);
+            allWon &= result.Outcome == Outcome.Won;
+        }
+        return allWon ? 0 : GameRunner.Failure;
+    }
+
+    /// <summary>The scene names of the level queue, in play order.</summary>
+    public static IReadOnlyList<string> QueueScenes(string contentRoot)
+    {
+        using var engine = NewEngine(contentRoot, Composition.Types());
+        return [.. engine.Content.LoadAsset<LevelsQueue>(QueueAsset).levels.Select(l => l.sceneName)];
+    }
+
+    public enum Outcome
+    {
+        Won,
+        Fell,
+        OutOfFrames,
+    }
+
+    public sealed record LevelResult(string Scene, Outcome Outcome, int Steps, double GameSeconds, long FrameBudget)
+    {
+        public string Line => string.Create(CultureInfo.InvariantCulture, $"{Scene}: {Describe()}, {Steps} steps, {GameSeconds:0.00} game seconds");
+
+        private string Describe() => Outcome switch
+        {
+            Outcome.Won => "won",
+            Outcome.Fell => "not won (fell)",
+            _ => $"not won within {FrameBudget} frames",
+        };
+    }
+
+    public static LevelResult Play(AppOptions options, string contentRoot, string scene, TextWriter log)
+    {
+        using var engine = NewEngine(contentRoot, Composition.Types());
+        engine.Log.AddSink(new TextLogSink(log));
+        Composition.AddSystems(engine, options);
+        // Analytics and ads declined: the dialog stays closed and no session of a validation run is sent.
+        var data = new KXDataManager();
+        data.SetGdprAnalytics(false);
+        data.SetGdprAds(false);
+        var bot = new AutoplayBot();
+        engine.InputSources.Add(bot);
+        engine.Boot(scene);
+
+        var budget = options.Frames ?? DefaultFrameBudget;
+        var outcome = Outcome.OutOfFrames;
+        double? startedAt = null;
+        var observer = Objects.FindFirst<Observer>() ?? throw new ContentException(engine.Content.ScenePath(scene), "", null, "the level has no Observer");
+        observer.OnStartGame.Add(() => startedAt ??= engine.Time.GameTime);
+        observer.OnWinLevel.Add(() => outcome = Outcome.Won);
+        observer.OnLoseLevel.Add(() => outcome = Outcome.Fell);
+        for (long frame = 0; frame < budget && outcome == Outcome.OutOfFrames; frame++)
+        {
+            engine.RunFrame();
+        }
+        var seconds = startedAt is { } start ? engine.Time.GameTime - start : 0;
+        engine.Shutdown();
+        return new LevelResult(scene, outcome, bot.Steps, seconds, budget);
+    }
+
+    private static Engine NewEngine(string contentRoot, TypeRegistry types) =>
+        new(new EngineOptions { ContentRoot = contentRoot, DataDirectory = null, Types = types });
+}

@@ -1,0 +1,83 @@
+using System.Diagnostics;
+using System.Globalization;
+using Tiptoe.Platform;
+using Tiptoe.Platform.Desktop;
+
+namespace Tiptoe.Bench.ColdStart;
+
+/// <summary>
+/// Cold start of the window: launches the built game under <c>xvfb-run -a</c> with <c>--frames 1</c> a number
+/// of times and reports the median time to the first drawn frame, from the launch (Xvfb's own start
+/// included) and as the game measures it from its process start.
+/// </summary>
+internal static class ColdStartReport
+{
+    public static int Run(TextWriter output, int runs)
+    {
+        var app = Path.Combine(Path.GetDirectoryName(HeadlessHost.FindContentRoot())!, "app", "bin", "Release", "net10.0", "Tiptoe.dll");
+        if (!File.Exists(app))
+        {
+            output.WriteLine($"{app} is missing: dotnet build -c Release app");
+            return 1;
+        }
+        var fromLaunch = new List<double>();
+        var fromProcess = new List<double>();
+        for (var i = 0; i < runs; i++)
+        {
+            if (Launch(app) is not { } run)
+            {
+                output.WriteLine($"run {i + 1}: no first frame (is Xvfb installed?)");
+                return 1;
+            }
+            fromLaunch.Add(run.FromLaunch);
+            fromProcess.Add(run.FromProcess);
+            output.WriteLine(FormattableString.Invariant($"run {i + 1}: {run.FromLaunch:0} ms from launch, {run.FromProcess:0} ms from process start"));
+        }
+        output.WriteLine(FormattableString.Invariant($"median of {runs}: {Median(fromLaunch):0} ms from launch (xvfb-run included), {Median(fromProcess):0} ms from process start"));
+        return 0;
+    }
+
+    private static (double FromLaunch, double FromProcess)? Launch(string app)
+    {
+        var data = Path.Combine(Path.GetTempPath(), "tiptoe-cold-" + Guid.NewGuid().ToString("N"));
+        var start = new ProcessStartInfo("xvfb-run", ["-a", "dotnet", app, "--frames", "1", "--data-dir", data])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.Environment["TIPTOE_GAMES_API"] = "http://127.0.0.1:9/v";
+        var clock = Stopwatch.StartNew();
+        using var process = Process.Start(start)!;
+        process.ErrorDataReceived += static (_, _) => { };
+        process.BeginErrorReadLine();
+        (double, double)? result = null;
+        while (process.StandardOutput.ReadLine() is { } line)
+        {
+            var at = line.IndexOf(DesktopWindow.FirstFrameLine, StringComparison.Ordinal);
+            if (at >= 0 && result is null)
+            {
+                var elapsed = clock.Elapsed.TotalMilliseconds;
+                var rest = line[(at + DesktopWindow.FirstFrameLine.Length)..].Trim().Split(' ')[0];
+                result = (elapsed, double.Parse(rest, CultureInfo.InvariantCulture));
+            }
+        }
+        process.WaitForExit();
+        try
+        {
+            Directory.Delete(data, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A leftover temp folder is harmless.
+        }
+        return result;
+    }
+
+    private static double Median(List<double> values)
+    {
+        values.Sort();
+        var n = values.Count;
+        return n % 2 == 1 ? values[n / 2] : (values[(n / 2) - 1] + values[n / 2]) / 2;
+    }
+}
