@@ -68,7 +68,7 @@ internal sealed class Lifecycle(Engine engine)
             return;
         }
         obj.ActiveInHierarchy = true;
-        var own = obj.Components;
+        var own = obj.ComponentList;
         for (var i = 0; i < own.Count; i++)
         {
             components.Add(own[i]);
@@ -221,7 +221,7 @@ internal sealed class Lifecycle(Engine engine)
         }
         obj.ActiveInHierarchy = false;
         // Index loops: a hook may add or remove components and children while we walk.
-        var own = obj.Components;
+        var own = obj.ComponentList;
         for (var i = 0; i < own.Count; i++)
         {
             var c = own[i];
