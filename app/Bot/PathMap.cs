@@ -15,6 +15,7 @@ internal sealed class PathMap
     private readonly List<Piece> _pieces = [];
     private readonly List<BoxCollider> _boxes = [];
     private readonly Dictionary<BoxCollider, Vector2> _lastCentres = new(ReferenceEqualityComparer.Instance);
+    private readonly List<BoxCollider> _gone = [];
 
     public enum Kind
     {
@@ -43,10 +44,35 @@ internal sealed class PathMap
             var kind = obj.CompareTag(Tags.ObstacleTrigger) ? Kind.Obstacle : obj.CompareTag(Tags.FinishTrigger) ? Kind.Finish : Kind.Path;
             var moving = box.GetComponentInParent<BezierLoopMotion>() is not null;
             var c2 = new Vector2(centre.X, centre.Z);
-            var velocity = moving && deltaTime > 0 && _lastCentres.TryGetValue(box, out var last) ? (c2 - last) / deltaTime : Vector2.Zero;
-            _lastCentres[box] = c2;
+            var velocity = Vector2.Zero;
+            if (moving)
+            {
+                if (deltaTime > 0 && _lastCentres.TryGetValue(box, out var last))
+                {
+                    velocity = (c2 - last) / deltaTime;
+                }
+                _lastCentres[box] = c2;
+            }
             _pieces.Add(new Piece(kind, moving, c2, new Vector2(half.X, half.Z), centre.Y + half.Y, velocity));
         }
+        ForgetDestroyedBoxes();
+    }
+
+    /// <summary>Drops the remembered centres of boxes gone with their level, so a long run does not pile them up.</summary>
+    private void ForgetDestroyedBoxes()
+    {
+        foreach (var box in _lastCentres.Keys)
+        {
+            if (!box.IsAlive())
+            {
+                _gone.Add(box);
+            }
+        }
+        foreach (var box in _gone)
+        {
+            _lastCentres.Remove(box);
+        }
+        _gone.Clear();
     }
 
     /// <summary>What a foot put down at (x, z) on height y would land on, the moving obstacles left out.</summary>
