@@ -60,6 +60,17 @@ public class RagdollStepBenchmark : IDisposable
         }
     }
 
+    /// <summary>Jitter's own step alone, to tell the engine's share (building, pose sync) from the solver's.</summary>
+    [Benchmark(OperationsPerInvoke = Steps)]
+    public void SolverStepsOnly()
+    {
+        var world = _world!.World;
+        for (var i = 0; i < Steps; i++)
+        {
+            world.Step(0.02f, false);
+        }
+    }
+
     [GlobalCleanup]
     public void Dispose()
     {
