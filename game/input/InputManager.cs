@@ -29,7 +29,7 @@ public class InputManager : Singleton<InputManager>
     {
         InputDelta = Vector2.Zero;
         InputDeltaNormalized = Vector2.Zero;
-        var position = PointerPosition();
+        var position = Input.PointerPosition;
         if (Input.GetMouseButtonDown(0))
         {
             lastMousePosition = position;
@@ -49,9 +49,4 @@ public class InputManager : Singleton<InputManager>
         lastMousePosition = position;
     }
 
-    private static Vector2 PointerPosition()
-    {
-        var p = Input.MousePosition;
-        return new Vector2(p.X, p.Y);
-    }
 }

@@ -24,12 +24,12 @@ public class SwipeDetector : Singleton<SwipeDetector>
     {
         if (Input.GetMouseButtonDown(0))
         {
-            startPosition = PointerPosition();
+            startPosition = Input.PointerPosition;
             endPosition = startPosition;
         }
         if (!detectSwipeOnlyAfterRelease && Input.GetMouseButton(0))
         {
-            endPosition = PointerPosition();
+            endPosition = Input.PointerPosition;
             if (Vector2.Distance(startPosition, endPosition) > 0f)
             {
                 DetectSwipe();
@@ -37,16 +37,11 @@ public class SwipeDetector : Singleton<SwipeDetector>
         }
         if (Input.GetMouseButtonUp(0))
         {
-            endPosition = PointerPosition();
+            endPosition = Input.PointerPosition;
             DetectSwipe();
         }
     }
 
-    private static Vector2 PointerPosition()
-    {
-        var p = Input.MousePosition;
-        return new Vector2(p.X, p.Y);
-    }
 
     private void DetectSwipe()
     {

@@ -130,6 +130,9 @@ public static class Input
 
     public static Vector3 MousePosition => new(State.PointerPosition, 0f);
 
+    /// <summary>The pointer position in screen pixels (y up), as a 2-D point.</summary>
+    public static Vector2 PointerPosition => State.PointerPosition;
+
     public static bool GetMouseButtonDown(int button) => button == 0 && State.PointerDown;
 
     public static bool GetMouseButton(int button) => button == 0 && State.PointerHeld;
