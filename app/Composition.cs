@@ -24,10 +24,9 @@ public static class Composition
         yield return typeof(Kestrix.Toolden.KXManager).Assembly;
     }
 
-    /// <summary>Adds the platform systems every run needs, window or headless.</summary>
-    public static void AddSystems(Engine engine, AppOptions options)
+    /// <summary>The process-wide settings a run takes from its options (the platform systems come on demand).</summary>
+    public static void Configure(AppOptions options)
     {
-        _ = engine;
         Kestrix.Toolden.RequestManager.UseGamesApi(options.GamesApi);
         InputScript.WorldToScreen = WorldPointer.ToScreen;
     }

@@ -39,7 +39,7 @@ public static class GameRunner
             });
             engine.Log.AddSink(new TextLogSink(stdout));
             engine.Log.AddSink(new TextLogSink(logFile));
-            Composition.AddSystems(engine, options);
+            Composition.Configure(options);
             if (options.RecordFile is not null)
             {
                 recorder = new InputRecorder(engine, new StreamWriter(options.RecordFile, append: false));

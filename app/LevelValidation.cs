@@ -20,10 +20,12 @@ public static class LevelValidation
     /// <summary>0 when the bot wins every level, else 1.</summary>
     public static int Run(AppOptions options, string contentRoot, TextWriter stdout, TextWriter log)
     {
+        // One registry for the whole run: it caches the type look-ups that every level's content makes.
+        var types = Composition.Types();
         var allWon = true;
-        foreach (var scene in QueueScenes(contentRoot))
+        foreach (var scene in QueueScenes(contentRoot, types))
         {
-            var result = Play(options, contentRoot, scene, log);
+            var result = Play(options, contentRoot, types, scene, log);
             stdout.WriteLine(result.Line);
             allWon &= result.Outcome == Outcome.Won;
         }
@@ -31,9 +33,11 @@ public static class LevelValidation
     }
 
     /// <summary>The scene names of the level queue, in play order.</summary>
-    public static IReadOnlyList<string> QueueScenes(string contentRoot)
+    public static IReadOnlyList<string> QueueScenes(string contentRoot) => QueueScenes(contentRoot, Composition.Types());
+
+    public static IReadOnlyList<string> QueueScenes(string contentRoot, TypeRegistry types)
     {
-        using var engine = NewEngine(contentRoot, Composition.Types());
+        using var engine = NewEngine(contentRoot, types);
         return [.. engine.Content.LoadAsset<LevelsQueue>(QueueAsset).levels.Select(l => l.sceneName)];
     }
 
@@ -56,11 +60,11 @@ public static class LevelValidation
         };
     }
 
-    public static LevelResult Play(AppOptions options, string contentRoot, string scene, TextWriter log)
+    public static LevelResult Play(AppOptions options, string contentRoot, TypeRegistry types, string scene, TextWriter log)
     {
-        using var engine = NewEngine(contentRoot, Composition.Types());
+        using var engine = NewEngine(contentRoot, types);
         engine.Log.AddSink(new TextLogSink(log));
-        Composition.AddSystems(engine, options);
+        Composition.Configure(options);
         // Analytics and ads declined: the dialog stays closed and no session of a validation run is sent.
         var data = new KXDataManager();
         data.SetGdprAnalytics(false);

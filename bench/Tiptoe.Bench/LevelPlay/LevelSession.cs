@@ -32,7 +32,7 @@ internal sealed class LevelSession : IDisposable
             DataDirectory = _dataDirectory,
             Types = Composition.Types(),
         });
-        Composition.AddSystems(Engine, new AppOptions { DataDirectory = _dataDirectory, Headless = true });
+        Composition.Configure(new AppOptions { DataDirectory = _dataDirectory, Headless = true });
         AnswerConsent();
         Engine.InputSources.Add(new AutoplayBot());
         Engine.Boot(scene);
