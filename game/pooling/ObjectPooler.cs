@@ -159,7 +159,7 @@ public sealed class ObjectPooler : PoolerSingleton<ObjectPooler>
     {
         if (pool.parent is null || !pool.parent.SceneObject.IsAlive())
         {
-            var container = new SceneObject(poolTag + "Pool");
+            var container = Objects.Create(poolTag + "Pool");
             container.Transform.SetParent(Transform, worldPositionStays: true);
             pool.parent = container.Transform;
         }

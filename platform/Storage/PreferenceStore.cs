@@ -1,6 +1,5 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using Tiptoe.Runtime.Input;
 using Tiptoe.Runtime.Logging;
 
 namespace Tiptoe.Runtime.Storage;

@@ -105,7 +105,7 @@ public partial class KXConfig : Asset
         try
         {
             var url = RequestManager.GetUrlEmptyStatic("games/setting/" + Uri.EscapeDataString(gameKxId) + "/" + Uri.EscapeDataString(GetAndroidId()), true);
-            var request = WebRequest.Get(url);
+            var request = WebRequests.Get(url);
             request.Completion.Wait();
             if (request.IsNetworkError || request.IsHttpError || request.Text is null)
             {
