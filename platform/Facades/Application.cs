@@ -32,5 +32,10 @@ public static class Application
     public static void Quit() => Engine.Current.RequestQuit();
 
     /// <summary>Work that quitting waits for, at most the engine's quit wait limit (a last analytics post).</summary>
-    public static void WaitOnQuit(Task work) => Engine.Current.QuitWork.Add(work);
+    public static void WaitOnQuit(Task work)
+    {
+        var quitWork = Engine.Current.QuitWork;
+        quitWork.RemoveAll(static t => t.IsCompleted);
+        quitWork.Add(work);
+    }
 }

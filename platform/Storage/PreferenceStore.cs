@@ -152,7 +152,7 @@ public sealed class PreferenceStore
             _ints.Clear();
             _floats.Clear();
             _strings.Clear();
-            var aside = FilePath + ".broken-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss");
+            var aside = FilePath + ".broken-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
             File.Move(FilePath, aside, overwrite: true);
             _log?.Error($"Preferences file '{FilePath}' could not be read ({ex.Message}); moved to '{aside}', starting from defaults.");
         }

@@ -20,7 +20,7 @@ public sealed class UiModule : IEngineModule
         engine.Content.AddContentType(typeof(Sprite), path => LoadSprite(engine, path), ReadSprite);
     }
 
-    private static object? LoadSprite(Engine engine, string fullPathWithoutExtension)
+    private static Sprite? LoadSprite(Engine engine, string fullPathWithoutExtension)
     {
         try
         {
@@ -33,7 +33,7 @@ public sealed class UiModule : IEngineModule
         }
     }
 
-    private static object? ReadSprite(JsonElement value, ContentLibrary library) =>
+    private static Sprite? ReadSprite(JsonElement value, ContentLibrary library) =>
         value.ValueKind == JsonValueKind.String ? library.LoadResource<Sprite>(value.GetString()!) : null;
 }
 

@@ -132,9 +132,7 @@ public class RequestManager : BaseManager
     public void SendPost(string uri, string data, OnComplete? action = null)
     {
         var request = WebRequests.Post(uri, data, "application/json");
-        var quitWork = Engine.Current.QuitWork;
-        quitWork.RemoveAll(t => t.IsCompleted);
-        quitWork.Add(request.Completion);
+        Application.WaitOnQuit(request.Completion);
         if (action is not null)
         {
             _requests.Add((request, action));
