@@ -44,8 +44,6 @@ public sealed class PhysicsWorld : IDisposable
         set => World.Gravity = value.ToJ();
     }
 
-    public int BodyCount => _bodies.Count;
-
     public void FixedStep(float deltaTime)
     {
         if (_bodies.Count == 0 && _colliders.Count == 0 && _pendingColliders.Count == 0 && _joints.Count == 0)
