@@ -81,6 +81,10 @@ public sealed class SessionIngest(SessionStore store, DeviceLimiter devices, Tim
             }
             length += read;
         }
-        return length > MaxBodyBytes ? null : buffer.AsMemory(0, length);
+        if (length > MaxBodyBytes)
+        {
+            return null;
+        }
+        return buffer.AsMemory(0, length);
     }
 }
