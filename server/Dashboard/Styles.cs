@@ -22,7 +22,7 @@ internal static class Styles
         th, td { padding: 4px 8px; text-align: right; border-bottom: 1px solid #eceef2; white-space: nowrap; }
         th:first-child, td:first-child { text-align: left; }
         thead th { color: #6b7385; font-weight: 600; }
-        .compare td { text-align: left; }
+        .compare td, .compare th { text-align: left; }
         .meter { display: inline-block; width: 60px; height: 6px; margin-left: 8px; background: #eceef2; border-radius: 3px; vertical-align: middle; }
         .meter i { display: block; height: 6px; background: #2f9e6f; border-radius: 3px; }
         .legend { font-size: 12px; color: #4a5263; margin-bottom: 6px; }

@@ -56,7 +56,7 @@ internal static class Svg
     /// <summary>One horizontal bar per row, its segments stacked, scaled to the longest row.</summary>
     public static string Bars(IReadOnlyList<Bar> bars, string title, int width = 640, int labelWidth = 90)
     {
-        const int row = 24, barH = 16, noteW = 60, top = 4;
+        const int row = 24, barH = 16, noteW = 110, top = 4;
         var height = top * 2 + Math.Max(1, bars.Count) * row;
         var max = bars.Select(b => b.Segments.Sum(s => s.Value)).DefaultIfEmpty(0).Max();
         var plotW = width - labelWidth - noteW;
@@ -95,23 +95,19 @@ internal static class Svg
         new StringBuilder().Append(Inv($"<svg viewBox=\"0 0 {width} {height}\" width=\"100%\" role=\"img\" font-size=\"{Font}\">"))
             .Append("<title>").Append(Text(title)).Append("</title>");
 
-    /// <summary>A round upper end for the value axis (1, 2 or 5 times a power of ten).</summary>
+    /// <summary>A round upper end for the value axis: four ticks of 1, 2 or 5 times a power of ten, so counts get whole ticks.</summary>
     private static double NiceMax(double value)
     {
-        // Counts: at least 0..4, so the ticks fall on whole numbers.
-        if (value <= 4)
-        {
-            return 4;
-        }
-        var power = Math.Pow(10, Math.Floor(Math.Log10(value)));
+        var quarter = Math.Max(1, value / 4);
+        var power = Math.Pow(10, Math.Floor(Math.Log10(quarter)));
         foreach (var step in new[] { 1.0, 2.0, 5.0, 10.0 })
         {
-            if (value <= step * power)
+            if (quarter <= step * power)
             {
-                return step * power;
+                return 4 * step * power;
             }
         }
-        return 10 * power;
+        return 40 * power;
     }
 
     private static IEnumerable<double> Ticks(double max)
