@@ -5,16 +5,16 @@ internal static class DataDirectory
 {
     public const string FolderName = "tiptoe-server";
 
-    public static string Resolve(string? given)
+    public static string Resolve(string? given) =>
+        Resolve(given, Environment.GetEnvironmentVariable("XDG_DATA_HOME"), Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+
+    internal static string Resolve(string? given, string? xdgDataHome, string home)
     {
         if (!string.IsNullOrWhiteSpace(given))
         {
             return Path.GetFullPath(given);
         }
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        var root = string.IsNullOrEmpty(xdg)
-            ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share")
-            : xdg;
+        var root = string.IsNullOrEmpty(xdgDataHome) ? Path.Combine(home, ".local", "share") : xdgDataHome;
         return Path.Combine(root, FolderName);
     }
 }

@@ -15,6 +15,14 @@ public sealed class StorageTests
         return connection;
     }
 
+    [Theory]
+    [InlineData("/srv/tiptoe", "/xdg", "/srv/tiptoe")]
+    [InlineData(null, "/xdg", "/xdg/tiptoe-server")]
+    [InlineData(null, "", "/home/ann/.local/share/tiptoe-server")]
+    [InlineData(null, null, "/home/ann/.local/share/tiptoe-server")]
+    public void The_data_folder_is_the_option_else_the_XDG_data_home_else_the_home_share(string? given, string? xdg, string expected) =>
+        Assert.Equal(expected, DataDirectory.Resolve(given, xdg, "/home/ann"));
+
     [Fact]
     public async Task The_database_is_created_on_first_start_at_the_latest_schema_and_kept_across_restarts()
     {
@@ -47,7 +55,6 @@ public sealed class StorageTests
         {
             Assert.Equal(99, Migrations.Version(connection));
         }
-        SqliteConnection.ClearAllPools();
     }
 
     [Fact]
