@@ -1,4 +1,4 @@
-namespace Tiptoe.Platform;
+namespace Tiptoe.Runtime.Content;
 
 /// <summary>What one load may build; content beyond these is refused with the one content error rather than loading for minutes.</summary>
 public static class ContentLimits

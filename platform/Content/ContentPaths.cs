@@ -1,4 +1,4 @@
-namespace Tiptoe.Platform;
+namespace Tiptoe.Runtime.Content;
 
 /// <summary>
 /// Where a content reference may point: a relative path that, after every link is followed, stays inside
