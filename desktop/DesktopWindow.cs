@@ -55,8 +55,15 @@ public sealed class DesktopWindow : IDisposable
         {
             SyncFrameRate();
             SyncSize();
-            var dt = Raylib.GetFrameTime();
-            _engine.RunFrame(dt > 0f ? dt : 1f / DefaultFrameRate);
+            if (_engine.Options.FixedStep)
+            {
+                _engine.RunFrame();
+            }
+            else
+            {
+                var dt = Raylib.GetFrameTime();
+                _engine.RunFrame(dt > 0f ? dt : 1f / DefaultFrameRate);
+            }
             if (frame == 0)
             {
                 LogFirstFrame();
