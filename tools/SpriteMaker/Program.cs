@@ -24,6 +24,9 @@ Save("Panel", new Bitmap(256, 256).Paint((x, y) => (Shapes.Edge(Shapes.RoundedRe
 // Dialog cards drawn at half their canvas size, so their corners stay round when stretched.
 Save("CardTall", new Bitmap(470, 550).Paint((x, y) => (Shapes.Edge(Shapes.RoundedRect(new Vector2(x, y), new Vector2(235, 275), new Vector2(233, 273), 36)), 1f)));
 Save("CardWide", new Bitmap(430, 340).Paint((x, y) => (Shapes.Edge(Shapes.RoundedRect(new Vector2(x, y), new Vector2(215, 170), new Vector2(213, 168), 36)), 1f)));
+// Drawn at the shape they are shown in, so their rounded ends are not squashed.
+Save("HintPanel", new Bitmap(450, 100).Paint((x, y) => (Shapes.Edge(Shapes.RoundedRect(new Vector2(x, y), new Vector2(225, 50), new Vector2(223, 48), 30)), 1f)));
+Save("CardDialog", new Bitmap(470, 500).Paint((x, y) => (Shapes.Edge(Shapes.RoundedRect(new Vector2(x, y), new Vector2(235, 250), new Vector2(233, 248), 36)), 1f)));
 Save("Star", new Bitmap(256, 256).Paint((x, y) => (Shapes.Edge(Shapes.Star(new Vector2(x, y), new Vector2(128, 136), 124, 52)), 1f)));
 Save("Disc", new Bitmap(128, 128).Paint((x, y) => (Shapes.Edge(Shapes.Circle(new Vector2(x, y), new Vector2(64, 64), 62)), 1f)));
 Save("Ring", new Bitmap(128, 128).Paint((x, y) =>
