@@ -9,7 +9,8 @@ public sealed class ExampleTourTests
     [Theory]
     [InlineData("ProgressExample1", "ProgressExample2")]
     [InlineData("ProgressExample2", "StageExample")]
-    [InlineData("StageExample", "ProgressExample1")]
+    [InlineData("StageExample", "TreeExample")]
+    [InlineData("TreeExample", "ProgressExample1")]
     public void The_next_button_loads_the_next_example(string scene, string next)
     {
         using var host = new HeadlessHost(HeadlessHost.FindContentRoot(), null, typeof(LevelManager).Assembly, typeof(KXManager).Assembly);
