@@ -1,4 +1,7 @@
-namespace Tiptoe.Platform;
+using Tiptoe.Platform;
+using Tiptoe.Runtime.Content;
+
+namespace Tiptoe.Runtime.Core;
 
 public sealed class EngineOptions
 {
