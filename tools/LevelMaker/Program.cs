@@ -50,14 +50,14 @@ Level[] examples =
     new Level("ObstacleTiles", true, "#FFF3E0") { Hint = "HINT_GAP" }
         .Path(0, -3, 3).DroppingTile(-0.5f, 4.6f).DroppingTile(0.5f, 6.8f).DroppingTile(-0.5f, 9f).Path(0, 10.6f, 15).Finish(15),
     new Level("ObstacleBar", true, "#F3E5F5") { Hint = "HINT_MOVING" }
-        .Path(0, -3, 14).RotatingBar(0, 6, 4.4f, 60).Finish(14),
+        .Path(0, -3, 14).RotatingBar(0, 6, 4f, 45).Finish(14),
     new Level("ObstacleCrusher", true, "#ECEFF1") { Hint = "HINT_MOVING" }
         .Path(0, -3, 17).Crusher(0, 5.5f, 3.4f, 3f).Crusher(0, 11.5f, 3.4f, 3f, phase: 1.3f).Finish(17),
     new Level("ObstacleBeamsAndTurns", true, "#F1F8E9") { Hint = "HINT_DRAG" }
         .Path(0, -3, 3).Beam(0, 3, 8).TurningPath(0, 8, 0, 3, (0, 2), (45, 3), (45, 4), (-90, 4)).FinishAhead(),
     new Level("ObstacleMix", true, "#E8EAF6") { Hint = "HINT_BOSS" }
         .Path(0, -3, 4).MovingPlatform(-2.2f, 6.6f, 2.2f, 6.6f, 2.2f).Path(0, 9.2f, 16).Crusher(0, 12.5f, 3.4f, 3f)
-        .DroppingTile(-0.5f, 17.6f).DroppingTile(0.5f, 19.8f).Path(0, 21.4f, 30).RotatingBar(0, 25.5f, 4.4f, 60)
+        .DroppingTile(-0.5f, 17.6f).DroppingTile(0.5f, 19.8f).Path(0, 21.4f, 30).RotatingBar(0, 25.5f, 4f, 45)
         .Beam(0, 30, 34).TurningPath(0, 34, 0, 3, (0, 1), (45, 3), (-45, 3)).FinishAhead(),
 ];
 
