@@ -21,6 +21,8 @@ public sealed class AutoplayBot : IInputSource
     /// <summary>How far the finger moves over the ground in a frame of a drag.</summary>
     private const float AimStep = 0.45f;
 
+    private const float RingNudge = 0.2f;
+
     private readonly PathMap _map = new();
     private readonly TimedHazards _hazards = new();
     private readonly List<Button> _buttons = [];
@@ -183,7 +185,10 @@ public sealed class AutoplayBot : IInputSource
         _dragged = rear;
         _aim = rear.Position;
         _dragFrames = 0;
-        var at = WorldPointer.ToScreen(rear.Position);
+        // Press on the side of the ring away from the other foot: close feet have overlapping rings.
+        var away = Flat(rear.Position) - Flat(front.Position);
+        var nudge = away.Length() > 1e-3f ? Vector2.Normalize(away) * RingNudge : Vector2.Zero;
+        var at = WorldPointer.ToScreen(rear.Position + new Vector3(nudge.X, 0f, nudge.Y));
         state.Press(at);
         _pressedAt = at;
     }
@@ -202,6 +207,16 @@ public sealed class AutoplayBot : IInputSource
         _aim = length <= AimStep ? _target : _aim + (toTarget / length * AimStep);
         var at = WorldPointer.ToScreen(_aim);
         _dragFrames++;
+        if (_dragFrames == 1 && Objects.FindFirst<IKPointsMoveController>() is { } steps && !ReferenceEquals(steps.Lifted, _dragged!.SceneObject))
+        {
+            // The press took the other foot (or none): put it back down where it is and plan again.
+            state.Release(_pressedAt ?? at);
+            _pressedAt = null;
+            _dragged = null;
+            _platform = null;
+            _wait = 1;
+            return;
+        }
         var foot = Flat(_dragged!.Position);
         var settled = Vector2.Distance(foot, Flat(_target)) < _settleWithin;
         var clear = _map.IsClearOfMoving(foot, 0.6f, 0.25f);

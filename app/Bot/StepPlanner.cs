@@ -15,6 +15,9 @@ internal static class StepPlanner
 
     public const float FootMargin = 0.4f;
 
+    /// <summary>Two foot rings' radii and a little: closer feet overlap on the screen.</summary>
+    public const float MinApart = 0.75f;
+
     /// <summary>The margins tried in turn where the full one does not fit (beams narrower than a foot's margin).</summary>
     private static readonly float[] Margins = [FootMargin, 0.25f, 0.15f, 0.08f];
 
@@ -37,8 +40,10 @@ internal static class StepPlanner
             for (var dx = -MaxStep; dx <= MaxStep; dx += Grid)
             {
                 var p = new Vector2(front.X + dx, front.Y + dz);
-                // Standing still is no step: a spot must take the rear foot somewhere new.
-                if (Vector2.Distance(p, front) > MaxStep || Vector2.Distance(p, rear) < 0.3f)
+                // Standing still is no step: a spot must take the rear foot somewhere new. Feet closer than
+                // their rings' width would make the next press take the wrong foot.
+                var apart = Vector2.Distance(p, front);
+                if (apart > MaxStep || apart < MinApart || Vector2.Distance(p, rear) < 0.3f)
                 {
                     continue;
                 }

@@ -10,11 +10,11 @@ namespace Tiptoe.App.Bot;
 internal sealed class TimedHazards
 {
     /// <summary>How far from the foot the lower leg may reach; a bar passing within it touches the leg.</summary>
-    private const float LegReach = 0.3f;
+    private const float LegReach = 0.35f;
 
-    private const float LegHeight = 0.9f;
+    private const float LegHeight = 0.6f;
 
-    private const float KneeAhead = 1.05f;
+    private const float KneeAhead = 1.2f;
 
 
     /// <summary>Beyond the sole's reach under a crusher's edge.</summary>
