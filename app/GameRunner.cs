@@ -9,23 +9,24 @@ public static class GameRunner
 
     public static int Run(AppOptions options, TextWriter stdout, TextWriter stderr)
     {
-        if (!options.Headless && !options.ValidateLevels && !DisplayCheck.HasDisplay())
-        {
-            stderr.WriteLine(DisplayCheck.Advice);
-            return Failure;
-        }
         StreamWriter? logFile = null;
         InputRecorder? recorder = null;
         try
         {
-            Directory.CreateDirectory(options.DataDirectory);
+            var window = !options.Headless && !options.ValidateLevels;
+            if (window)
+            {
+                CheckScreen(options);
+            }
+            CheckFiles(options);
+            PathChecks.DataFolder(options.DataDirectory);
             logFile = OpenLog(options.DataDirectory);
-            var contentRoot = options.ContentRoot ?? HeadlessHost.FindContentRoot();
+            var contentRoot = options.ContentRoot ?? ContentFolder.Find();
             if (options.ValidateLevels)
             {
                 return LevelValidation.Run(options, contentRoot, stdout, logFile);
             }
-            using var engine = new Engine(new EngineOptions
+            using var engine = StandardModules.Build(new EngineOptions
             {
                 ContentRoot = contentRoot,
                 DataDirectory = options.DataDirectory,
@@ -36,12 +37,16 @@ public static class GameRunner
                 DevelopmentBuild = options.DevelopmentBuild,
                 Types = Composition.Types(),
             });
+            if (options.Scene is not null && !engine.Content.HasScene(options.Scene))
+            {
+                throw new RunFailedException($"--scene: there is no scene '{options.Scene}' ({engine.Content.ScenePath(options.Scene)})");
+            }
             engine.Log.AddSink(new TextLogSink(stdout));
             engine.Log.AddSink(new TextLogSink(logFile));
             Composition.Configure(options);
             if (options.RecordFile is not null)
             {
-                recorder = new InputRecorder(engine, new StreamWriter(options.RecordFile, append: false));
+                recorder = new InputRecorder(engine, PathChecks.OpenWriter("--record", options.RecordFile));
             }
             void OnApplicationEvent(string verb)
             {
@@ -50,7 +55,7 @@ public static class GameRunner
             }
             if (options.InputFile is not null)
             {
-                var script = InputScript.Parse(File.ReadAllText(options.InputFile), options.InputFile);
+                var script = ParseScript(options.InputFile);
                 script.OnApplicationEvent = OnApplicationEvent;
                 engine.InputSources.Add(script);
             }
@@ -75,20 +80,72 @@ public static class GameRunner
             }
             return 0;
         }
+        catch (RunFailedException ex)
+        {
+            stderr.WriteLine(ex.Message);
+            return ex.ExitCode;
+        }
         catch (ContentException ex)
         {
             stderr.WriteLine(ex.Message);
             return Failure;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or FormatException or DirectoryNotFoundException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or DirectoryNotFoundException)
         {
-            stderr.WriteLine(ex.Message);
+            stderr.WriteLine(ex.Message.ReplaceLineEndings(" "));
+            return Failure;
+        }
+        catch (Exception ex)
+        {
+            // The last line of defence: the player sees one line, the log keeps the whole story.
+            logFile?.WriteLine(ex.ToString());
+            stderr.WriteLine($"Tiptoe stopped on an unexpected {ex.GetType().Name}: {ex.Message.ReplaceLineEndings(" ")}{(logFile is null ? "" : " (details in player.log)")}");
             return Failure;
         }
         finally
         {
             recorder?.Dispose();
             logFile?.Dispose();
+        }
+    }
+
+    /// <summary>The display must open before the window library tries it, and an asked-for size must fit its screen.</summary>
+    private static void CheckScreen(AppOptions options)
+    {
+        if (DisplayCheck.ProbeScreen() is not var (width, height))
+        {
+            throw new RunFailedException(DisplayCheck.Advice);
+        }
+        if (options.SizeGiven && (options.Width > width || options.Height > height))
+        {
+            throw new RunFailedException(
+                $"--size {options.Width}x{options.Height} is larger than the screen ({width}x{height}); give a smaller size, or run with --headless",
+                CommandLine.UsageError);
+        }
+    }
+
+    private static void CheckFiles(AppOptions options)
+    {
+        if (options.RecordFile is not null)
+        {
+            PathChecks.Writable("--record", options.RecordFile);
+        }
+        if (options.ScreenshotFile is not null)
+        {
+            PathChecks.Writable("--screenshot", options.ScreenshotFile);
+        }
+    }
+
+    private static InputScript ParseScript(string file)
+    {
+        var text = PathChecks.ReadText("--input", file);
+        try
+        {
+            return InputScript.Parse(text, file);
+        }
+        catch (FormatException ex)
+        {
+            throw new RunFailedException("--input: " + ex.Message);
         }
     }
 
@@ -124,10 +181,17 @@ public static class GameRunner
     private static StreamWriter OpenLog(string dataDirectory)
     {
         var path = Path.Combine(dataDirectory, "player.log");
-        if (File.Exists(path))
+        try
         {
-            File.Move(path, Path.Combine(dataDirectory, "player-prev.log"), overwrite: true);
+            if (File.Exists(path))
+            {
+                File.Move(path, Path.Combine(dataDirectory, "player-prev.log"), overwrite: true);
+            }
+            return new StreamWriter(path, append: false) { AutoFlush = true };
         }
-        return new StreamWriter(path, append: false) { AutoFlush = true };
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new RunFailedException($"--data-dir: cannot write player.log in '{dataDirectory}': {ex.Message}");
+        }
     }
 }

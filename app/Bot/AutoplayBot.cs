@@ -151,7 +151,7 @@ public sealed class AutoplayBot : IInputSource
         var player = Objects.FindFirst<PlayerController>();
         var controller = Objects.FindFirst<IKPointsMoveController>();
         var observer = Objects.FindFirst<Observer>();
-        if (player is null || controller is null || !controller.IsActiveAndEnabled || observer is null || !observer.IsGameLaunched || Camera.Main is null)
+        if (player is null || controller is null || !controller.IsActiveAndEnabled || observer is null || !observer.IsGameLaunched || Cameras.Main is null)
         {
             return;
         }
@@ -188,7 +188,7 @@ public sealed class AutoplayBot : IInputSource
         // Press on the side of the ring away from the other foot: close feet have overlapping rings.
         var away = Flat(rear.Position) - Flat(front.Position);
         var nudge = away.Length() > 1e-3f ? Vector2.Normalize(away) * RingNudge : Vector2.Zero;
-        var at = WorldPointer.ToScreen(rear.Position + new Vector3(nudge.X, 0f, nudge.Y));
+        var at = state.WorldToScreen(rear.Position + new Vector3(nudge.X, 0f, nudge.Y));
         state.Press(at);
         _pressedAt = at;
     }
@@ -205,7 +205,7 @@ public sealed class AutoplayBot : IInputSource
         var toTarget = _target - _aim;
         var length = toTarget.Length();
         _aim = length <= AimStep ? _target : _aim + (toTarget / length * AimStep);
-        var at = WorldPointer.ToScreen(_aim);
+        var at = state.WorldToScreen(_aim);
         _dragFrames++;
         if (_dragFrames == 1 && Objects.FindFirst<IKPointsMoveController>() is { } steps && !ReferenceEquals(steps.Lifted, _dragged!.SceneObject))
         {

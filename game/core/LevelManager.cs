@@ -43,7 +43,19 @@ public class LevelManager : Singleton<LevelManager>
 
     public int CurrentDisplayLevelNumber => currentDisplayLevelNumberPrefs.Value;
 
-    public void LoadLastLevel() => LoadScene(LevelAt(CurrentLevelIndex).sceneName);
+    /// <summary>Loads the stored level; a stored index the queue no longer holds (an update shortened it) starts from the first level.</summary>
+    public void LoadLastLevel()
+    {
+        var index = CurrentLevelIndex;
+        if ((uint)index >= (uint)MaxLevelsCount)
+        {
+            Debug.LogWarning(string.Format(CultureInfo.InvariantCulture,
+                "The stored level index {0} is outside the level queue '{1}' of {2} levels: starting from the first level.", index, levelsQueue.Name, MaxLevelsCount));
+            SetCurrentLevelIndex(0);
+            index = 0;
+        }
+        LoadScene(LevelAt(index).sceneName);
+    }
 
     public void SetCurrentLevelIndex(int index) => currentLevelIndexPrefs.Value = index;
 
@@ -92,7 +104,7 @@ public class LevelManager : Singleton<LevelManager>
         LoadScene(LevelAt(index).sceneName);
     }
 
-    private void RestartScene() => Engine.Current.SceneManager.LoadScene(Engine.Current.SceneManager.ActiveScene.BuildIndex);
+    private void RestartScene() => Scenes.LoadScene(Scenes.ActiveScene.BuildIndex);
 
     private void IncreaseDisplayLevelNumber()
     {
@@ -158,5 +170,5 @@ public class LevelManager : Singleton<LevelManager>
         return levels[index];
     }
 
-    private static void LoadScene(string sceneName) => Engine.Current.SceneManager.LoadScene(sceneName);
+    private static void LoadScene(string sceneName) => Scenes.LoadScene(sceneName);
 }

@@ -18,6 +18,8 @@ public class IKPointsMoveController : Component
     /// <summary>Fired at every put-down with the foot and the path piece found under it (or null).</summary>
     public readonly CallbackList<SceneObject, SceneObject?> CheckGroundAction = new();
 
+    private const float StartInsideDistance = 1e-4f;
+
     private Ray _ray;
     private RaycastHit _hit;
     private SceneObject? _IKPoint;
@@ -59,7 +61,11 @@ public class IKPointsMoveController : Component
         var q = IKPoint.Transform.Position;
         _ray = new Ray(q + Vector3.UnitY, -Vector3.UnitY);
         _hit = default;
-        Physics.Raycast(_ray, out _hit, _rayDistance, 1 << Layers.TrailLayer);
+        // A ray starting inside a piece hits it at once: that piece rises more than a unit above the foot.
+        if (Physics.Raycast(_ray, out _hit, _rayDistance, 1 << Layers.TrailLayer) && _hit.distance <= StartInsideDistance)
+        {
+            _hit = default;
+        }
         CheckGroundAction.Invoke(IKPoint, _hit.sceneObject);
     }
 
@@ -89,7 +95,7 @@ public class IKPointsMoveController : Component
 
     private bool CastFromPointer(int layerMask)
     {
-        _ray = Camera.Main!.ScreenPointToRay(Input.MousePosition);
+        _ray = Cameras.Main!.ScreenPointToRay(Input.MousePosition);
         _hit = default;
         return Physics.Raycast(_ray, out _hit, _rayDistance, layerMask);
     }

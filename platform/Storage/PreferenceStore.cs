@@ -1,6 +1,5 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using Tiptoe.Runtime.Input;
 using Tiptoe.Runtime.Logging;
 
 namespace Tiptoe.Runtime.Storage;
@@ -153,7 +152,7 @@ public sealed class PreferenceStore
             _ints.Clear();
             _floats.Clear();
             _strings.Clear();
-            var aside = FilePath + ".broken-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss");
+            var aside = FilePath + ".broken-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
             File.Move(FilePath, aside, overwrite: true);
             _log?.Error($"Preferences file '{FilePath}' could not be read ({ex.Message}); moved to '{aside}', starting from defaults.");
         }

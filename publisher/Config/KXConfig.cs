@@ -105,8 +105,10 @@ public partial class KXConfig : Asset
         try
         {
             var url = RequestManager.GetUrlEmptyStatic("games/setting/" + Uri.EscapeDataString(gameKxId) + "/" + Uri.EscapeDataString(GetAndroidId()), true);
-            var request = WebRequest.Get(url);
+            var request = WebRequests.Get(url);
+#pragma warning disable RS0030 // a developer's import command, not play: it waits for its answer on purpose
             request.Completion.Wait();
+#pragma warning restore RS0030
             if (request.IsNetworkError || request.IsHttpError || request.Text is null)
             {
                 throw new InvalidOperationException(request.Error);
@@ -115,11 +117,10 @@ public partial class KXConfig : Asset
             var data = answer?.data;
             if (data is not null && !string.IsNullOrEmpty(data.name))
             {
-                Name = data.name;
-                FbAppId = data.facebook_app_id;
-                MmpAdjust = data.mmps.adjust.active;
-                MmpAdjustAppToken = data.mmps.adjust.active ? data.mmps.adjust.app_token : "";
-                MmpTenjin = data.mmps.tenjin.active;
+                // Every value is read before any is set, so an answer missing its later parts changes nothing.
+                var adjust = data.mmps.adjust.active;
+                var imported = (data.name, data.facebook_app_id ?? "", adjust, adjust ? data.mmps.adjust.app_token ?? "" : "", data.mmps.tenjin.active);
+                (Name, FbAppId, MmpAdjust, MmpAdjustAppToken, MmpTenjin) = imported;
             }
         }
         catch (Exception ex) when (ex is JsonException or InvalidOperationException or NullReferenceException or AggregateException)

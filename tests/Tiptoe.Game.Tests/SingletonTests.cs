@@ -39,7 +39,7 @@ public sealed class SingletonTests : IDisposable
             var error = Assert.Throws<InvalidOperationException>(() => UsefulMethods.Instance);
             Assert.Equal("В сцене не найдено синглтона UsefulMethods", error.Message);
         }
-        var added = new SceneObject("Late").AddComponent<UsefulMethods>();
+        var added = Objects.Create("Late").AddComponent<UsefulMethods>();
         Assert.Same(added, UsefulMethods.Instance);
     }
 
@@ -50,6 +50,22 @@ public sealed class SingletonTests : IDisposable
         using var host = _content.Host();
         host.Boot("Hidden");
         Assert.Throws<InvalidOperationException>(() => UsefulMethods.Instance);
+    }
+
+    [Fact]
+    public void A_disabled_one_on_an_active_object_is_found()
+    {
+        _content.Scene("Disabled", """
+            { "objects": [
+              { "name": "Off", "active": false, "components": [ { "type": "UsefulMethods" } ] },
+              { "name": "On", "components": [ { "type": "UsefulMethods", "enabled": false } ] } ] }
+            """);
+        using var host = _content.Host();
+        host.Boot("Disabled");
+        var found = UsefulMethods.Instance;
+        Assert.Equal("On", found.SceneObject.Name);
+        Assert.False(found.Enabled);
+        Assert.DoesNotContain(host.Log.Lines, l => l.Text == Several);
     }
 
     [Fact]

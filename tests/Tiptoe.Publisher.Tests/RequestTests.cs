@@ -39,11 +39,9 @@ public sealed class RequestTests
     {
         using var server = new LoopbackServer(_ => failure == Failure.NeverAnswers ? null : (500, "broken"));
         var url = failure == Failure.Refused ? $"http://127.0.0.1:{LoopbackServer.FreePort()}/x" : server.BaseUrl + "x";
-        var savedTimeout = WebRequest.DefaultTimeout;
-        WebRequest.DefaultTimeout = TimeSpan.FromMilliseconds(500);
-        try
         {
             using var host = PublisherFixture.Create(gamesApi: server.BaseUrl);
+            host.Engine.Web.Timeout = TimeSpan.FromMilliseconds(500);
             var requests = PublisherFixture.Boot(host).requestManager;
             var calls = 0;
             var errorsBefore = -1;
@@ -72,10 +70,6 @@ public sealed class RequestTests
             }
             host.Step(3);
             Assert.Equal(1, calls);
-        }
-        finally
-        {
-            WebRequest.DefaultTimeout = savedTimeout;
         }
     }
 
@@ -156,5 +150,18 @@ public sealed class RequestTests
         config.Name = "kept";
         config.EditorImportConfig();
         Assert.Equal("kept", config.Name);
+    }
+    [Theory]
+    [InlineData("""{"data":{"name":"Imported","facebook_app_id":"fb1","mmps":null}}""")]
+    [InlineData("""{"data":{"name":"Imported","facebook_app_id":"fb1","mmps":{"adjust":{"active":true,"app_token":"tok"},"tenjin":null}}}""")]
+    [InlineData("""{"data":{"name":"Imported","facebook_app_id":"fb1","mmps":{"adjust":null}}}""")]
+    public void A_failed_configuration_import_leaves_every_field_as_it_was(string answer)
+    {
+        using var server = new LoopbackServer(_ => (200, answer));
+        using var host = PublisherFixture.Create(gamesApi: server.BaseUrl);
+        var config = PublisherFixture.Boot(host).kxConfig;
+        (config.Name, config.FbAppId, config.MmpAdjust, config.MmpAdjustAppToken, config.MmpTenjin) = ("old", "fb0", false, "tok0", true);
+        config.EditorImportConfig();
+        Assert.Equal(("old", "fb0", false, "tok0", true), (config.Name, config.FbAppId, config.MmpAdjust, config.MmpAdjustAppToken, config.MmpTenjin));
     }
 }

@@ -15,7 +15,7 @@ public class ScreenshotTests
         using var host = new HeadlessHost(HeadlessHost.FindContentRoot(), null, typeof(Engine).Assembly);
         host.Boot("RenderCheck");
         host.Step();
-        var camera = Camera.Main!;
+        var camera = Cameras.Main!;
         Vector2 At(Vector3 world)
         {
             var p = camera.WorldToScreenPoint(world);
@@ -80,6 +80,29 @@ public class ScreenshotTests
         var starCentre = picture.At(star.Center.X, star.Center.Y);
         Assert.True(starCentre.R > 0.9f && starCentre.G > 0.6f && starCentre.B < 0.2f, $"star {starCentre}");
         Assert.False(Orange(picture.At(star.X + 3, star.Y + 3)), "star corner");
+    }
+
+    [Fact]
+    public void A_display_that_does_not_open_stops_the_window_mode_with_the_same_line()
+    {
+        var dir = Directory.CreateTempSubdirectory("tiptoe-deaddisplay-");
+        var (code, stdout, stderr) = AppProcess.RunWithDeadDisplay("--frames", "1", "--data-dir", dir.FullName);
+        Assert.Equal(1, code);
+        var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal(AppProcess.RunWithoutDisplay("--frames", "1", "--data-dir", dir.FullName).Stderr.Trim(), line);
+        Assert.Equal("", stdout);
+    }
+
+    [WindowFact]
+    public void A_window_larger_than_the_screen_is_a_usage_error_and_headless_takes_any_size()
+    {
+        var dir = Directory.CreateTempSubdirectory("tiptoe-bigsize-");
+        var (code, _, stderr) = AppProcess.RunWindow("--frames", "1", "--size", "100000x100000", "--data-dir", dir.FullName);
+        Assert.Equal(2, code);
+        var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("--size 100000x100000 is larger than the screen", line, StringComparison.Ordinal);
+        var headless = AppProcess.RunHeadless("--frames", "2", "--size", "100000x100000", "--data-dir", dir.FullName);
+        Assert.True(headless.ExitCode == 0, headless.Stderr);
     }
 
     [Fact]
