@@ -29,6 +29,7 @@ public sealed class PhysicsWorld : IDisposable
     {
         World = new World();
         World.Gravity = new JVector(0f, -9.81f, 0f);
+        ContactPoolWarmUp.Warm(World);
         World.BroadPhaseFilter = new PairFilter(this);
         _rayFilter = AcceptForRay;
     }
