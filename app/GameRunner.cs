@@ -15,12 +15,24 @@ public static class GameRunner
             stderr.WriteLine(DisplayCheck.Advice);
             return Failure;
         }
-        StreamWriter? logFile = null;
+        DataFolder? folder = null;
+        PlayerLog? logFile = null;
         InputRecorder? recorder = null;
         try
         {
+            // The folder is taken before anything in it is touched: a second copy of the game leaves
+            // the owner's player.log and prefs.json alone. Level validation keeps its preferences in memory.
+            if (!options.ValidateLevels)
+            {
+                folder = DataFolder.TryOwn(options.DataDirectory);
+                if (folder is null)
+                {
+                    stderr.WriteLine(new DataFolderInUseException(Path.GetFullPath(options.DataDirectory)).Message + " Close it, or choose another folder with --data-dir.");
+                    return Failure;
+                }
+            }
             Directory.CreateDirectory(options.DataDirectory);
-            logFile = OpenLog(options.DataDirectory);
+            logFile = PlayerLog.Open(options.DataDirectory);
             var contentRoot = options.ContentRoot ?? HeadlessHost.FindContentRoot();
             if (options.ValidateLevels)
             {
@@ -30,6 +42,7 @@ public static class GameRunner
             {
                 ContentRoot = contentRoot,
                 DataDirectory = options.DataDirectory,
+                DataFolder = folder,
                 Headless = options.Headless,
                 ScreenWidth = options.Width,
                 ScreenHeight = options.Height,
@@ -90,6 +103,7 @@ public static class GameRunner
         {
             recorder?.Dispose();
             logFile?.Dispose();
+            folder?.Dispose();
         }
     }
 
@@ -119,16 +133,5 @@ public static class GameRunner
                 engine.RequestQuit();
                 break;
         }
-    }
-
-    /// <summary>Opens player.log afresh, keeping the previous run's as player-prev.log.</summary>
-    private static StreamWriter OpenLog(string dataDirectory)
-    {
-        var path = Path.Combine(dataDirectory, "player.log");
-        if (File.Exists(path))
-        {
-            File.Move(path, Path.Combine(dataDirectory, "player-prev.log"), overwrite: true);
-        }
-        return new StreamWriter(path, append: false) { AutoFlush = true };
     }
 }

@@ -34,7 +34,9 @@ public sealed class Engine : IDisposable
         Input = new InputState();
         ScreenWidth = options.ScreenWidth;
         ScreenHeight = options.ScreenHeight;
-        Prefs = options.DataDirectory is null ? new PreferenceStore() : new PreferenceStore(options.DataDirectory, Log);
+        Prefs = options.DataFolder is { } folder ? new PreferenceStore(folder, Log, provider)
+            : options.DataDirectory is { } directory ? new PreferenceStore(directory, Log, provider)
+            : new PreferenceStore();
         if (options.ResetPreferences)
         {
             Prefs.DeleteAll();
@@ -122,6 +124,8 @@ public sealed class Engine : IDisposable
     /// <summary>Runs the on-load hooks and loads the first scene (the named one, or the first of the build list) now.</summary>
     public void Boot(string? firstScene = null)
     {
+        // Said here, once the host has attached its log sinks: a store moved aside must reach the player.
+        Prefs.Report();
         foreach (var hook in Options.Types.LoadHooks())
         {
             try
@@ -260,7 +264,8 @@ public sealed class Engine : IDisposable
         {
             s.Shutdown();
         }
-        SavePrefs(onlyIfDirty: false);
+        Prefs.SaveBeforeQuit();
+        Prefs.Report();
     }
 
     private void WaitForQuitWork()
@@ -304,25 +309,15 @@ public sealed class Engine : IDisposable
 
     private void SavePrefs(bool onlyIfDirty)
     {
-        try
+        if (onlyIfDirty)
         {
-            if (onlyIfDirty)
-            {
-                Prefs.SaveIfDirty();
-            }
-            else
-            {
-                Prefs.Save();
-            }
+            Prefs.SaveIfDirty();
         }
-        catch (IOException ex)
+        else
         {
-            Log.Error("Preferences could not be written: " + ex.Message);
+            Prefs.Save();
         }
-        catch (UnauthorizedAccessException ex)
-        {
-            Log.Error("Preferences could not be written: " + ex.Message);
-        }
+        Prefs.Report();
     }
 
     public void Dispose()
@@ -332,6 +327,7 @@ public sealed class Engine : IDisposable
             return;
         }
         Shutdown();
+        Prefs.Dispose();
         _disposed = true;
         if (SynchronizationContext.Current == Context)
         {

@@ -1,8 +1,8 @@
 namespace Tiptoe.Platform.Diagnostics;
 
 /// <summary>
-/// Writes two related preferences and saves them every frame, then logs "saved N" once the save has
-/// returned. Used to check that a killed process never leaves a broken or half-written preference file.
+/// Writes two related preferences and saves them every frame, then logs "saved N" once the save is on
+/// disk. Used to check that a killed process never leaves a broken or half-written preference file.
 /// </summary>
 public sealed class PrefsStressWriter : Component
 {
@@ -18,7 +18,9 @@ public sealed class PrefsStressWriter : Component
         _counter++;
         PlayerPrefs.SetInt(CounterKey, _counter);
         PlayerPrefs.SetString(TextKey, "value-" + _counter);
-        PlayerPrefs.Save();
-        Debug.Log("saved " + _counter);
+        if (PlayerPrefs.Save())
+        {
+            Debug.Log("saved " + _counter);
+        }
     }
 }
