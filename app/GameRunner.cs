@@ -1,5 +1,5 @@
-using Tiptoe.Platform;
-using Tiptoe.Platform.Desktop;
+using Tiptoe.Desktop;
+using Tiptoe.Runtime.Storage;
 
 namespace Tiptoe.App;
 

@@ -1,5 +1,4 @@
-using Tiptoe.Platform;
-using Tiptoe.Platform.Desktop;
+using Tiptoe.Desktop;
 
 namespace Tiptoe.App;
 

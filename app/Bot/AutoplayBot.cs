@@ -1,7 +1,6 @@
 using System.Numerics;
 using GameCore.Player;
 using Tiptoe.Platform;
-using Tiptoe.Platform.UI;
 
 namespace Tiptoe.App.Bot;
 

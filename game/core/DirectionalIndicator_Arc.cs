@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tiptoe.Platform;
-using Tiptoe.Platform.UI;
 
 /// <summary>
 /// An arc gauge: turns its pin about z in proportion to a slider's value, <see cref="step"/> degrees at the

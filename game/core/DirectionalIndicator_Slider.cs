@@ -1,5 +1,3 @@
-using Tiptoe.Platform;
-using Tiptoe.Platform.UI;
 
 /// <summary>Sets the slider of its object to a value or to its negative, by a direction that can be flipped.</summary>
 public class DirectionalIndicator_Slider : Component

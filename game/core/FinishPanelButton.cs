@@ -1,5 +1,3 @@
-using Tiptoe.Platform;
-using Tiptoe.Platform.UI;
 
 /// <summary>Binds the button on its object to the end screen's next or restart.</summary>
 public class FinishPanelButton : Component

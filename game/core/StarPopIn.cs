@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tiptoe.Platform;
-using Tiptoe.Platform.UI;
 
 /// <summary>Makes a star picture pop in when it is shown: it grows past its size and settles back.</summary>
 public class StarPopIn : Component

@@ -1,4 +1,3 @@
-using Tiptoe.Platform.UI;
 
 /// <summary>
 /// Progress and unlock flags of the shop items, kept in the preference store per item name. Every query names a

@@ -1,4 +1,3 @@
-using Tiptoe.Platform.UI;
 
 /// <summary>One shop item: its unique name (part of its stored keys), the levels that earn it, its price and its shop picture.</summary>
 [Serializable]

@@ -1,5 +1,3 @@
-using Tiptoe.Platform;
-using Tiptoe.Platform.UI;
 
 /// <summary>A text label that pops up with a given text and colour, replaying its "Popup" state from the start.</summary>
 public class PopupText : Component

@@ -1,5 +1,3 @@
-using Tiptoe.Platform;
-using Tiptoe.Platform.UI;
 
 /// <summary>
 /// Writes a praise grade into the text label of its object and plays that grade's animator state from its start.

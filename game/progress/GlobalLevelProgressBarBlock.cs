@@ -1,4 +1,3 @@
-using Tiptoe.Platform.UI;
 
 public partial class GlobalLevelProgressBar
 {

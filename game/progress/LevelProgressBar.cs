@@ -1,5 +1,4 @@
 using System.Globalization;
-using Tiptoe.Platform.UI;
 
 /// <summary>The bar of the level being played, with a label showing the level's index; hidden once the level is lost or won.</summary>
 public class LevelProgressBar : SceneLineProgressBar<LevelProgressBar>

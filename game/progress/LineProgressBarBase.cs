@@ -1,6 +1,5 @@
 using System.Collections;
 using Tiptoe.Platform;
-using Tiptoe.Platform.UI;
 
 /// <summary>
 /// A bar shown as a horizontally filled image, with optional smoothing of the fill or of the value itself.

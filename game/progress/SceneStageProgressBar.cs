@@ -1,5 +1,4 @@
 using Tiptoe.Platform;
-using Tiptoe.Platform.UI;
 
 /// <summary>
 /// A bar shown as a row of stage points built from a template: passed, current and coming points each

@@ -1,4 +1,6 @@
-namespace Tiptoe.Platform;
+using Tiptoe.Runtime.Content;
+
+namespace Tiptoe.Runtime.Animation;
 
 /// <summary>
 /// A clip asset known by its name: the file name it was loaded from. An animator state that plays the clip bears

@@ -1,4 +1,6 @@
-namespace Tiptoe.Platform;
+using Tiptoe.Runtime.Core;
+
+namespace Tiptoe.Runtime.Animation;
 
 /// <summary>Advances the enabled animators once a frame, after the updates: pose, IK hooks, then IK.</summary>
 public sealed class AnimationSystem : IEngineSystem

@@ -1,7 +1,10 @@
 using System.Numerics;
 using System.Text;
+using Tiptoe.Platform;
+using Tiptoe.Runtime.Core;
+using Tiptoe.Runtime.Logging;
 
-namespace Tiptoe.Platform;
+namespace Tiptoe.Runtime.Animation;
 
 /// <summary>
 /// Plays states of bone curves on the bones below its object, with fixed-time cross-fades and boolean

@@ -1,4 +1,5 @@
-namespace Tiptoe.Platform;
+
+namespace Tiptoe.Runtime.Animation;
 
 /// <summary>A named state of an animator: its clip (bone curves over a length) and the ways out of it.</summary>
 [Serializable]

@@ -1,4 +1,5 @@
-namespace Tiptoe.Platform;
+
+namespace Tiptoe.Runtime.Animation;
 
 /// <summary>Leaves a state for another when a boolean parameter takes a value.</summary>
 [Serializable]

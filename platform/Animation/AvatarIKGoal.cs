@@ -1,4 +1,5 @@
-namespace Tiptoe.Platform;
+
+namespace Tiptoe.Runtime.Animation;
 
 /// <summary>The limbs an animator can bend towards a goal.</summary>
 public enum AvatarIKGoal

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tiptoe.Platform;
+namespace Tiptoe.Runtime.Animation;
 
 /// <summary>
 /// One animated channel of a clip: an offset from the bone's rest pose, either key-framed (linear

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tiptoe.Platform;
+namespace Tiptoe.Runtime.Animation;
 
 /// <summary>A value of a bone curve at a time of its clip, in seconds.</summary>
 [Serializable]

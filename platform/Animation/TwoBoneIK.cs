@@ -1,6 +1,7 @@
 using System.Numerics;
+using Tiptoe.Runtime.Core;
 
-namespace Tiptoe.Platform;
+namespace Tiptoe.Runtime.Animation;
 
 /// <summary>Bends a two-bone chain (hip, knee, ankle) so that its end reaches a target, the knee pointing to a hint.</summary>
 internal static class TwoBoneIK

@@ -1,6 +1,7 @@
 using System.Collections;
+using Tiptoe.Runtime.Core;
 
-namespace Tiptoe.Platform;
+namespace Tiptoe.Runtime.Content;
 
 /// <summary>
 /// Copies an object tree with its components. Serializable field values are copied; references to

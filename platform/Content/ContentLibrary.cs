@@ -1,6 +1,9 @@
 using System.Text.Json;
+using Tiptoe.Platform;
+using Tiptoe.Runtime.Core;
+using Tiptoe.Runtime.UI;
 
-namespace Tiptoe.Platform;
+namespace Tiptoe.Runtime.Content;
 
 /// <summary>
 /// The game's content on disk: the build list, scenes, prefabs, assets and resources, all JSON or plain

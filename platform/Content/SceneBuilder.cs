@@ -1,7 +1,8 @@
 using System.Numerics;
 using System.Text.Json;
+using Tiptoe.Runtime.Core;
 
-namespace Tiptoe.Platform;
+namespace Tiptoe.Runtime.Content;
 
 /// <summary>Builds object trees from scene or prefab JSON: objects and components first, then their fields, so references can point anywhere in the file.</summary>
 internal sealed class SceneBuilder(ContentLibrary library, ReadContext ctx)

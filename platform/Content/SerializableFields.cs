@@ -2,8 +2,10 @@ using System.Collections;
 using System.Collections.Concurrent;
 using System.Numerics;
 using System.Reflection;
+using Tiptoe.Runtime.Core;
+using Tiptoe.Runtime.Input;
 
-namespace Tiptoe.Platform;
+namespace Tiptoe.Runtime.Content;
 
 /// <summary>
 /// The fields of a class that content sets and copies: public instance fields and fields marked

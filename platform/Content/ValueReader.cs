@@ -2,8 +2,9 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
+using Tiptoe.Runtime.Core;
 
-namespace Tiptoe.Platform;
+namespace Tiptoe.Runtime.Content;
 
 /// <summary>Where a value is being read, for references and for error messages.</summary>
 internal sealed class ReadContext(ContentLibrary library, string file)

@@ -1,4 +1,5 @@
-namespace Tiptoe.Platform;
+
+namespace Tiptoe.Runtime.Core;
 
 /// <summary>Creation order of a component class: lower runs first, ties keep scene order.</summary>
 [AttributeUsage(AttributeTargets.Class, Inherited = true)]

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Tiptoe.Platform;
+namespace Tiptoe.Runtime.Core;
 
 /// <summary>
 /// Base of every behaviour. Override only the hooks a class needs: the engine calls a hook

@@ -1,6 +1,14 @@
 using System.Reflection;
+using Tiptoe.Platform;
+using Tiptoe.Runtime.Content;
+using Tiptoe.Runtime.Input;
+using Tiptoe.Runtime.Logging;
+using Tiptoe.Runtime.Scenes;
+using Tiptoe.Runtime.Storage;
+using Tiptoe.Runtime.Threading;
+using Tiptoe.Runtime.Time;
 
-namespace Tiptoe.Platform;
+namespace Tiptoe.Runtime.Core;
 
 /// <summary>
 /// The running engine: scenes, the frame loop and the platform services. One engine runs at a time,

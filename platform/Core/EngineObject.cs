@@ -1,6 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 
-namespace Tiptoe.Platform;
+namespace Tiptoe.Runtime.Core;
 
 /// <summary>Common base of scene objects and components: a name and a destroyed state.</summary>
 public abstract class EngineObject

@@ -1,4 +1,8 @@
-namespace Tiptoe.Platform;
+using Tiptoe.Platform;
+using Tiptoe.Runtime.Content;
+using Tiptoe.Runtime.Storage;
+
+namespace Tiptoe.Runtime.Core;
 
 public sealed class EngineOptions
 {

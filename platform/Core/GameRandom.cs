@@ -1,4 +1,5 @@
-namespace Tiptoe.Platform;
+
+namespace Tiptoe.Runtime.Core;
 
 /// <summary>The engine's random source; seedable so tests and headless runs can repeat themselves.</summary>
 public static class GameRandom

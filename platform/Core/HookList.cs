@@ -1,4 +1,6 @@
-namespace Tiptoe.Platform;
+using Tiptoe.Runtime.Logging;
+
+namespace Tiptoe.Runtime.Core;
 
 /// <summary>
 /// Ordered list of the live components that override one per-frame hook. Removal leaves a hole that is

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace Tiptoe.Platform;
+namespace Tiptoe.Runtime.Core;
 
 [Flags]
 internal enum HookMask

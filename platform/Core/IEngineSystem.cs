@@ -1,4 +1,5 @@
-namespace Tiptoe.Platform;
+
+namespace Tiptoe.Runtime.Core;
 
 /// <summary>
 /// A platform service that takes part in the frame: physics steps in the fixed step, animation after

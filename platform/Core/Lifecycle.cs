@@ -1,4 +1,6 @@
-namespace Tiptoe.Platform;
+using Tiptoe.Runtime.Logging;
+
+namespace Tiptoe.Runtime.Core;
 
 /// <summary>Runs creation, enable, start, disable and destroy hooks and keeps the per-hook lists.</summary>
 internal sealed class Lifecycle(Engine engine)

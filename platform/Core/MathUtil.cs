@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tiptoe.Platform;
+namespace Tiptoe.Runtime.Core;
 
 /// <summary>Angle and rotation helpers. Euler angles are degrees applied z, then x, then y.</summary>
 public static class MathUtil

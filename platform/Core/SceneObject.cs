@@ -1,4 +1,6 @@
-namespace Tiptoe.Platform;
+using Tiptoe.Runtime.Scenes;
+
+namespace Tiptoe.Runtime.Core;
 
 /// <summary>An object of a scene (or a template outside any scene): name, tag, layer, active flag, transform and components.</summary>
 public sealed class SceneObject : EngineObject

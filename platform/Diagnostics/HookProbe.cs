@@ -1,4 +1,8 @@
-namespace Tiptoe.Platform.Diagnostics;
+using Tiptoe.Platform;
+using Tiptoe.Runtime.Core;
+using Tiptoe.Runtime.Logging;
+
+namespace Tiptoe.Runtime.Diagnostics;
 
 /// <summary>Logs every hook it receives, with its label; used by developer scenes to show the frame order.</summary>
 public class HookProbe : Component
@@ -18,9 +22,9 @@ public class HookProbe : Component
         {
             if (_firstFrame < 0)
             {
-                _firstFrame = Time.FrameCount;
+                _firstFrame = Tiptoe.Platform.Time.FrameCount;
             }
-            return Time.FrameCount - _firstFrame < framesToLog;
+            return Tiptoe.Platform.Time.FrameCount - _firstFrame < framesToLog;
         }
     }
 

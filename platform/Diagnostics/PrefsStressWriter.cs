@@ -1,4 +1,8 @@
-namespace Tiptoe.Platform.Diagnostics;
+using Tiptoe.Platform;
+using Tiptoe.Runtime.Core;
+using Tiptoe.Runtime.Logging;
+
+namespace Tiptoe.Runtime.Diagnostics;
 
 /// <summary>
 /// Writes two related preferences and saves them every frame, then logs "saved N" once the save is on

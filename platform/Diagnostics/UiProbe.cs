@@ -1,6 +1,9 @@
-using Tiptoe.Platform.UI;
+using Tiptoe.Platform;
+using Tiptoe.Runtime.Core;
+using Tiptoe.Runtime.Logging;
+using Tiptoe.Runtime.UI;
 
-namespace Tiptoe.Platform.Diagnostics;
+namespace Tiptoe.Runtime.Diagnostics;
 
 /// <summary>Logs what the widgets of its object report; used by developer scenes to show that presses reach them.</summary>
 public sealed class UiProbe : Component
@@ -26,7 +29,7 @@ public sealed class UiProbe : Component
 
     protected override void Update()
     {
-        if (Input.GetMouseButtonDown(0))
+        if (Tiptoe.Platform.Input.GetMouseButtonDown(0))
         {
             Debug.Log($"[{Label}] pointer down");
         }

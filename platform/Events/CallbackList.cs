@@ -1,4 +1,5 @@
-namespace Tiptoe.Platform;
+
+namespace Tiptoe.Runtime.Events;
 
 /// <summary>
 /// An ordered list of callbacks. Add appends; Remove takes out the last equal entry; a firing calls the

@@ -1,6 +1,9 @@
 using System.Diagnostics;
+using Tiptoe.Platform;
+using Tiptoe.Runtime.Core;
+using Tiptoe.Runtime.Logging;
 
-namespace Tiptoe.Platform;
+namespace Tiptoe.Runtime.Hosting;
 
 /// <summary>
 /// Opens web addresses in the system browser. Only absolute http and https addresses leave the game: any
@@ -16,12 +19,12 @@ public static class Browser
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
-            Debug.LogWarning("[Browser] refused to open an address that is not an absolute http or https address: " + Shorten(url));
+            Tiptoe.Platform.Debug.LogWarning("[Browser] refused to open an address that is not an absolute http or https address: " + Shorten(url));
             return false;
         }
         if (Opener == OpenWithDesktop && Engine.TryCurrent is { IsHeadless: true })
         {
-            Debug.Log("[Browser] headless run, not opening " + uri.AbsoluteUri);
+            Tiptoe.Platform.Debug.Log("[Browser] headless run, not opening " + uri.AbsoluteUri);
             return true;
         }
         Opener(uri);
@@ -38,7 +41,7 @@ public static class Browser
         }
         catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
-            Debug.LogWarning("[Browser] could not start xdg-open: " + ex.Message);
+            Tiptoe.Platform.Debug.LogWarning("[Browser] could not start xdg-open: " + ex.Message);
         }
     }
 

@@ -1,7 +1,8 @@
 using System.Net.Http.Headers;
 using System.Text;
+using Tiptoe.Runtime.UI;
 
-namespace Tiptoe.Platform;
+namespace Tiptoe.Runtime.Http;
 
 /// <summary>
 /// One HTTP transfer, run off the main thread through one shared client. The main thread polls

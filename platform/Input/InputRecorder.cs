@@ -1,6 +1,8 @@
 using System.Globalization;
+using Tiptoe.Platform;
+using Tiptoe.Runtime.Core;
 
-namespace Tiptoe.Platform;
+namespace Tiptoe.Runtime.Input;
 
 /// <summary>
 /// Writes the session's input as an input script: every queued pointer and key event with the frame that

@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Numerics;
+using Tiptoe.Platform;
 
-namespace Tiptoe.Platform;
+namespace Tiptoe.Runtime.Input;
 
 /// <summary>
 /// A played-back input script: one event a line, "&lt;frame&gt; &lt;verb&gt; args", '#' starts a comment.

@@ -1,17 +1,8 @@
 using System.Numerics;
+using Tiptoe.Platform;
+using Tiptoe.Runtime.Events;
 
-namespace Tiptoe.Platform;
-
-/// <summary>Keys that the game and its tools read, by name.</summary>
-public enum Key
-{
-    None = 0,
-    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
-    Alpha0, Alpha1, Alpha2, Alpha3, Alpha4, Alpha5, Alpha6, Alpha7, Alpha8, Alpha9,
-    Space, Enter, Escape, Tab, Backspace,
-    Left, Right, Up, Down,
-    LeftShift, RightShift, LeftControl, RightControl,
-}
+namespace Tiptoe.Runtime.Input;
 
 /// <summary>
 /// The pointer and key state of the current frame. Sources (the window, an input script, a test) feed
@@ -104,44 +95,4 @@ public sealed class InputState
     public bool GetKeyDown(Key key) => _down.Contains(key);
 
     public bool GetKeyUp(Key key) => _up.Contains(key);
-}
-
-public enum InputEventKind
-{
-    PointerDown,
-    PointerMove,
-    PointerUp,
-    KeyDown,
-    KeyUp,
-}
-
-public readonly record struct InputEvent(InputEventKind Kind, Vector2 Position, Key Key = Key.None);
-
-/// <summary>Feeds events into the input state before each input step (a window, a script, a bot).</summary>
-public interface IInputSource
-{
-    void Feed(InputState state, long frame);
-}
-
-/// <summary>Static access to the running engine's input. Button 0 is the primary pointer (first touch or left mouse).</summary>
-public static class Input
-{
-    private static InputState State => Engine.Current.Input;
-
-    public static Vector3 MousePosition => new(State.PointerPosition, 0f);
-
-    /// <summary>The pointer position in screen pixels (y up), as a 2-D point.</summary>
-    public static Vector2 PointerPosition => State.PointerPosition;
-
-    public static bool GetMouseButtonDown(int button) => button == 0 && State.PointerDown;
-
-    public static bool GetMouseButton(int button) => button == 0 && State.PointerHeld;
-
-    public static bool GetMouseButtonUp(int button) => button == 0 && State.PointerUp;
-
-    public static bool GetKey(Key key) => State.GetKey(key);
-
-    public static bool GetKeyDown(Key key) => State.GetKeyDown(key);
-
-    public static bool GetKeyUp(Key key) => State.GetKeyUp(key);
 }

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Tiptoe.Platform;
 
-namespace Tiptoe.Platform;
+namespace Tiptoe.Runtime.Physics;
 
 /// <summary>A box collider; <see cref="size"/> is its full extent along the object's axes.</summary>
 public sealed class BoxCollider : Collider

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
+using Tiptoe.Platform;
 
-namespace Tiptoe.Platform;
+namespace Tiptoe.Runtime.Physics;
 
 /// <summary>A capsule collider: <see cref="height"/> is end to end, along the axis <see cref="direction"/> (0 x, 1 y, 2 z).</summary>
 public sealed class CapsuleCollider : Collider

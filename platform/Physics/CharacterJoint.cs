@@ -2,8 +2,10 @@ using System.Numerics;
 using Jitter2;
 using Jitter2.Dynamics;
 using Jitter2.Dynamics.Constraints;
+using Tiptoe.Platform;
+using Tiptoe.Runtime.Core;
 
-namespace Tiptoe.Platform;
+namespace Tiptoe.Runtime.Physics;
 
 /// <summary>A ball joint for rag-doll shoulders, hips and necks: a swing cone round the twist axis and a twist range.</summary>
 public sealed class CharacterJoint : Joint

@@ -2,8 +2,10 @@ using System.Numerics;
 using Jitter2;
 using Jitter2.Dynamics;
 using Jitter2.Dynamics.Constraints;
+using Tiptoe.Platform;
+using Tiptoe.Runtime.Core;
 
-namespace Tiptoe.Platform;
+namespace Tiptoe.Runtime.Physics;
 
 /// <summary>A hinge for knees and elbows: rotation about one axis only, within limits counted from the starting pose.</summary>
 public sealed class HingeJoint : Joint

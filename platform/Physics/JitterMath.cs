@@ -1,7 +1,8 @@
 using System.Numerics;
 using Jitter2.LinearMath;
+using Tiptoe.Platform;
 
-namespace Tiptoe.Platform;
+namespace Tiptoe.Runtime.Physics;
 
 /// <summary>Conversions between the engine's System.Numerics types and Jitter's own.</summary>
 internal static class JitterMath

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Tiptoe.Platform;
+using Tiptoe.Runtime.Core;
 
-namespace Tiptoe.Platform;
+namespace Tiptoe.Runtime.Physics;
 
 /// <summary>The nearest hit of a ray cast: where, facing which way, how far, and what was hit.</summary>
 public struct RaycastHit

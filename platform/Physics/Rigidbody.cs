@@ -1,7 +1,9 @@
 using System.Numerics;
 using Jitter2.Dynamics;
+using Tiptoe.Platform;
+using Tiptoe.Runtime.Core;
 
-namespace Tiptoe.Platform;
+namespace Tiptoe.Runtime.Physics;
 
 /// <summary>
 /// A rigid body on an object. Kinematic bodies follow their transform; physics-driven ones write it

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Tiptoe.Platform;
 
-namespace Tiptoe.Platform;
+namespace Tiptoe.Runtime.Physics;
 
 /// <summary>A sphere collider, scaled by the largest axis of the object's scale.</summary>
 public sealed class SphereCollider : Collider

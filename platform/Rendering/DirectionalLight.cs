@@ -1,6 +1,8 @@
 using System.Numerics;
+using Tiptoe.Platform;
+using Tiptoe.Runtime.Core;
 
-namespace Tiptoe.Platform;
+namespace Tiptoe.Runtime.Rendering;
 
 /// <summary>The sun of a scene: shines along its object's forward axis. Without one the renderer uses a default light.</summary>
 public sealed class DirectionalLight : Component

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Tiptoe.Runtime.Core;
 
-namespace Tiptoe.Platform;
+namespace Tiptoe.Runtime.Rendering;
 
 /// <summary>A straight line through world points (the game uses two), of one width and colour.</summary>
 public sealed class LineRenderer : Component

@@ -1,4 +1,6 @@
-namespace Tiptoe.Platform;
+using Tiptoe.Runtime.Core;
+
+namespace Tiptoe.Runtime.Rendering;
 
 /// <summary>Draws a lit primitive shape at its object's transform, in one colour.</summary>
 public sealed class PrimitiveRenderer : Component

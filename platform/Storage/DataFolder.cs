@@ -1,7 +1,7 @@
 using System.Text.RegularExpressions;
 using Microsoft.Win32.SafeHandles;
 
-namespace Tiptoe.Platform;
+namespace Tiptoe.Runtime.Storage;
 
 /// <summary>
 /// Sole ownership of a data folder: an exclusive flock on its lock file for the owner's lifetime (the

@@ -1,4 +1,4 @@
-namespace Tiptoe.Platform;
+namespace Tiptoe.Runtime.Storage;
 
 /// <summary>Another process owns the data folder.</summary>
 public sealed class DataFolderInUseException : IOException

@@ -1,4 +1,4 @@
-namespace Tiptoe.Platform;
+namespace Tiptoe.Runtime.Storage;
 
 /// <summary>The file operations of an atomic write; tests replace them to play a failing disk.</summary>
 public interface IFolderFileSystem

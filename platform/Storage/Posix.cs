@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using Microsoft.Win32.SafeHandles;
 
-namespace Tiptoe.Platform;
+namespace Tiptoe.Runtime.Storage;
 
 /// <summary>The few Linux calls .NET does not offer: flock, a directory fsync, a non-blocking open and the file type.</summary>
 internal static partial class Posix

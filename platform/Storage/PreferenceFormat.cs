@@ -2,7 +2,7 @@ using System.Buffers;
 using System.Text;
 using System.Text.Json;
 
-namespace Tiptoe.Platform;
+namespace Tiptoe.Runtime.Storage;
 
 /// <summary>The three maps of a preference store.</summary>
 public sealed class PreferenceData

@@ -1,4 +1,6 @@
-namespace Tiptoe.Platform;
+using Tiptoe.Runtime.Logging;
+
+namespace Tiptoe.Runtime.Storage;
 
 /// <summary>
 /// One thread that writes store snapshots to a data folder, so the frame never waits on the disk. At most

@@ -1,6 +1,6 @@
 using Microsoft.Win32.SafeHandles;
 
-namespace Tiptoe.Platform;
+namespace Tiptoe.Runtime.Storage;
 
 /// <summary>What stands at a store's path.</summary>
 public enum StoreFileKind

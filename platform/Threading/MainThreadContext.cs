@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
+using Tiptoe.Runtime.Logging;
 
-namespace Tiptoe.Platform;
+namespace Tiptoe.Runtime.Threading;
 
 /// <summary>
 /// The loop's synchronization context: continuations posted from any thread run on the main thread

@@ -1,4 +1,6 @@
-namespace Tiptoe.Platform;
+using Tiptoe.Platform;
+
+namespace Tiptoe.Runtime.Time;
 
 /// <summary>The engine's clocks: game time (scaled) and real time, frame and fixed-step counts.</summary>
 public sealed class EngineTime
@@ -54,31 +56,4 @@ public sealed class EngineTime
 
     /// <summary>Requested frames per second; -1 leaves the platform's default.</summary>
     public int TargetFrameRate { get; set; } = -1;
-}
-
-/// <summary>Static access to the running engine's clocks.</summary>
-public static class Time
-{
-    public static float DeltaTime => Engine.Current.Time.DeltaTime;
-
-    public static float UnscaledDeltaTime => Engine.Current.Time.UnscaledDeltaTime;
-
-    public static float FixedDeltaTime
-    {
-        get => Engine.Current.Time.FixedDeltaTime;
-        set => Engine.Current.Time.FixedDeltaTime = value;
-    }
-
-    /// <summary>Game seconds since start.</summary>
-    public static float GameTime => (float)Engine.Current.Time.GameTime;
-
-    public static float RealtimeSinceStartup => (float)Engine.Current.Time.RealTime;
-
-    public static float TimeScale
-    {
-        get => Engine.Current.Time.TimeScale;
-        set => Engine.Current.Time.TimeScale = value;
-    }
-
-    public static long FrameCount => Engine.Current.Time.FrameCount;
 }

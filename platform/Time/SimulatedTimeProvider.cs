@@ -1,4 +1,6 @@
-namespace Tiptoe.Platform;
+using Tiptoe.Platform;
+
+namespace Tiptoe.Runtime.Time;
 
 /// <summary>
 /// A clock that moves only when told. Headless runs advance it once per frame, so real-time waits and

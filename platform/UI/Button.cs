@@ -1,6 +1,7 @@
 using System.Numerics;
+using Tiptoe.Runtime.Events;
 
-namespace Tiptoe.Platform.UI;
+namespace Tiptoe.Runtime.UI;
 
 /// <summary>Fires its click list when pressed and released on it.</summary>
 public sealed class Button : Selectable

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Tiptoe.Platform;
+using Tiptoe.Runtime.Core;
 
-namespace Tiptoe.Platform.UI;
+namespace Tiptoe.Runtime.UI;
 
 /// <summary>
 /// The root of a UI tree, laid out at a reference resolution and scaled to the screen.

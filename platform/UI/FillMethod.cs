@@ -1,4 +1,5 @@
-namespace Tiptoe.Platform.UI;
+
+namespace Tiptoe.Runtime.UI;
 
 /// <summary>How a filled image grows; horizontal bars are what the game uses.</summary>
 public enum FillMethod

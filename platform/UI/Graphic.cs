@@ -1,4 +1,6 @@
-namespace Tiptoe.Platform.UI;
+using Tiptoe.Runtime.Core;
+
+namespace Tiptoe.Runtime.UI;
 
 /// <summary>Something the canvas draws in a colour inside its rectangle.</summary>
 public abstract class Graphic : Component

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tiptoe.Platform.UI;
+namespace Tiptoe.Runtime.UI;
 
 /// <summary>Puts the children in cells of one size, row by row from the upper left.</summary>
 public sealed class GridLayoutGroup : LayoutGroup

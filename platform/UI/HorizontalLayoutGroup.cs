@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tiptoe.Platform.UI;
+namespace Tiptoe.Runtime.UI;
 
 /// <summary>Puts the children in a row, left to right, with spacing between them.</summary>
 public sealed class HorizontalLayoutGroup : LayoutGroup

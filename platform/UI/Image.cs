@@ -1,6 +1,7 @@
 using System.Numerics;
+using Tiptoe.Runtime.Core;
 
-namespace Tiptoe.Platform.UI;
+namespace Tiptoe.Runtime.UI;
 
 /// <summary>
 /// A sprite (or a plain rectangle without one) tinted by its colour. A filled image shows only the part

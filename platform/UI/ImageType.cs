@@ -1,4 +1,5 @@
-namespace Tiptoe.Platform.UI;
+
+namespace Tiptoe.Runtime.UI;
 
 public enum ImageType
 {

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Tiptoe.Runtime.Core;
 
-namespace Tiptoe.Platform.UI;
+namespace Tiptoe.Runtime.UI;
 
 /// <summary>Places the active children of its object; the UI system lays groups out every frame before input and drawing.</summary>
 public abstract class LayoutGroup : Component

@@ -1,4 +1,5 @@
-namespace Tiptoe.Platform.UI;
+
+namespace Tiptoe.Runtime.UI;
 
 /// <summary>The edge a horizontal fill starts from.</summary>
 public enum OriginHorizontal

@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Tiptoe.Platform.UI;
+namespace Tiptoe.Runtime.UI;
 
 /// <summary>Reads the size of a PNG picture from its header, without decoding the pixels.</summary>
 public static class PngHeader

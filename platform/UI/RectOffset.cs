@@ -1,4 +1,5 @@
-namespace Tiptoe.Platform.UI;
+
+namespace Tiptoe.Runtime.UI;
 
 /// <summary>Padding inside a layout group, in canvas units.</summary>
 [Serializable]

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Tiptoe.Platform;
+using Tiptoe.Runtime.Core;
 
-namespace Tiptoe.Platform.UI;
+namespace Tiptoe.Runtime.UI;
 
 /// <summary>
 /// Places a UI object inside its parent's rectangle: anchors (fractions of the parent), a pivot (fraction of

@@ -1,6 +1,7 @@
 using System.Text;
+using Tiptoe.Runtime.Core;
 
-namespace Tiptoe.Platform.UI;
+namespace Tiptoe.Runtime.UI;
 
 /// <summary>
 /// Splits text with &lt;color=...&gt;...&lt;/color&gt; tags into coloured runs. Colours are "#RRGGBB", "#RRGGBBAA"

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Tiptoe.Runtime.Core;
 
-namespace Tiptoe.Platform.UI;
+namespace Tiptoe.Runtime.UI;
 
 /// <summary>A widget that takes pointer presses inside its rectangle while interactable.</summary>
 public abstract class Selectable : Component

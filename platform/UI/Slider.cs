@@ -1,6 +1,8 @@
 using System.Numerics;
+using Tiptoe.Runtime.Events;
+using Tiptoe.Runtime.Core;
 
-namespace Tiptoe.Platform.UI;
+namespace Tiptoe.Runtime.UI;
 
 /// <summary>A horizontal slider: a value between a minimum and a maximum, set by pressing or dragging along it.</summary>
 public sealed class Slider : Selectable

@@ -1,4 +1,6 @@
-namespace Tiptoe.Platform.UI;
+using Tiptoe.Platform;
+
+namespace Tiptoe.Runtime.UI;
 
 /// <summary>
 /// A picture from a PNG file under content/Resources. Headless runs know only its file and size;

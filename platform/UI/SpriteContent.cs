@@ -1,7 +1,11 @@
 using System.Runtime.CompilerServices;
 using System.Text.Json;
+using Tiptoe.Platform;
+using Tiptoe.Runtime.Content;
+using Tiptoe.Runtime.Core;
+using Tiptoe.Runtime.Logging;
 
-namespace Tiptoe.Platform.UI;
+namespace Tiptoe.Runtime.UI;
 
 /// <summary>
 /// Lets content hold sprites: Resources.Load&lt;Sprite&gt;("Sprites/Star") and scene fields written as

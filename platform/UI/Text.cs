@@ -1,4 +1,6 @@
-namespace Tiptoe.Platform.UI;
+using Tiptoe.Runtime.Core;
+
+namespace Tiptoe.Runtime.UI;
 
 /// <summary>A text label: font size in canvas units, colour, alignment inside its rectangle, optional colour tags.</summary>
 public sealed class Text : Graphic

@@ -1,4 +1,5 @@
-namespace Tiptoe.Platform.UI;
+
+namespace Tiptoe.Runtime.UI;
 
 /// <summary>Where text or laid-out children sit inside a rectangle.</summary>
 public enum TextAnchor

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tiptoe.Platform.UI;
+namespace Tiptoe.Runtime.UI;
 
 public static class TextAnchorMath
 {

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Tiptoe.Runtime.Events;
+using Tiptoe.Runtime.Core;
 
-namespace Tiptoe.Platform.UI;
+namespace Tiptoe.Runtime.UI;
 
 /// <summary>An on/off switch that flips when clicked and reports the new state.</summary>
 public sealed class Toggle : Selectable

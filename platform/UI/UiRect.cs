@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tiptoe.Platform.UI;
+namespace Tiptoe.Runtime.UI;
 
 /// <summary>An axis-aligned rectangle with y upward: (X, Y) is the lower-left corner.</summary>
 public readonly record struct UiRect(float X, float Y, float Width, float Height)

@@ -1,6 +1,10 @@
 using System.Numerics;
+using Tiptoe.Platform;
+using Tiptoe.Runtime.Core;
+using Tiptoe.Runtime.Input;
+using Tiptoe.Runtime.Logging;
 
-namespace Tiptoe.Platform.UI;
+namespace Tiptoe.Runtime.UI;
 
 /// <summary>
 /// Lays out the canvases and sends the primary pointer to the widgets, after the game's Update. The widget

@@ -1,4 +1,7 @@
-namespace Tiptoe.Platform.UI;
+using Tiptoe.Platform;
+using Tiptoe.Runtime.Core;
+
+namespace Tiptoe.Runtime.UI;
 
 /// <summary>The order of UI: canvases by sorting order (ties in scene order), each tree parents first.</summary>
 public static class UiTree

@@ -1,5 +1,4 @@
 using Tiptoe.Platform;
-using Tiptoe.Platform.UI;
 
 namespace Kestrix.Toolden;
 

@@ -1,6 +1,4 @@
 using System.Numerics;
-using Tiptoe.Platform;
-using Tiptoe.Platform.UI;
 
 namespace Kestrix.Toolden;
 

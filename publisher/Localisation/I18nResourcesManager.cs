@@ -1,7 +1,6 @@
 using System.Text.Json;
 using Kestrix;
 using Tiptoe.Platform;
-using Tiptoe.Platform.UI;
 
 namespace Kestrix.Toolden;
 

@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Tiptoe.Platform;
-using Tiptoe.Platform.UI;
 
 namespace Kestrix;
 

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json;
-using Tiptoe.Platform.Diagnostics;
+using Tiptoe.Runtime.Diagnostics;
 
 namespace Tiptoe.App.Tests;
 

@@ -43,7 +43,7 @@ public sealed class HeadlessRunTests
         Directory.CreateDirectory(Path.Combine(content, "scenes"));
         File.WriteAllText(Path.Combine(content, "build.json"), """{"scenes": ["Bad"]}""");
         File.WriteAllText(Path.Combine(content, "scenes", "Bad.json"),
-            """{"objects": [{"name": "Probe", "components": [{"type": "Tiptoe.Platform.Diagnostics.HookProbe", "fields": {"framesToLog": "lots"}}]}]}""");
+            """{"objects": [{"name": "Probe", "components": [{"type": "Tiptoe.Runtime.Diagnostics.HookProbe", "fields": {"framesToLog": "lots"}}]}]}""");
         var saved = Environment.GetEnvironmentVariable("TIPTOE_CONTENT_DIR");
         try
         {

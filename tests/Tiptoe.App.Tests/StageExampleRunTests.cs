@@ -12,7 +12,7 @@ public sealed class StageExampleRunTests : IDisposable
 
     private string[] Run(int frames)
     {
-        var script = Path.Combine(Tiptoe.Platform.HeadlessHost.FindContentRoot(), "input", "stage-win.txt");
+        var script = Path.Combine(HeadlessHost.FindContentRoot(), "input", "stage-win.txt");
         var stdout = new StringWriter();
         var stderr = new StringWriter();
         var options = new AppOptions { Headless = true, Scene = "StageExample", Frames = frames, InputFile = script, DataDirectory = _dataDir };

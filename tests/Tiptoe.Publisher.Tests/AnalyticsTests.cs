@@ -1,7 +1,6 @@
-using Tiptoe.Tests.Shared;
 using System.Text.Json;
 using Kestrix.Toolden;
-using Tiptoe.Platform;
+using Tiptoe.Tests.Shared;
 
 namespace Tiptoe.Publisher.Tests;
 

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Kestrix.Toolden;
 using Tiptoe.Platform;
-using Tiptoe.Platform.UI;
 
 namespace Tiptoe.Publisher.Tests;
 

@@ -55,7 +55,7 @@ internal static class PublisherFixture
     }
 
     /// <summary>Presses and releases the pointer on a widget, as a player would, once the screen shows it laid out.</summary>
-    public static void Click(HeadlessHost host, Tiptoe.Platform.UI.Selectable widget)
+    public static void Click(HeadlessHost host, Tiptoe.Runtime.UI.Selectable widget)
     {
         host.Step();
         host.Tap(widget.ScreenRect.Center);

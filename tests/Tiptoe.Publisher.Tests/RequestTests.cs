@@ -1,6 +1,6 @@
-using Tiptoe.Tests.Shared;
 using Kestrix.Toolden;
 using Tiptoe.Platform;
+using Tiptoe.Tests.Shared;
 
 namespace Tiptoe.Publisher.Tests;
 
@@ -65,7 +65,7 @@ public sealed class RequestTests
             Assert.Equal(1, calls);
             Assert.Equal(0, errorsBefore);
             var error = Assert.Single(host.Log.Lines, l => l.Level == LogLevel.Error).Text;
-            Assert.StartsWith("[REQUEST][Tiptoe.Platform.WebRequest][ERROR] " + url + " ", error, StringComparison.Ordinal);
+            Assert.StartsWith("[REQUEST][" + typeof(WebRequest).FullName + "][ERROR] " + url + " ", error, StringComparison.Ordinal);
             if (errorText is not null)
             {
                 Assert.EndsWith(errorText, error, StringComparison.Ordinal);

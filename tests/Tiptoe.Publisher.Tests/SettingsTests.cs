@@ -1,6 +1,5 @@
 using Kestrix.Toolden;
 using Tiptoe.Platform;
-using Tiptoe.Platform.UI;
 
 namespace Tiptoe.Publisher.Tests;
 

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Image = Raylib_cs.Image;
 
 namespace Tiptoe.Window.Tests;
 
@@ -28,7 +29,7 @@ internal sealed class Picture : IDisposable
     }
 
     /// <summary>How many pixels of a screen rectangle (y up) match.</summary>
-    public int Count(Tiptoe.Platform.UI.UiRect rect, Func<(float R, float G, float B), bool> match)
+    public int Count(Tiptoe.Runtime.UI.UiRect rect, Func<(float R, float G, float B), bool> match)
     {
         var n = 0;
         for (var y = (int)rect.Y; y < (int)(rect.Y + rect.Height); y++)

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tiptoe.Platform;
-using Tiptoe.Platform.UI;
 
 namespace Tiptoe.Window.Tests;
 

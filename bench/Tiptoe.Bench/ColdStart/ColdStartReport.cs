@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using Tiptoe.Platform;
-using Tiptoe.Platform.Desktop;
+using Tiptoe.Desktop;
 
 namespace Tiptoe.Bench.ColdStart;
 

@@ -1,5 +1,3 @@
-using Tiptoe.Platform;
-using Tiptoe.Platform.UI;
 
 /// <summary>The button that moves on to the example scene with the given build index.</summary>
 public class NextExample : Component

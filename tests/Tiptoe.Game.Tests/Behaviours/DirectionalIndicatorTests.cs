@@ -1,6 +1,5 @@
 using System.Globalization;
 using Tiptoe.Platform;
-using Tiptoe.Platform.UI;
 
 namespace Tiptoe.Game.Tests.Behaviours;
 

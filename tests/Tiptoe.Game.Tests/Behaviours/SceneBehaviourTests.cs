@@ -64,7 +64,7 @@ public sealed class SceneBehaviourTests
         Assert.Equal(45f, pin.LocalEulerAngles.Z, 0.1f);
 
         // A press near the right end of the bar sets the slider close to its maximum; the pin eases after it.
-        var bar = Objects.FindFirst<Tiptoe.Platform.UI.Slider>()!;
+        var bar = Objects.FindFirst<Tiptoe.Runtime.UI.Slider>()!;
         var rect = bar.ScreenRect;
         host.Tap(new Vector2(rect.X + (rect.Width * 0.9f), rect.Center.Y));
         host.Step(120);

@@ -88,7 +88,7 @@ public sealed class ItemsProgressHandlerTests : IDisposable
         var icon = Items.ItemIcon("Hat");
         Assert.NotNull(icon);
         Assert.Equal("Star", icon.Name);
-        Assert.Same(icon, host.Engine.Content.LoadResource<Tiptoe.Platform.UI.Sprite>("Sprites/Star"));
+        Assert.Same(icon, host.Engine.Content.LoadResource<Tiptoe.Runtime.UI.Sprite>("Sprites/Star"));
         Assert.Null(Items.ItemIcon("Cap"));
     }
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using GameCore.Player;
 using Kestrix.Toolden;
 using Tiptoe.Platform;
-using Tiptoe.Platform.UI;
 
 namespace Tiptoe.Game.Tests.Player;
 

@@ -1,5 +1,3 @@
-using Tiptoe.Platform;
-using Tiptoe.Platform.UI;
 
 namespace Tiptoe.Game.Tests.Progress;
 

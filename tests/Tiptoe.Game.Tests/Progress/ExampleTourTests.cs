@@ -16,7 +16,7 @@ public sealed class ExampleTourTests
         host.Boot(scene);
         host.Step();
 
-        var button = Objects.FindFirst<NextExample>()!.SceneObject.GetComponent<Tiptoe.Platform.UI.Button>()!;
+        var button = Objects.FindFirst<NextExample>()!.SceneObject.GetComponent<Tiptoe.Runtime.UI.Button>()!;
         button.onClick.Invoke();
         host.Step();
 

@@ -28,7 +28,7 @@ public sealed class CameraRayTests
     public void RayThroughTheScreenCentrePassesThroughTheLookedAtPoint()
     {
         using var host = Boot();
-        var camera = Tiptoe.Platform.Camera.Main!;
+        var camera = Tiptoe.Runtime.Cameras.Camera.Main!;
         var centre = new Vector3(Screen.Width / 2f, Screen.Height / 2f, 0f);
         var ray = camera.ScreenPointToRay(centre);
 
@@ -49,7 +49,7 @@ public sealed class CameraRayTests
     {
         using var host = Boot();
         var screen = WorldPointer.ToScreen(new Vector3(3, 0, 2));
-        var ray = Tiptoe.Platform.Camera.Main!.ScreenPointToRay(new Vector3(screen, 0f));
+        var ray = Tiptoe.Runtime.Cameras.Camera.Main!.ScreenPointToRay(new Vector3(screen, 0f));
         Assert.True(Tiptoe.Platform.Physics.Raycast(ray, out var hit, 100f, 256));
         Assert.Equal("Other", hit.sceneObject!.Name);
     }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tiptoe.Platform.UI;
 
 namespace Tiptoe.Platform.Tests.UI;
 

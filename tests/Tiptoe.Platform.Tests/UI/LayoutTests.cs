@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tiptoe.Platform.UI;
 
 namespace Tiptoe.Platform.Tests.UI;
 
@@ -64,7 +63,7 @@ public class LayoutTests
     {
         var group = """{ "type": "HorizontalLayoutGroup", "fields": { "spacing": 0 } }""";
         var buttons = string.Join(",", Enumerable.Range(0, 3).Select(i =>
-            $$"""{ "name": "B{{i}}", "components": [ { "type": "RectTransform", "fields": { "sizeDelta": [300, 300] } }, { "type": "Button" }, { "type": "Tiptoe.Platform.Diagnostics.UiProbe" } ] }"""));
+            $$"""{ "name": "B{{i}}", "components": [ { "type": "RectTransform", "fields": { "sizeDelta": [300, 300] } }, { "type": "Button" }, { "type": "Tiptoe.Runtime.Diagnostics.UiProbe" } ] }"""));
         using var host = UiFixture.Boot(UiFixture.Canvas(UiFixture.Rect("Row", "\"anchorMin\": [0, 0], \"anchorMax\": [1, 1], \"sizeDelta\": [0, 0]", group, buttons)));
         // Third button: canvas x 600..900, top row y 1620..1920, i.e. pixels x 400..600, y 1080..1280.
         host.Tap(new Vector2(500, 1200));

@@ -1,4 +1,3 @@
-using Tiptoe.Platform.UI;
 
 namespace Tiptoe.Platform.Tests.UI;
 

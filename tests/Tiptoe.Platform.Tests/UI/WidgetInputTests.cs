@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tiptoe.Platform.UI;
 
 namespace Tiptoe.Platform.Tests.UI;
 
@@ -8,11 +7,11 @@ public class WidgetInputTests
     // On the 720x1280 screen (scale 2/3): Button spans x 260..460, y 100..180; Cover, drawn later, overlaps its right end.
     private static readonly string Scene = UiFixture.Canvas(string.Join(",",
         UiFixture.Rect("Button", "\"anchorMin\": [0.5, 0], \"anchorMax\": [0.5, 0], \"pivot\": [0.5, 0], \"anchoredPosition\": [0, 150], \"sizeDelta\": [300, 120]",
-            "{ \"type\": \"Button\" }, { \"type\": \"Tiptoe.Platform.Diagnostics.UiProbe\", \"fields\": { \"label\": \"B\" } }"),
+            "{ \"type\": \"Button\" }, { \"type\": \"Tiptoe.Runtime.Diagnostics.UiProbe\", \"fields\": { \"label\": \"B\" } }"),
         UiFixture.Rect("Cover", "\"anchorMin\": [0, 0], \"anchorMax\": [0, 0], \"pivot\": [0, 0], \"anchoredPosition\": [660, 150], \"sizeDelta\": [200, 120]",
-            "{ \"type\": \"Button\" }, { \"type\": \"Tiptoe.Platform.Diagnostics.UiProbe\", \"fields\": { \"label\": \"C\" } }"),
+            "{ \"type\": \"Button\" }, { \"type\": \"Tiptoe.Runtime.Diagnostics.UiProbe\", \"fields\": { \"label\": \"C\" } }"),
         UiFixture.Rect("Switch", "\"anchorMin\": [0, 1], \"anchorMax\": [0, 1], \"pivot\": [0, 1], \"sizeDelta\": [150, 150]",
-            "{ \"type\": \"Toggle\" }, { \"type\": \"Tiptoe.Platform.Diagnostics.UiProbe\", \"fields\": { \"label\": \"S\" } }"),
+            "{ \"type\": \"Toggle\" }, { \"type\": \"Tiptoe.Runtime.Diagnostics.UiProbe\", \"fields\": { \"label\": \"S\" } }"),
         UiFixture.Rect("Volume", "\"anchorMin\": [0, 0.5], \"anchorMax\": [0, 0.5], \"pivot\": [0, 0.5], \"sizeDelta\": [600, 60]",
             "{ \"type\": \"Slider\", \"fields\": { \"maxValue\": 10, \"_value\": 4 } }")));
 

@@ -1,0 +1,104 @@
+using Raylib_cs;
+using Tiptoe.Platform;
+using Tiptoe.Runtime.Core;
+using Tiptoe.Runtime.Logging;
+
+namespace Tiptoe.Desktop;
+
+/// <summary>
+/// The native window: opens it (after checking for a display), feeds its input to the engine, draws each
+/// frame and runs the loop on the system clock at the target frame rate.
+/// </summary>
+public sealed class DesktopWindow : IDisposable
+{
+    public const int DefaultFrameRate = 60;
+
+    private readonly Engine _engine;
+    private FrameRenderer? _renderer;
+    private int _frameRate;
+    private bool _open;
+
+    public DesktopWindow(Engine engine) => _engine = engine;
+
+    /// <summary>Opens the window and adds its drawing and input to the engine. Call <see cref="DisplayCheck.HasDisplay"/> first.</summary>
+    public void Open(int width, int height, Action<string> applicationEvent, string? screenshotFile = null, long screenshotFrame = -1)
+    {
+        if (!DisplayCheck.HasDisplay())
+        {
+            throw new InvalidOperationException(DisplayCheck.Advice);
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(width, height, Application.ProductName);
+        if (!Raylib.IsWindowReady())
+        {
+            throw new InvalidOperationException("The window could not be opened (no OpenGL 3.3 context).");
+        }
+        _open = true;
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(180, 320);
+        SyncFrameRate();
+        SyncSize();
+        _renderer = new FrameRenderer(_engine, screenshotFile, screenshotFrame);
+        _engine.Log.Info($"Window {width}x{height}, font: {_renderer.FontSource}");
+        _engine.AddSystem(_renderer);
+        _engine.InputSources.Add(new RaylibInput(applicationEvent));
+    }
+
+    /// <summary>Runs frames until a quit is asked for (closing the window is one) or the frame limit is reached.</summary>
+    public void Run(long? frames)
+    {
+        for (long frame = 0; frames is null || frame < frames; frame++)
+        {
+            SyncFrameRate();
+            SyncSize();
+            var dt = Raylib.GetFrameTime();
+            _engine.RunFrame(dt > 0f ? dt : 1f / DefaultFrameRate);
+            if (frame == 0)
+            {
+                LogFirstFrame();
+            }
+            if (_engine.QuitRequested)
+            {
+                break;
+            }
+        }
+    }
+
+    /// <summary>How long the start took, for the cold-start measurement.</summary>
+    private void LogFirstFrame()
+    {
+        using var process = System.Diagnostics.Process.GetCurrentProcess();
+        var ms = (DateTime.Now - process.StartTime).TotalMilliseconds;
+        _engine.Log.Info(FormattableString.Invariant($"{FirstFrameLine} {ms:0} ms after the process started"));
+    }
+
+    /// <summary>The start of the log line written once the first frame is drawn (a window-only line, as "Window WxH" is).</summary>
+    public const string FirstFrameLine = "Window first frame drawn,";
+
+    private void SyncSize()
+    {
+        _engine.ScreenWidth = Raylib.GetScreenWidth();
+        _engine.ScreenHeight = Raylib.GetScreenHeight();
+    }
+
+    private void SyncFrameRate()
+    {
+        var wanted = _engine.Time.TargetFrameRate > 0 ? _engine.Time.TargetFrameRate : DefaultFrameRate;
+        if (wanted != _frameRate)
+        {
+            _frameRate = wanted;
+            Raylib.SetTargetFPS(wanted);
+        }
+    }
+
+    /// <summary>Closes the window; the engine must have shut down first so that its GPU resources are gone.</summary>
+    public void Dispose()
+    {
+        if (_open)
+        {
+            _open = false;
+            Raylib.CloseWindow();
+        }
+    }
+}

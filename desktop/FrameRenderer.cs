@@ -1,0 +1,80 @@
+using Raylib_cs;
+using Tiptoe.Platform;
+using Tiptoe.Runtime.Cameras;
+using Tiptoe.Runtime.Core;
+using Tiptoe.Runtime.Logging;
+
+namespace Tiptoe.Desktop;
+
+/// <summary>
+/// The drawing step of the frame: the world under the main camera, the canvases on top, and the screenshot
+/// of the chosen frame, read back before the picture is shown.
+/// </summary>
+internal sealed class FrameRenderer : IEngineSystem, IDisposable
+{
+    private readonly Engine _engine;
+    private readonly SceneRenderer _scene = new();
+    private readonly UiRenderer _ui;
+    private readonly string? _screenshotFile;
+    private readonly long _screenshotFrame;
+
+    public FrameRenderer(Engine engine, string? screenshotFile, long screenshotFrame)
+    {
+        _engine = engine;
+        _screenshotFile = screenshotFile;
+        _screenshotFrame = screenshotFrame;
+        var (font, source) = FontLoader.Load();
+        _ui = new UiRenderer(font);
+        FontSource = source;
+    }
+
+    public string FontSource { get; }
+
+    public void Draw()
+    {
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        Raylib.BeginDrawing();
+        var camera = Camera.Main;
+        _scene.DrawBackground(camera, width, height);
+        if (camera is not null)
+        {
+            _scene.DrawWorld(camera);
+        }
+        _ui.Draw(height);
+        if (_screenshotFile is not null && _engine.Time.FrameCount == _screenshotFrame)
+        {
+            TakeScreenshot(_screenshotFile);
+        }
+        Raylib.EndDrawing();
+    }
+
+    private void TakeScreenshot(string file)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        var full = Path.GetFullPath(file);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir))
+        {
+            Directory.CreateDirectory(dir);
+        }
+        if (Raylib.ExportImage(image, full))
+        {
+            _engine.Log.Info($"Screenshot of frame {_screenshotFrame} written to {full}");
+        }
+        else
+        {
+            _engine.Log.Error($"Screenshot could not be written to {full}");
+        }
+        Raylib.UnloadImage(image);
+    }
+
+    public void Shutdown() => Dispose();
+
+    public void Dispose()
+    {
+        _ui.Dispose();
+        _scene.Dispose();
+    }
+}

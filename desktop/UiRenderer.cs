@@ -1,0 +1,132 @@
+using System.Numerics;
+using Raylib_cs;
+using Tiptoe.Runtime.Core;
+using Tiptoe.Runtime.UI;
+using UiImage = Tiptoe.Runtime.UI.Image;
+
+namespace Tiptoe.Desktop;
+
+/// <summary>Draws the canvases over the world: images (with their fill) and text labels, parents before children.</summary>
+internal sealed class UiRenderer : IDisposable
+{
+    private readonly List<Canvas> _canvases = [];
+    private readonly List<SceneObject> _objects = [];
+    private readonly List<List<TextRun>> _lines = [];
+    private readonly TextureCache _textures = new();
+    private readonly Font _font;
+
+    public UiRenderer(Font font) => _font = font;
+
+    public void Draw(int screenHeight)
+    {
+        UiTree.AllObjects(_canvases, _objects);
+        foreach (var obj in _objects)
+        {
+            var scale = obj.GetComponentInParent<Canvas>()?.ScaleFactor ?? 1f;
+            foreach (var c in obj.Components)
+            {
+                if (c is UiImage image && image.IsActiveAndEnabled)
+                {
+                    DrawImage(image, screenHeight);
+                }
+                else if (c is Text text && text.IsActiveAndEnabled)
+                {
+                    DrawText(text, scale, screenHeight);
+                }
+            }
+        }
+    }
+
+    private void DrawImage(UiImage image, int screenHeight)
+    {
+        var visible = image.VisibleRect;
+        if (visible.Width <= 0 || visible.Height <= 0)
+        {
+            return;
+        }
+        var dest = RaylibConvert.ToRaylib(visible, screenHeight);
+        var tint = RaylibConvert.ToRaylib(image.color);
+        var (origin, degrees) = Turn(image, dest, screenHeight);
+        dest.X += origin.X;
+        dest.Y += origin.Y;
+        if (image.sprite is null)
+        {
+            Raylib.DrawRectanglePro(dest, origin, degrees, tint);
+            return;
+        }
+        var texture = _textures.Get(image.sprite);
+        var (start, end) = image.VisibleSpan;
+        var source = new Rectangle(texture.Width * start, 0, texture.Width * (end - start), texture.Height);
+        Raylib.DrawTexturePro(texture, source, dest, origin, degrees, tint);
+    }
+
+    // A turned UI object (a gauge's pin) turns its image about its own pivot; raylib's angle runs clockwise
+    // on a screen whose y points down, the object's z angle counter-clockwise.
+    private static (Vector2 Origin, float Degrees) Turn(UiImage image, Rectangle dest, int screenHeight)
+    {
+        var z = MathUtil.ToEuler(image.Transform.Rotation).Z;
+        var rect = image.GetComponent<RectTransform>();
+        if (z == 0f || rect is null)
+        {
+            return (Vector2.Zero, 0f);
+        }
+        var full = image.ScreenRect;
+        var pivot = new Vector2(full.X + (full.Width * rect.pivot.X), screenHeight - (full.Y + (full.Height * rect.pivot.Y)));
+        return (pivot - new Vector2(dest.X, dest.Y), -z);
+    }
+
+    private void DrawText(Text text, float canvasScale, int screenHeight)
+    {
+        var size = MathF.Max(1f, text.fontSize * canvasScale);
+        var spacing = size * 0.02f;
+        SplitLines(text.Runs);
+        var widths = new float[_lines.Count];
+        var blockWidth = 0f;
+        for (var i = 0; i < _lines.Count; i++)
+        {
+            foreach (var run in _lines[i])
+            {
+                widths[i] += Raylib.MeasureTextEx(_font, run.Text, size, spacing).X;
+            }
+            blockWidth = MathF.Max(blockWidth, widths[i]);
+        }
+        var rect = text.ScreenRect;
+        var lineHeight = size * 1.15f;
+        var corner = text.alignment.Place(rect, new Vector2(blockWidth, lineHeight * _lines.Count));
+        var horizontal = text.alignment.Fraction().X;
+        var top = screenHeight - (corner.Y + (lineHeight * _lines.Count));
+        for (var i = 0; i < _lines.Count; i++)
+        {
+            var x = rect.X + ((rect.Width - widths[i]) * horizontal);
+            var y = top + (i * lineHeight) + ((lineHeight - size) * 0.5f);
+            foreach (var run in _lines[i])
+            {
+                Raylib.DrawTextEx(_font, run.Text, new Vector2(x, y), size, spacing, RaylibConvert.ToRaylib(run.Color));
+                x += Raylib.MeasureTextEx(_font, run.Text, size, spacing).X + spacing;
+            }
+        }
+    }
+
+    private void SplitLines(IReadOnlyList<TextRun> runs)
+    {
+        _lines.Clear();
+        _lines.Add([]);
+        foreach (var run in runs)
+        {
+            var parts = run.Text.Split('\n');
+            for (var p = 0; p < parts.Length; p++)
+            {
+                if (p > 0)
+                {
+                    _lines.Add([]);
+                }
+                if (parts[p].Length > 0)
+                {
+                    _lines[^1].Add(run with { Text = parts[p] });
+                }
+            }
+        }
+    }
+
+    public void Dispose() => _textures.Dispose();
+}

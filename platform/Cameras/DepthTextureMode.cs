@@ -1,0 +1,10 @@
+using System.Numerics;
+
+namespace Tiptoe.Runtime.Cameras;
+
+public enum DepthTextureMode
+{
+    None = 0,
+    Depth = 1,
+    DepthNormals = 2,
+}

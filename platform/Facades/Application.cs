@@ -1,0 +1,32 @@
+using System.Globalization;
+using Tiptoe.Runtime.Core;
+
+namespace Tiptoe.Platform;
+
+/// <summary>Facts about the running application and requests to it.</summary>
+public static class Application
+{
+    public const string Identifier = "com.kestrix.tiptoe";
+    public const string ProductName = "Tiptoe";
+    public const string Version = "1.0.0";
+
+    public static bool IsQuitting => Engine.Current.IsQuitting;
+
+    public static bool IsHeadless => Engine.Current.IsHeadless;
+
+    public static bool IsDevelopmentBuild => Engine.Current.Options.DevelopmentBuild;
+
+    /// <summary>Where the preference file and the log live; null when preferences stay in memory.</summary>
+    public static string? DataPath => Engine.Current.Options.DataDirectory;
+
+    public static int TargetFrameRate
+    {
+        get => Engine.Current.Time.TargetFrameRate;
+        set => Engine.Current.Time.TargetFrameRate = value;
+    }
+
+    /// <summary>The system's language as a culture name such as "fr-FR".</summary>
+    public static CultureInfo SystemCulture => CultureInfo.CurrentUICulture;
+
+    public static void Quit() => Engine.Current.RequestQuit();
+}

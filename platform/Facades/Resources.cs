@@ -1,0 +1,16 @@
+using System.Globalization;
+using Tiptoe.Runtime.Core;
+
+namespace Tiptoe.Platform;
+
+/// <summary>Static access to items under content/Resources by path without extension.</summary>
+public static class Resources
+{
+    public static T? Load<T>(string path)
+        where T : class => Engine.Current.Content.LoadResource<T>(path);
+
+    public static List<T> LoadAll<T>(string folder)
+        where T : class => Engine.Current.Content.LoadAllResources<T>(folder);
+
+    public static int UnloadUnusedAssets() => Engine.Current.Content.UnloadUnusedResources();
+}

@@ -1,0 +1,6 @@
+using System.Numerics;
+using Tiptoe.Platform;
+
+namespace Tiptoe.Runtime.Input;
+
+public readonly record struct InputEvent(InputEventKind Kind, Vector2 Position, Key Key = Key.None);

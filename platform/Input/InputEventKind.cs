@@ -1,0 +1,13 @@
+using System.Numerics;
+using Tiptoe.Platform;
+
+namespace Tiptoe.Runtime.Input;
+
+public enum InputEventKind
+{
+    PointerDown,
+    PointerMove,
+    PointerUp,
+    KeyDown,
+    KeyUp,
+}

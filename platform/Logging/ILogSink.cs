@@ -1,0 +1,7 @@
+
+namespace Tiptoe.Runtime.Logging;
+
+public interface ILogSink
+{
+    void Write(LogLine line);
+}

@@ -1,0 +1,9 @@
+
+namespace Tiptoe.Runtime.Logging;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

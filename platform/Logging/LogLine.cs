@@ -1,0 +1,5 @@
+using Tiptoe.Runtime.UI;
+
+namespace Tiptoe.Runtime.Logging;
+
+public readonly record struct LogLine(LogLevel Level, string Text);

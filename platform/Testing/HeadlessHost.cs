@@ -1,0 +1,100 @@
+using System.Numerics;
+using Tiptoe.Platform;
+using Tiptoe.Runtime.Content;
+using Tiptoe.Runtime.Core;
+using Tiptoe.Runtime.Input;
+using Tiptoe.Runtime.Logging;
+using Tiptoe.Runtime.Scenes;
+
+namespace Tiptoe.Runtime.Testing;
+
+/// <summary>
+/// Runs real scenes frame by frame on the simulated clock, for tests and headless runs,
+/// with helpers to press, drag and release, and a memory copy of the log.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    public HeadlessHost(EngineOptions options)
+    {
+        Engine = new Engine(options);
+        Log = new MemoryLogSink();
+        Engine.Log.AddSink(Log);
+    }
+
+    public HeadlessHost(string contentRoot, string? dataDirectory = null, params System.Reflection.Assembly[] assemblies)
+        : this(MakeOptions(contentRoot, dataDirectory, assemblies))
+    {
+    }
+
+    public Engine Engine { get; }
+
+    public MemoryLogSink Log { get; }
+
+    public Scene ActiveScene => Engine.SceneManager.ActiveScene;
+
+    /// <summary>The content folder of this repository, found upwards from the running binary.</summary>
+    public static string FindContentRoot()
+    {
+        var env = Environment.GetEnvironmentVariable("TIPTOE_CONTENT_DIR");
+        if (!string.IsNullOrEmpty(env))
+        {
+            return env;
+        }
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "content");
+            if (File.Exists(Path.Combine(candidate, "build.json")))
+            {
+                return candidate;
+            }
+        }
+        throw new DirectoryNotFoundException("No content/build.json found above " + AppContext.BaseDirectory + "; set TIPTOE_CONTENT_DIR.");
+    }
+
+    public void Boot(string? scene = null) => Engine.Boot(scene);
+
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Engine.RunFrame();
+        }
+    }
+
+    /// <summary>Runs frames until at least this much game or real time has passed (whichever the frames give).</summary>
+    public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / Engine.Options.FrameDuration));
+
+    public void Press(Vector2 screen) => Engine.Input.Press(screen);
+
+    public void Move(Vector2 screen) => Engine.Input.Move(screen);
+
+    public void Release(Vector2 screen) => Engine.Input.Release(screen);
+
+    /// <summary>A press and release on the same point, over two frames.</summary>
+    public void Tap(Vector2 screen)
+    {
+        Press(screen);
+        Step();
+        Release(screen);
+        Step();
+    }
+
+    public void KeyDown(Key key) => Engine.Input.KeyDown(key);
+
+    public void KeyUp(Key key) => Engine.Input.KeyUp(key);
+
+    public T? Find<T>()
+        where T : class => Objects.FindFirst<T>(includeInactive: true);
+
+    public void Dispose() => Engine.Dispose();
+
+    private static EngineOptions MakeOptions(string contentRoot, string? dataDirectory, System.Reflection.Assembly[] assemblies)
+    {
+        var types = new TypeRegistry();
+        foreach (var a in assemblies)
+        {
+            types.Register(a);
+        }
+        return new EngineOptions { ContentRoot = contentRoot, DataDirectory = dataDirectory, Types = types };
+    }
+}

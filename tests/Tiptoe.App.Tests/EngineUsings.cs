@@ -1,0 +1,8 @@
+// The engine namespaces this project reads.
+global using Tiptoe.Runtime.Content;
+global using Tiptoe.Runtime.Core;
+global using Tiptoe.Runtime.Diagnostics;
+global using Tiptoe.Runtime.Input;
+global using Tiptoe.Runtime.Logging;
+global using Tiptoe.Runtime.Testing;
+global using Tiptoe.Runtime.UI;

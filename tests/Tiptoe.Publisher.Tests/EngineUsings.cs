@@ -1,0 +1,11 @@
+// The engine namespaces this project reads.
+global using Tiptoe.Platform;
+global using Tiptoe.Runtime.Content;
+global using Tiptoe.Runtime.Core;
+global using Tiptoe.Runtime.Hosting;
+global using Tiptoe.Runtime.Http;
+global using Tiptoe.Runtime.Input;
+global using Tiptoe.Runtime.Logging;
+global using Tiptoe.Runtime.Scenes;
+global using Tiptoe.Runtime.Testing;
+global using Tiptoe.Runtime.UI;

@@ -1,0 +1,6 @@
+// The engine namespaces this project reads.
+global using Tiptoe.Platform;
+global using Tiptoe.Runtime.Cameras;
+global using Tiptoe.Runtime.Core;
+global using Tiptoe.Runtime.Testing;
+global using Tiptoe.Runtime.UI;
