@@ -28,6 +28,5 @@ public static class Composition
     public static void Configure(AppOptions options)
     {
         Kestrix.Toolden.RequestManager.UseGamesApi(options.GamesApi);
-        InputScript.WorldToScreen = WorldPointer.ToScreen;
     }
 }

@@ -33,12 +33,12 @@ public static class GameRunner
             }
             Directory.CreateDirectory(options.DataDirectory);
             logFile = PlayerLog.Open(options.DataDirectory);
-            var contentRoot = options.ContentRoot ?? HeadlessHost.FindContentRoot();
+            var contentRoot = options.ContentRoot ?? ContentFolder.Find();
             if (options.ValidateLevels)
             {
                 return LevelValidation.Run(options, contentRoot, stdout, logFile);
             }
-            using var engine = new Engine(new EngineOptions
+            using var engine = StandardModules.Build(new EngineOptions
             {
                 ContentRoot = contentRoot,
                 DataDirectory = options.DataDirectory,

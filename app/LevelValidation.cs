@@ -90,5 +90,5 @@ public static class LevelValidation
     }
 
     private static Engine NewEngine(string contentRoot, TypeRegistry types) =>
-        new(new EngineOptions { ContentRoot = contentRoot, DataDirectory = null, Types = types });
+        StandardModules.Build(new EngineOptions { ContentRoot = contentRoot, DataDirectory = null, Types = types });
 }

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Tiptoe.Runtime.Input;
 using Tiptoe.Platform;
 using Tiptoe.Runtime.Core;
 using Tiptoe.Runtime.Logging;
@@ -41,7 +42,9 @@ public sealed class DesktopWindow : IDisposable
         SyncSize();
         _renderer = new FrameRenderer(_engine, screenshotFile, screenshotFrame);
         _engine.Log.Info($"Window {width}x{height}, font: {_renderer.FontSource}");
-        _engine.AddSystem(_renderer);
+        _engine.Schedule.Add(FramePhase.Draw, "window", _renderer.Draw);
+        // GPU resources go with the engine, before the window closes.
+        _engine.OnShutdown("window", _renderer.Dispose);
         _engine.InputSources.Add(new RaylibInput(applicationEvent));
     }
 

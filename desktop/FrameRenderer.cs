@@ -10,7 +10,7 @@ namespace Tiptoe.Desktop;
 /// The drawing step of the frame: the world under the main camera, the canvases on top, and the screenshot
 /// of the chosen frame, read back before the picture is shown.
 /// </summary>
-internal sealed class FrameRenderer : IEngineSystem, IDisposable
+internal sealed class FrameRenderer : IDisposable
 {
     private readonly Engine _engine;
     private readonly SceneRenderer _scene = new();
@@ -24,7 +24,7 @@ internal sealed class FrameRenderer : IEngineSystem, IDisposable
         _screenshotFile = screenshotFile;
         _screenshotFrame = screenshotFrame;
         var (font, source) = FontLoader.Load();
-        _ui = new UiRenderer(font);
+        _ui = new UiRenderer(engine, font);
         FontSource = source;
     }
 
@@ -35,7 +35,7 @@ internal sealed class FrameRenderer : IEngineSystem, IDisposable
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
         Raylib.BeginDrawing();
-        var camera = Camera.Main;
+        var camera = _engine.MainCamera;
         _scene.DrawBackground(camera, width, height);
         if (camera is not null)
         {
@@ -69,8 +69,6 @@ internal sealed class FrameRenderer : IEngineSystem, IDisposable
         }
         Raylib.UnloadImage(image);
     }
-
-    public void Shutdown() => Dispose();
 
     public void Dispose()
     {

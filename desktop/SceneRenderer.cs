@@ -50,7 +50,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Projection = CameraProjection.Perspective,
         };
         Rlgl.SetClipPlanes(camera.nearClipPlane, camera.farClipPlane);
-        SetSun();
+        SetSun(camera.SceneObject.Engine!);
         Raylib.BeginMode3D(view);
         foreach (var renderer in Objects.FindAll<PrimitiveRenderer>())
         {
@@ -66,9 +66,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.EndMode3D();
     }
 
-    private void SetSun()
+    private void SetSun(Engine engine)
     {
-        var sun = DirectionalLight.Main;
+        var sun = DirectionalLight.FindMain(engine);
         var direction = sun?.Direction ?? DefaultSun;
         var color = sun is null ? Vector3.One : new Vector3(sun.color.R, sun.color.G, sun.color.B) * sun.intensity;
         _shader.SetLight(RaylibConvert.ToRaylib(direction), color, sun?.ambient ?? 0.45f);

@@ -15,11 +15,17 @@ internal sealed class UiRenderer : IDisposable
     private readonly TextureCache _textures = new();
     private readonly Font _font;
 
-    public UiRenderer(Font font) => _font = font;
+    private readonly Engine _engine;
+
+    public UiRenderer(Engine engine, Font font)
+    {
+        _engine = engine;
+        _font = font;
+    }
 
     public void Draw(int screenHeight)
     {
-        UiTree.AllObjects(_canvases, _objects);
+        UiTree.AllObjects(_engine, _canvases, _objects);
         foreach (var obj in _objects)
         {
             var scale = obj.GetComponentInParent<Canvas>()?.ScaleFactor ?? 1f;

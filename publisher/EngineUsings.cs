@@ -5,6 +5,4 @@ global using Tiptoe.Runtime.Core;
 global using Tiptoe.Runtime.Events;
 global using Tiptoe.Runtime.Hosting;
 global using Tiptoe.Runtime.Http;
-global using Tiptoe.Runtime.Logging;
-global using Tiptoe.Runtime.Scenes;
 global using Tiptoe.Runtime.UI;

@@ -122,7 +122,7 @@ public sealed class AutoplayBot : IInputSource
         var player = Objects.FindFirst<PlayerController>();
         var controller = Objects.FindFirst<IKPointsMoveController>();
         var observer = Objects.FindFirst<Observer>();
-        if (player is null || controller is null || !controller.IsActiveAndEnabled || observer is null || !observer.IsGameLaunched || Camera.Main is null)
+        if (player is null || controller is null || !controller.IsActiveAndEnabled || observer is null || !observer.IsGameLaunched || Cameras.Main is null)
         {
             return;
         }
@@ -139,14 +139,14 @@ public sealed class AutoplayBot : IInputSource
         _target = new Vector3(target.X, front.Position.Y, target.Y);
         _dragged = rear;
         _dragFrames = 0;
-        var at = WorldPointer.ToScreen(rear.Position);
+        var at = state.WorldToScreen(rear.Position);
         state.Press(at);
         _pressedAt = at;
     }
 
     private void Drag(InputState state)
     {
-        var at = WorldPointer.ToScreen(_target);
+        var at = state.WorldToScreen(_target);
         _dragFrames++;
         var foot = Flat(_dragged!.Position);
         var settled = Vector2.Distance(foot, Flat(_target)) < 0.25f;

@@ -25,7 +25,7 @@ public class PoolingBenchmark
         var lid = SceneObject.CreateTemplate("Lid");
         lid.Transform.SetParent(_template.Transform);
 
-        var obj = new SceneObject("Pooler");
+        var obj = Objects.Create("Pooler");
         obj.SetActive(false);
         _pooler = obj.AddComponent<ObjectPooler>();
         _pooler.pools = [new Pool { prototype = _template, nameAsTag = false, poolTag = "crate" }];

@@ -40,7 +40,7 @@ public class RagdollStepBenchmark : IDisposable
             rb.isKinematic = false;
             rb.velocity = new Vector3(5, -5, 0);
         }
-        _world = _host.Engine.GetSystem<PhysicsWorld>()!;
+        _world = _host.Engine.Physics;
         _world.World.AllowDeactivation = AllowSleep;
         // Fall and settle, then warm up the step so that pools have grown.
         _host.Step(300);

@@ -21,7 +21,7 @@ public class DelayHandler : Singleton<DelayHandler>
     {
         // A negative delay would be an endless (-1 ms) or refused wait; it means "now".
         var milliseconds = Math.Max(0, (int)Math.Round(delay * 1000.0, MidpointRounding.AwayFromZero));
-        await Task.Delay(TimeSpan.FromMilliseconds(milliseconds), Engine.Current.Time.Provider);
+        await Task.Delay(TimeSpan.FromMilliseconds(milliseconds), Time.Provider);
         action();
     }
 }

@@ -92,7 +92,7 @@ public class LevelManager : Singleton<LevelManager>
         LoadScene(LevelAt(index).sceneName);
     }
 
-    private void RestartScene() => Engine.Current.SceneManager.LoadScene(Engine.Current.SceneManager.ActiveScene.BuildIndex);
+    private void RestartScene() => Scenes.LoadScene(Scenes.ActiveScene.BuildIndex);
 
     private void IncreaseDisplayLevelNumber()
     {
@@ -158,5 +158,5 @@ public class LevelManager : Singleton<LevelManager>
         return levels[index];
     }
 
-    private static void LoadScene(string sceneName) => Engine.Current.SceneManager.LoadScene(sceneName);
+    private static void LoadScene(string sceneName) => Scenes.LoadScene(sceneName);
 }

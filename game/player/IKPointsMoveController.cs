@@ -83,7 +83,7 @@ public class IKPointsMoveController : Component
 
     private bool CastFromPointer(int layerMask)
     {
-        _ray = Camera.Main!.ScreenPointToRay(Input.MousePosition);
+        _ray = Cameras.Main!.ScreenPointToRay(Input.MousePosition);
         _hit = default;
         return Physics.Raycast(_ray, out _hit, _rayDistance, layerMask);
     }

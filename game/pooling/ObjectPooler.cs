@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using ObjectPoolerSingleton;
 using Tiptoe.Platform;
@@ -115,7 +116,7 @@ public sealed class ObjectPooler : PoolerSingleton<ObjectPooler>
             }
             r -= member.weight;
         }
-        Debug.LogError(string.Format("Return null with {0} weight. Maybe weight are not assigned.", r));
+        Debug.LogError(string.Format(CultureInfo.InvariantCulture, "Return null with {0} weight. Maybe weight are not assigned.", r));
         return null;
     }
 
@@ -146,7 +147,7 @@ public sealed class ObjectPooler : PoolerSingleton<ObjectPooler>
     public async void DelayedReturnObject(SceneObject toReturn, string poolTag, float delay)
     {
         var milliseconds = MathF.Round(delay * 1000f);
-        await Task.Delay(TimeSpan.FromMilliseconds(milliseconds), Engine.Current.Time.Provider);
+        await Task.Delay(TimeSpan.FromMilliseconds(milliseconds), Time.Provider);
         if (!toReturn.IsAlive())
         {
             return;
@@ -159,7 +160,7 @@ public sealed class ObjectPooler : PoolerSingleton<ObjectPooler>
     {
         if (pool.parent is null || !pool.parent.SceneObject.IsAlive())
         {
-            var container = new SceneObject(poolTag + "Pool");
+            var container = Objects.Create(poolTag + "Pool");
             container.Transform.SetParent(Transform, worldPositionStays: true);
             pool.parent = container.Transform;
         }

@@ -10,7 +10,7 @@ public class SwipeDrawer : Component
 
     public void SwipeDetector_OnSwipe(SwipeData data)
     {
-        var camera = Camera.Main!;
+        var camera = Cameras.Main!;
         var start = camera.ScreenToWorldPoint(new Vector3(data.StartPosition.X, data.StartPosition.Y, zOffset));
         var end = camera.ScreenToWorldPoint(new Vector3(data.EndPosition.X, data.EndPosition.Y, zOffset));
         lineRenderer!.positionCount = 2;

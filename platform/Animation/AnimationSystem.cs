@@ -3,13 +3,9 @@ using Tiptoe.Runtime.Core;
 namespace Tiptoe.Runtime.Animation;
 
 /// <summary>Advances the enabled animators once a frame, after the updates: pose, IK hooks, then IK.</summary>
-public sealed class AnimationSystem : IEngineSystem
+public sealed class AnimationSystem
 {
     private readonly List<Animator> _animators = [];
-
-    public static AnimationSystem Current => Engine.Current.GetOrAddSystem(static () => new AnimationSystem());
-
-    internal static AnimationSystem? Existing => Engine.TryCurrent?.GetSystem<AnimationSystem>();
 
     internal void Add(Animator animator) => _animators.Add(animator);
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Text;
-using Tiptoe.Platform;
 using Tiptoe.Runtime.Core;
 using Tiptoe.Runtime.Logging;
 
@@ -76,10 +75,10 @@ public sealed class Animator : Component
     protected override void OnEnable()
     {
         Prepare();
-        AnimationSystem.Current.Add(this);
+        Engine!.Get<AnimationSystem>().Add(this);
     }
 
-    protected override void OnDisable() => AnimationSystem.Existing?.Remove(this);
+    protected override void OnDisable() => Engine?.TryGet<AnimationSystem>()?.Remove(this);
 
     public void SetBool(int id, bool value) => _bools[id] = value;
 
@@ -99,7 +98,7 @@ public sealed class Animator : Component
         var hash = StringToHash(stateName);
         if (!_stateByHash.ContainsKey(hash))
         {
-            Debug.LogWarning($"Animator '{Name}': no state named '{stateName}'.");
+            Engine?.Log.Warning($"Animator '{Name}': no state named '{stateName}'.");
             return;
         }
         CrossFadeInFixedTime(hash, fixedTransitionDuration, layer, fixedTimeOffset);
@@ -111,12 +110,12 @@ public sealed class Animator : Component
         Prepare();
         if (layer > 0)
         {
-            Debug.LogWarning($"Animator '{Name}' has one layer; layer {layer} does not exist.");
+            Engine?.Log.Warning($"Animator '{Name}' has one layer; layer {layer} does not exist.");
             return;
         }
         if (!_stateByHash.TryGetValue(stateHash, out var target))
         {
-            Debug.LogWarning($"Animator '{Name}': no state with id {stateHash}.");
+            Engine?.Log.Warning($"Animator '{Name}': no state with id {stateHash}.");
             return;
         }
         if (fixedTransitionDuration > 0f && _state >= 0)
@@ -213,7 +212,7 @@ public sealed class Animator : Component
         var bone = curve.bone.Length == 0 ? Transform : Transform.Find(curve.bone);
         if (bone is null)
         {
-            Debug.LogWarning($"Animator '{Name}': no bone '{curve.bone}'.");
+            Engine?.Log.Warning($"Animator '{Name}': no bone '{curve.bone}'.");
             return -1;
         }
         return AddChannel(bone, curve.property == BoneCurve.LocalPosition);
@@ -307,7 +306,7 @@ public sealed class Animator : Component
             }
             catch (Exception ex)
             {
-                Engine.Current.Log.Exception(ex);
+                Engine?.Log.Exception(ex);
             }
         }
     }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tiptoe.Platform;
 using Tiptoe.Runtime.Core;
 
 namespace Tiptoe.Runtime.Cameras;
@@ -25,31 +24,10 @@ public sealed class Camera : Component
 
     public DepthTextureMode depthTextureMode = DepthTextureMode.None;
 
-    [ThreadStatic]
-    private static List<Camera>? _cameras;
+    /// <summary>The screen the camera draws to, in pixels (0 outside a running scene).</summary>
+    public float PixelWidth => Engine?.ScreenWidth ?? 0;
 
-    /// <summary>The first enabled camera tagged "MainCamera" on an active object of the loaded scenes.</summary>
-    public static Camera? Main
-    {
-        get
-        {
-            // Asked several times a frame: a reused list keeps the search free of garbage (one engine thread).
-            var cameras = _cameras ??= [];
-            Objects.FindAll(cameras);
-            foreach (var cam in cameras)
-            {
-                if (cam.IsActiveAndEnabled && cam.SceneObject.CompareTag(MainCameraTag))
-                {
-                    return cam;
-                }
-            }
-            return null;
-        }
-    }
-
-    public static float PixelWidth => Screen.Width;
-
-    public static float PixelHeight => Screen.Height;
+    public float PixelHeight => Engine?.ScreenHeight ?? 0;
 
     public float Aspect => PixelHeight <= 0 ? 1f : PixelWidth / PixelHeight;
 

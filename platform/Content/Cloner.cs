@@ -7,9 +7,9 @@ namespace Tiptoe.Runtime.Content;
 /// Copies an object tree with its components. Serializable field values are copied; references to
 /// objects, components or transforms inside the copied tree point to their copies.
 /// </summary>
-internal static class Cloner
+internal sealed class Cloner(SerializableFields fields)
 {
-    public static SceneObject Clone(SceneObject source, Dictionary<object, object> map)
+    public SceneObject Clone(SceneObject source, Dictionary<object, object> map)
     {
         var copy = CloneTree(source, map);
         foreach (var (src, dst) in map.ToArray())
@@ -22,7 +22,7 @@ internal static class Cloner
         return copy;
     }
 
-    private static SceneObject CloneTree(SceneObject source, Dictionary<object, object> map)
+    private SceneObject CloneTree(SceneObject source, Dictionary<object, object> map)
     {
         var copy = SceneObject.CreateTemplate(source.Name);
         copy.Tag = source.Tag;
@@ -54,15 +54,15 @@ internal static class Cloner
         return copy;
     }
 
-    private static void CopyFields(object src, object dst, Dictionary<object, object> map)
+    private void CopyFields(object src, object dst, Dictionary<object, object> map)
     {
-        foreach (var f in SerializableFields.For(src.GetType()))
+        foreach (var f in fields.For(src.GetType()))
         {
             f.SetValue(dst, CopyValue(f.GetValue(src), map));
         }
     }
 
-    private static object? CopyValue(object? value, Dictionary<object, object> map)
+    private object? CopyValue(object? value, Dictionary<object, object> map)
     {
         switch (value)
         {
@@ -88,7 +88,7 @@ internal static class Cloner
                 return copy;
         }
         var type = value.GetType();
-        if (SerializableFields.IsRecord(type))
+        if (fields.IsRecord(type))
         {
             var record = Activator.CreateInstance(type)!;
             CopyFields(value, record, map);

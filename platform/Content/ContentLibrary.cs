@@ -43,8 +43,29 @@ public sealed class ContentLibrary
         }
     }
 
-    /// <summary>Readers for resource types added by other parts of the platform, by type: full path without extension to item.</summary>
-    public static Dictionary<Type, Func<string, object?>> ResourceLoaders { get; } = [];
+    private readonly Dictionary<Type, Func<string, object?>> _resourceLoaders = [];
+    private readonly Dictionary<Type, Func<JsonElement, ContentLibrary, object?>> _valueReaders = [];
+
+    /// <summary>The fields content sets and copies, per class.</summary>
+    public SerializableFields Fields { get; } = new();
+
+    internal Cloner Cloner => field ??= new Cloner(Fields);
+
+    /// <summary>A deep copy of an object tree (components, field values, references inside the tree remapped); the copy is in no scene.</summary>
+    public SceneObject Copy(SceneObject source, Dictionary<object, object> map) => Cloner.Clone(source, map);
+
+    internal IReadOnlyDictionary<Type, Func<JsonElement, ContentLibrary, object?>> ValueReaders => _valueReaders;
+
+    /// <summary>
+    /// Lets content hold a module's type: resources of it load with <paramref name="loadResource"/> (full path without
+    /// extension to item) and scene fields of it read with <paramref name="readValue"/>.
+    /// </summary>
+    public void AddContentType(Type type, Func<string, object?> loadResource, Func<JsonElement, ContentLibrary, object?> readValue)
+    {
+        _resourceLoaders[type] = loadResource;
+        _valueReaders[type] = readValue;
+        Fields.AddValueType(type);
+    }
 
     public string Root { get; }
 
@@ -153,7 +174,15 @@ public sealed class ContentLibrary
         var ctx = new ReadContext(this, file);
         var typeName = doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("type", out var t) &&
             t.ValueKind == JsonValueKind.String ? t.GetString() : null;
-        var type = typeName is null ? null : Types.Resolve(typeName);
+        Type? type;
+        try
+        {
+            type = typeName is null ? null : Types.Resolve(typeName);
+        }
+        catch (System.Reflection.AmbiguousMatchException ex)
+        {
+            throw ctx.Fail(ex.Message);
+        }
         if (type is null || !typeof(Asset).IsAssignableFrom(type))
         {
             throw ctx.Fail($"unknown asset type '{typeName}'");
@@ -210,7 +239,7 @@ public sealed class ContentLibrary
                 item = LoadAsset("Resources/" + path) as T;
             }
         }
-        else if (ResourceLoaders.TryGetValue(typeof(T), out var loader))
+        else if (_resourceLoaders.TryGetValue(typeof(T), out var loader))
         {
             item = loader(full);
         }

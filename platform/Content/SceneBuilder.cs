@@ -55,7 +55,7 @@ internal sealed class SceneBuilder(ContentLibrary library, ReadContext ctx)
         {
             var (template, innerIds) = library.LoadPrefabWithIds(prefabPath);
             var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-            obj = Cloner.Clone(template, map);
+            obj = library.Cloner.Clone(template, map);
             if (id is not null)
             {
                 foreach (var (innerId, inner) in innerIds)
@@ -195,7 +195,7 @@ internal sealed class SceneBuilder(ContentLibrary library, ReadContext ctx)
         {
             type = library.Types.Resolve(typeName);
         }
-        catch (ContentException ex)
+        catch (System.Reflection.AmbiguousMatchException ex)
         {
             throw ctx.Fail(ex.Message);
         }

@@ -3,30 +3,38 @@ using System.Collections.Concurrent;
 using System.Numerics;
 using System.Reflection;
 using Tiptoe.Runtime.Core;
-using Tiptoe.Runtime.Input;
 
 namespace Tiptoe.Runtime.Content;
 
 /// <summary>
 /// The fields of a class that content sets and copies: public instance fields and fields marked
-/// [Serialized], through the class hierarchy, decided once per class.
+/// [Serialized], through the class hierarchy, decided once per class. One catalogue per content library:
+/// the value types modules add (pictures) are known to their engine only.
 /// </summary>
-public static class SerializableFields
+public sealed class SerializableFields
 {
-    private static readonly ConcurrentDictionary<Type, FieldInfo[]> Cache = new();
-    private static readonly ConcurrentDictionary<Type, Dictionary<string, FieldInfo>> ByName = new();
-    private static readonly ConcurrentDictionary<Type, bool> ValueTypes = new();
+    private readonly ConcurrentDictionary<Type, FieldInfo[]> Cache = new();
+    private readonly ConcurrentDictionary<Type, Dictionary<string, FieldInfo>> ByName = new();
+    private readonly ConcurrentDictionary<Type, bool> ValueTypes = new();
+    private readonly ConcurrentDictionary<Type, bool> ExtraTypes = new();
 
-    /// <summary>Types that content can hold besides primitives, engine objects and [Serializable] records.</summary>
-    public static ConcurrentDictionary<Type, bool> ExtraTypes { get; } = new();
+    /// <summary>Lets content hold values of a type besides primitives, engine objects and [Serializable] records.</summary>
+    public void AddValueType(Type type)
+    {
+        ExtraTypes[type] = true;
+        // Classes inspected before may have skipped fields of this type.
+        Cache.Clear();
+        ByName.Clear();
+        ValueTypes.Clear();
+    }
 
-    public static FieldInfo[] For(Type type) => Cache.GetOrAdd(type, Compute);
+    public FieldInfo[] For(Type type) => Cache.GetOrAdd(type, Compute);
 
-    public static FieldInfo? Find(Type type, string name) =>
+    public FieldInfo? Find(Type type, string name) =>
         ByName.GetOrAdd(type, t => For(t).GroupBy(f => f.Name).ToDictionary(g => g.Key, g => g.First(), StringComparer.Ordinal))
             .GetValueOrDefault(name);
 
-    private static FieldInfo[] Compute(Type type)
+    private FieldInfo[] Compute(Type type)
     {
         var chain = new List<Type>();
         for (var t = type; t is not null && t != typeof(object) && t != typeof(Component) && t != typeof(Asset) && t != typeof(EngineObject); t = t.BaseType)
@@ -51,7 +59,7 @@ public static class SerializableFields
         return [.. fields];
     }
 
-    public static bool IsSerializable(Type t) => ValueTypes.GetOrAdd(t, static t =>
+    public bool IsSerializable(Type t) => ValueTypes.GetOrAdd(t, t =>
         t.IsPrimitive || t.IsEnum || t == typeof(string) || t == typeof(Vector2) || t == typeof(Vector3) ||
         t == typeof(Vector4) || t == typeof(Quaternion) || t == typeof(Color) ||
         typeof(EngineObject).IsAssignableFrom(t) || t == typeof(Transform) || ExtraTypes.ContainsKey(t) ||
@@ -59,7 +67,7 @@ public static class SerializableFields
         (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>) && IsSerializable(t.GetGenericArguments()[0])) ||
         (!typeof(Delegate).IsAssignableFrom(t) && !t.IsAbstract && t.GetCustomAttribute<SerializableAttribute>() is not null && !typeof(IEnumerable).IsAssignableFrom(t)));
 
-    internal static bool IsRecord(Type t) =>
+    internal bool IsRecord(Type t) =>
         !t.IsPrimitive && !t.IsEnum && t != typeof(string) && !typeof(EngineObject).IsAssignableFrom(t) && t != typeof(Transform) &&
         !t.IsArray && !(t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>)) && !ExtraTypes.ContainsKey(t) &&
         t.GetCustomAttribute<SerializableAttribute>() is not null;

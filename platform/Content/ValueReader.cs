@@ -26,8 +26,6 @@ internal sealed class ReadContext(ContentLibrary library, string file)
 /// <summary>Converts JSON content values to field values.</summary>
 internal static class ValueReader
 {
-    /// <summary>Readers for types that other parts of the platform add (pictures, fonts).</summary>
-    public static Dictionary<Type, Func<JsonElement, ContentLibrary, object?>> Custom { get; } = [];
 
     public static void BindFields(object target, JsonElement fields, ReadContext ctx)
     {
@@ -40,7 +38,7 @@ internal static class ValueReader
         {
             var previous = ctx.Field;
             ctx.Field = string.IsNullOrEmpty(previous) ? member.Name : previous + "." + member.Name;
-            var field = SerializableFields.Find(type, member.Name)
+            var field = ctx.Library.Fields.Find(type, member.Name)
                 ?? throw ctx.Fail($"{type.Name} has no field '{member.Name}' that content can set");
             field.SetValue(target, Read(field.FieldType, member.Value, ctx));
             ctx.Field = previous;
@@ -128,7 +126,7 @@ internal static class ValueReader
         {
             return ReadColor(v, ctx);
         }
-        if (Custom.TryGetValue(type, out var custom))
+        if (ctx.Library.ValueReaders.TryGetValue(type, out var custom))
         {
             return custom(v, ctx.Library) ?? throw ctx.Fail($"{type.Name} '{Describe(v)}' not found");
         }
@@ -172,7 +170,7 @@ internal static class ValueReader
         {
             return ReadReference(type, v, ctx);
         }
-        if (SerializableFields.IsRecord(type))
+        if (ctx.Library.Fields.IsRecord(type))
         {
             var record = Activator.CreateInstance(type)!;
             BindFields(record, v, ctx);

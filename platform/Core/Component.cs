@@ -30,22 +30,34 @@ public abstract class Component : EngineObject
             _enabled = value;
             if (_sceneObject is not null && !IsDestroyed)
             {
-                Engine.TryCurrent?.Lifecycle.RefreshEnabled(this);
+                _sceneObject.Engine?.Lifecycle.RefreshEnabled(this);
             }
         }
     }
 
-    public bool IsActiveAndEnabled => HookEnabled;
+    /// <summary>OnEnable ran and OnDisable has not run since: the component takes part in the frame.</summary>
+    public bool IsActiveAndEnabled { get; internal set; }
 
-    internal bool Awoken { get; set; }
+    public ComponentStage Stage { get; private set; }
 
-    internal bool Started { get; set; }
+    internal bool Awoken => Stage >= ComponentStage.Awoken;
 
-    /// <summary>Waiting in the engine's list for its first Start.</summary>
-    internal bool PendingStart { get; set; }
+    internal bool Started => Stage >= ComponentStage.Started;
 
-    /// <summary>OnEnable ran and OnDisable has not run since.</summary>
-    internal bool HookEnabled { get; set; }
+    /// <summary>Moves the stage on; Destroyed also sets the shared destroyed flag.</summary>
+    internal void SetStage(ComponentStage stage)
+    {
+        Stage = stage;
+        if (stage == ComponentStage.Destroyed)
+        {
+            IsDestroyed = true;
+        }
+    }
+
+    /// <summary>The engine of this component's scene; null on a template or before it is attached.</summary>
+    internal Engine? Engine => _sceneObject?.Engine;
+
+    private Engine RunningEngine => Engine ?? throw new InvalidOperationException($"'{Name}' is not in a scene of a running engine.");
 
     internal HookMask Hooks { get; private set; }
 
@@ -147,15 +159,15 @@ public abstract class Component : EngineObject
         where T : class => SceneObject.GetComponentInParent<T>();
 
     /// <summary>Starts a routine owned by this component; it runs at once up to its first wait.</summary>
-    public FrameRoutine StartRoutine(IEnumerator routine) => Engine.Current.Routines.Start(this, routine);
+    public FrameRoutine StartRoutine(IEnumerator routine) => RunningEngine.Routines.Start(this, routine);
 
     public void StopRoutine(FrameRoutine? routine)
     {
         if (routine is not null)
         {
-            Engine.Current.Routines.Stop(routine);
+            RoutineScheduler.Stop(routine);
         }
     }
 
-    public void StopAllRoutines() => Engine.Current.Routines.StopAll(this);
+    public void StopAllRoutines() => RoutineScheduler.StopAll(this);
 }

@@ -1,29 +1,28 @@
 using System.Reflection;
-using Tiptoe.Platform;
-using Tiptoe.Runtime.Content;
-using Tiptoe.Runtime.Input;
 using Tiptoe.Runtime.Logging;
-using Tiptoe.Runtime.Scenes;
-using Tiptoe.Runtime.Storage;
 using Tiptoe.Runtime.Threading;
 using Tiptoe.Runtime.Time;
 
 namespace Tiptoe.Runtime.Core;
 
 /// <summary>
-/// The running engine: scenes, the frame loop and the platform services. One engine runs at a time,
-/// on one thread; the static facades (Time, Input, PlayerPrefs, ...) reach it through <see cref="Current"/>.
+/// One running engine: the objects of its scenes, the frame loop over the named phases, and the services its
+/// modules installed. Made by <see cref="EngineBuilder"/>; one engine runs at a time, on one thread. Engine
+/// code reaches its collaborators through this instance; only the facades read <see cref="Current"/>.
 /// </summary>
 public sealed class Engine : IDisposable
 {
     private static Engine? _current;
 
     private readonly SynchronizationContext? _previousContext;
-    private readonly List<IEngineSystem> _systems = [];
     private readonly SimulatedTimeProvider? _simulated;
+    private readonly List<(string Name, Action<bool> Handler)> _pauseHandlers = [];
+    private readonly List<(string Name, Action Handler)> _shutdownHandlers = [];
+    private object?[] _services = new object?[Math.Max(16, ServiceSlots.Count)];
     private bool _shutDown;
+    private bool _disposed;
 
-    public Engine(EngineOptions options)
+    internal Engine(EngineOptions options)
     {
         if (_current is not null && !_current._disposed)
         {
@@ -34,30 +33,32 @@ public sealed class Engine : IDisposable
         var provider = options.TimeProvider ?? (options.Headless ? new SimulatedTimeProvider() : TimeProvider.System);
         _simulated = provider as SimulatedTimeProvider;
         Time = new EngineTime(provider);
-        Content = new ContentLibrary(options.ContentRoot, options.Types);
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineScheduler(this);
-        SceneManager = new SceneManager(this);
         Context = new MainThreadContext(Log);
-        Input = new InputState();
         ScreenWidth = options.ScreenWidth;
         ScreenHeight = options.ScreenHeight;
-        Prefs = options.DataFolder is { } folder ? new PreferenceStore(folder, Log, provider)
-            : options.DataDirectory is { } directory ? new PreferenceStore(directory, Log, provider)
-            : new PreferenceStore();
-        if (options.ResetPreferences)
-        {
-            Prefs.DeleteAll();
-        }
+        ActiveScene = new Scene("(empty)", -1, this) { IsLoaded = true };
+        PersistentScene = new Scene("DontDestroyOnLoad", -1, this) { IsLoaded = true };
+        Schedule = new FrameSchedule();
+        Schedule.Add(FramePhase.Start, "start", Lifecycle.RunStarts);
+        Schedule.Add(FramePhase.FixedUpdate, "fixed update", () => Lifecycle.FixedUpdates.Walk<FixedUpdateInvoker>(Log));
+        Schedule.Add(FramePhase.FixedRoutines, "routines", () => Routines.Step(WaitKind.FixedStep));
+        Schedule.Add(FramePhase.Update, "update", () => Lifecycle.Updates.Walk<UpdateInvoker>(Log));
+        Schedule.Add(FramePhase.Routines, "routines", () => Routines.Step(WaitKind.NextFrame));
+        Schedule.Add(FramePhase.MainThread, "main thread", Context.Drain);
+        Schedule.Add(FramePhase.LateUpdate, "late update", () => Lifecycle.LateUpdates.Walk<LateUpdateInvoker>(Log));
+        Schedule.Add(FramePhase.EndOfFrame, "routines", () => Routines.Step(WaitKind.EndOfFrame));
+        Schedule.Add(FramePhase.EndOfFrame, "destroys", Lifecycle.FlushDestroys);
         _previousContext = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(Context);
         _current = this;
     }
 
-    private bool _disposed;
-
+    /// <summary>The running engine. For the facades only: engine code is handed its engine.</summary>
     public static Engine Current => _current is { _disposed: false } e ? e : throw new InvalidOperationException("No engine is running.");
 
+    /// <summary>The running engine or null. For the facades only.</summary>
     public static Engine? TryCurrent => _current is { _disposed: false } e ? e : null;
 
     public EngineOptions Options { get; }
@@ -66,17 +67,15 @@ public sealed class Engine : IDisposable
 
     public EngineTime Time { get; }
 
-    public ContentLibrary Content { get; }
-
-    public SceneManager SceneManager { get; }
-
     public MainThreadContext Context { get; }
 
-    public InputState Input { get; }
+    public FrameSchedule Schedule { get; }
 
-    public List<IInputSource> InputSources { get; } = [];
+    /// <summary>The scene that receives new objects.</summary>
+    public Scene ActiveScene { get; internal set; }
 
-    public PreferenceStore Prefs { get; }
+    /// <summary>Holds the objects kept across scene loads.</summary>
+    public Scene PersistentScene { get; }
 
     public int ScreenWidth { get; set; }
 
@@ -99,41 +98,43 @@ public sealed class Engine : IDisposable
 
     internal RoutineScheduler Routines { get; }
 
-    public IReadOnlyList<IEngineSystem> Systems => _systems;
-
-    public void AddSystem(IEngineSystem system) => _systems.Add(system);
-
-    public T? GetSystem<T>()
-        where T : class, IEngineSystem
+    /// <summary>Installs a service; a module does this once, before the first frame.</summary>
+    public void AddService<T>(T service)
+        where T : class
     {
-        foreach (var s in _systems)
+        var slot = ServiceSlots.Of<T>.Index;
+        if (slot >= _services.Length)
         {
-            if (s is T t)
-            {
-                return t;
-            }
+            Array.Resize(ref _services, Math.Max(slot + 1, _services.Length * 2));
         }
-        return null;
+        if (_services[slot] is not null)
+        {
+            throw new InvalidOperationException($"The service {typeof(T).Name} is installed twice.");
+        }
+        _services[slot] = service;
     }
 
-    public T GetOrAddSystem<T>(Func<T> create)
-        where T : class, IEngineSystem
+    /// <summary>An installed service, or null when its module is not installed.</summary>
+    public T? TryGet<T>()
+        where T : class
     {
-        var existing = GetSystem<T>();
-        if (existing is not null)
-        {
-            return existing;
-        }
-        var made = create();
-        AddSystem(made);
-        return made;
+        var slot = ServiceSlots.Of<T>.Index;
+        return slot < _services.Length ? (T?)_services[slot] : null;
     }
 
-    /// <summary>Runs the on-load hooks and loads the first scene (the named one, or the first of the build list) now.</summary>
-    public void Boot(string? firstScene = null)
+    public T Get<T>()
+        where T : class =>
+        TryGet<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} in this engine: its module is not installed.");
+
+    /// <summary>Called after the components' pause hooks, in the order added.</summary>
+    public void OnPause(string name, Action<bool> handler) => _pauseHandlers.Add((name, handler));
+
+    /// <summary>Called at shutdown after every object is destroyed and quit work has ended, in the order added.</summary>
+    public void OnShutdown(string name, Action handler) => _shutdownHandlers.Add((name, handler));
+
+    /// <summary>Runs the static methods marked to run once the application has loaded.</summary>
+    public void RunLoadHooks()
     {
-        // Said here, once the host has attached its log sinks: a store moved aside must reach the player.
-        Prefs.Report();
         foreach (var hook in Options.Types.LoadHooks())
         {
             try
@@ -145,12 +146,6 @@ public sealed class Engine : IDisposable
                 Log.Exception(ex.InnerException ?? ex);
             }
         }
-        var name = firstScene ?? (Content.BuildScenes.Count > 0 ? Content.BuildScenes[0] : throw new ContentException("build.json lists no scenes"));
-        if (!Content.HasScene(name))
-        {
-            throw new ContentException(Content.ScenePath(name), "", null, $"scene '{name}' does not exist");
-        }
-        SceneManager.LoadNow(name);
     }
 
     /// <summary>Runs one frame. Headless frames last <see cref="EngineOptions.FrameDuration"/>; a window passes its measured time.</summary>
@@ -164,15 +159,11 @@ public sealed class Engine : IDisposable
         time.ScaledDeltaTime = MathF.Min(dt, time.MaximumDeltaTime) * time.TimeScale;
         time.GameTime += time.ScaledDeltaTime;
 
-        SceneManager.ApplyPending();
-        Lifecycle.RunStarts();
-
-        foreach (var source in InputSources)
-        {
-            source.Feed(Input, time.FrameCount);
-        }
-        Input.Sample();
-
+        var schedule = Schedule;
+        schedule.Run(FramePhase.SceneLoad);
+        schedule.Run(FramePhase.Start);
+        schedule.Run(FramePhase.InputSample);
+        schedule.Run(FramePhase.UiHitTest);
         if (time.TimeScale > 0f)
         {
             time.FixedAccumulator += time.ScaledDeltaTime;
@@ -181,34 +172,42 @@ public sealed class Engine : IDisposable
             {
                 time.FixedAccumulator -= step;
                 time.InFixedStep = true;
-                Lifecycle.FixedUpdates.Walk<FixedUpdateInvoker>(Log);
-                foreach (var s in _systems)
-                {
-                    s.FixedStep(step);
-                }
+                schedule.Run(FramePhase.FixedUpdate);
+                schedule.Run(FramePhase.Physics);
                 time.FixedStepCount++;
-                Routines.Step(WaitKind.FixedStep);
+                schedule.Run(FramePhase.FixedRoutines);
                 time.InFixedStep = false;
             }
         }
-
-        Lifecycle.Updates.Walk<UpdateInvoker>(Log);
-        Routines.Step(WaitKind.NextFrame);
-        Context.Drain();
-        foreach (var s in _systems)
-        {
-            s.Animate(time.ScaledDeltaTime);
-        }
-        Lifecycle.LateUpdates.Walk<LateUpdateInvoker>(Log);
-        foreach (var s in _systems)
-        {
-            s.Draw();
-        }
-        Routines.Step(WaitKind.EndOfFrame);
-        Lifecycle.FlushDestroys();
-        SavePrefs(onlyIfDirty: true);
+        schedule.Run(FramePhase.Update);
+        schedule.Run(FramePhase.Routines);
+        schedule.Run(FramePhase.MainThread);
+        schedule.Run(FramePhase.UiEvents);
+        schedule.Run(FramePhase.Animation);
+        schedule.Run(FramePhase.LateUpdate);
+        schedule.Run(FramePhase.Draw);
+        schedule.Run(FramePhase.EndOfFrame);
+        schedule.Run(FramePhase.Save);
         time.FrameCount++;
         time.InFrame = false;
+    }
+
+    /// <summary>Destroys an object or component at the end of the frame.</summary>
+    public void Destroy(EngineObject? target)
+    {
+        if (target.IsAlive())
+        {
+            Lifecycle.DestroyLater(target);
+        }
+    }
+
+    /// <summary>Destroys an object or component now.</summary>
+    public void DestroyImmediate(EngineObject? target)
+    {
+        if (target.IsAlive())
+        {
+            Lifecycle.DestroyNow(target);
+        }
     }
 
     /// <summary>Asks the loop to quit after this frame.</summary>
@@ -233,13 +232,13 @@ public sealed class Engine : IDisposable
                 Log.Exception(ex);
             }
         }
-        if (paused)
+        foreach (var (_, handler) in _pauseHandlers)
         {
-            SavePrefs(onlyIfDirty: false);
+            handler(paused);
         }
     }
 
-    /// <summary>Quits: OnApplicationQuit, then every object destroyed with the quitting flag set, then preferences written.</summary>
+    /// <summary>Quits: OnApplicationQuit, then every object destroyed with the quitting flag set, then the modules' shutdown.</summary>
     public void Shutdown()
     {
         if (_shutDown)
@@ -259,7 +258,7 @@ public sealed class Engine : IDisposable
                 Log.Exception(ex);
             }
         }
-        foreach (var scene in SceneManager.LoadedScenes)
+        foreach (var scene in LoadedScenes())
         {
             foreach (var root in scene.RootObjects.ToArray())
             {
@@ -268,13 +267,14 @@ public sealed class Engine : IDisposable
         }
         Context.Drain();
         WaitForQuitWork();
-        foreach (var s in _systems)
+        foreach (var (_, handler) in _shutdownHandlers)
         {
-            s.Shutdown();
+            handler();
         }
-        Prefs.SaveBeforeQuit();
-        Prefs.Report();
     }
+
+    /// <summary>Every scene whose objects are live: the active one, then the persistent one.</summary>
+    public Scene[] LoadedScenes() => [ActiveScene, PersistentScene];
 
     private void WaitForQuitWork()
     {
@@ -296,7 +296,7 @@ public sealed class Engine : IDisposable
     private List<Component> LiveComponents(HookMask hook)
     {
         var list = new List<Component>();
-        foreach (var scene in SceneManager.LoadedScenes)
+        foreach (var scene in LoadedScenes())
         {
             foreach (var root in scene.RootObjects.ToArray())
             {
@@ -304,7 +304,7 @@ public sealed class Engine : IDisposable
                 {
                     foreach (var c in o.Components)
                     {
-                        if (c.HookEnabled && (c.Hooks & hook) != 0)
+                        if (c.IsActiveAndEnabled && (c.Hooks & hook) != 0)
                         {
                             list.Add(c);
                         }
@@ -315,19 +315,6 @@ public sealed class Engine : IDisposable
         return list;
     }
 
-    private void SavePrefs(bool onlyIfDirty)
-    {
-        if (onlyIfDirty)
-        {
-            Prefs.SaveIfDirty();
-        }
-        else
-        {
-            Prefs.Save();
-        }
-        Prefs.Report();
-    }
-
     public void Dispose()
     {
         if (_disposed)
@@ -335,7 +322,6 @@ public sealed class Engine : IDisposable
             return;
         }
         Shutdown();
-        Prefs.Dispose();
         _disposed = true;
         if (SynchronizationContext.Current == Context)
         {

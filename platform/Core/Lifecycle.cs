@@ -106,12 +106,12 @@ internal sealed class Lifecycle(Engine engine)
             {
                 continue;
             }
-            if (!c.Awoken)
+            if (c.Stage == ComponentStage.Created)
             {
-                c.Awoken = true;
+                c.SetStage(ComponentStage.Awoken);
                 Call(c, Hook.Awake);
             }
-            if (c.Enabled && !c.IsDestroyed && c.SceneObject.ActiveInHierarchy && !c.HookEnabled)
+            if (c.Enabled && c.Stage != ComponentStage.Destroyed && c.SceneObject.ActiveInHierarchy && !c.IsActiveAndEnabled)
             {
                 Enable(c);
             }
@@ -137,11 +137,11 @@ internal sealed class Lifecycle(Engine engine)
         {
             return;
         }
-        if (c.Enabled && !c.HookEnabled)
+        if (c.Enabled && !c.IsActiveAndEnabled)
         {
             Enable(c);
         }
-        else if (!c.Enabled && c.HookEnabled)
+        else if (!c.Enabled && c.IsActiveAndEnabled)
         {
             Disable(c);
         }
@@ -149,32 +149,32 @@ internal sealed class Lifecycle(Engine engine)
 
     private void Enable(Component c)
     {
-        c.HookEnabled = true;
+        c.IsActiveAndEnabled = true;
         // Classes without the hook skip the call (and its guard): enabling is on the pooled spawn path.
         if ((c.Hooks & HookMask.OnEnable) != 0)
         {
             Call(c, Hook.OnEnable);
         }
-        if (!c.HookEnabled || c.IsDestroyed)
+        if (!c.IsActiveAndEnabled || c.IsDestroyed)
         {
             return;
         }
-        if (c.Started)
+        if (c.Stage == ComponentStage.Started)
         {
             Register(c);
         }
-        else if (!c.PendingStart)
+        else if (c.Stage == ComponentStage.Awoken)
         {
-            c.PendingStart = true;
+            c.SetStage(ComponentStage.StartPending);
             _pendingStart.Add(c);
         }
     }
 
     private void Disable(Component c)
     {
-        c.HookEnabled = false;
+        c.IsActiveAndEnabled = false;
         Unregister(c);
-        engine.Routines.StopAll(c);
+        RoutineScheduler.StopAll(c);
         if ((c.Hooks & HookMask.OnDisable) != 0)
         {
             Call(c, Hook.OnDisable);
@@ -227,7 +227,7 @@ internal sealed class Lifecycle(Engine engine)
         for (var i = 0; i < own.Count; i++)
         {
             var c = own[i];
-            if (c.HookEnabled)
+            if (c.IsActiveAndEnabled)
             {
                 Disable(c);
             }
@@ -246,22 +246,26 @@ internal sealed class Lifecycle(Engine engine)
         while (i < _pendingStart.Count)
         {
             var c = _pendingStart[i++];
-            c.PendingStart = false;
-            if (c.Started || c.IsDestroyed || !c.HookEnabled)
+            if (c.Stage != ComponentStage.StartPending)
             {
                 continue;
             }
-            c.Started = true;
+            if (!c.IsActiveAndEnabled)
+            {
+                // Disabled before starting: waits for its next enable.
+                c.SetStage(ComponentStage.Awoken);
+                continue;
+            }
+            c.SetStage(ComponentStage.Started);
             if ((c.Hooks & HookMask.Start) != 0)
             {
                 Call(c, Hook.Start);
             }
-            if (c.HookEnabled && !c.IsDestroyed)
+            if (c.IsActiveAndEnabled && !c.IsDestroyed)
             {
                 Register(c);
             }
         }
-        // Components that were disabled before starting wait for their next enable.
         _pendingStart.Clear();
     }
 
@@ -335,7 +339,7 @@ internal sealed class Lifecycle(Engine engine)
         {
             return;
         }
-        if (c.HookEnabled)
+        if (c.IsActiveAndEnabled)
         {
             Disable(c);
         }
@@ -349,10 +353,11 @@ internal sealed class Lifecycle(Engine engine)
         {
             return;
         }
-        c.IsDestroyed = true;
-        engine.Routines.StopAll(c);
+        var wasAwake = c.Awoken;
+        c.SetStage(ComponentStage.Destroyed);
+        RoutineScheduler.StopAll(c);
         Unregister(c);
-        if (c.Awoken)
+        if (wasAwake)
         {
             Call(c, Hook.OnDestroy);
         }

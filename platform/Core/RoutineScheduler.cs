@@ -14,7 +14,7 @@ internal sealed class RoutineScheduler(Engine engine)
     public FrameRoutine Start(Component owner, IEnumerator body)
     {
         ArgumentNullException.ThrowIfNull(body);
-        if (!owner.IsAlive() || !owner.HookEnabled)
+        if (!owner.IsAlive() || !owner.IsActiveAndEnabled)
         {
             throw new InvalidOperationException($"Routine cannot start on '{owner.Name}': it is not active.");
         }
@@ -26,7 +26,7 @@ internal sealed class RoutineScheduler(Engine engine)
         return routine;
     }
 
-    public void Stop(FrameRoutine routine)
+    public static void Stop(FrameRoutine routine)
     {
         if (routine.IsDone)
         {
@@ -36,7 +36,7 @@ internal sealed class RoutineScheduler(Engine engine)
         routine.Owner.Routines?.Remove(routine);
     }
 
-    public void StopAll(Component owner)
+    public static void StopAll(Component owner)
     {
         var list = owner.Routines;
         if (list is null || list.Count == 0)

@@ -6,11 +6,15 @@ public sealed class Scene
 {
     private readonly List<SceneObject> _roots = [];
 
-    internal Scene(string name, int buildIndex)
+    internal Scene(string name, int buildIndex, Engine engine)
     {
         Name = name;
         BuildIndex = buildIndex;
+        Engine = engine;
     }
+
+    /// <summary>The engine whose loop runs this scene's objects.</summary>
+    public Engine Engine { get; }
 
     public string Name { get; }
 

@@ -10,20 +10,15 @@ public sealed class SceneObject : EngineObject
     private readonly List<Component> _components = [];
     private int _layer;
 
-    /// <summary>Creates an empty object at the root of the active scene.</summary>
-    public SceneObject(string name = "SceneObject")
-        : this(name, Engine.Current.SceneManager.ActiveScene)
-    {
-    }
-
-    internal SceneObject(string name, Scene? scene)
+    /// <summary>Creates an empty object at the root of a scene (of its engine), or a template when the scene is null.</summary>
+    public SceneObject(string name, Scene? scene)
     {
         Name = name;
         Transform = new Transform(this);
         if (scene is not null)
         {
             scene.AddRoot(this);
-            Engine.Current.Lifecycle.RefreshActivation(this);
+            scene.Engine.Lifecycle.RefreshActivation(this);
         }
     }
 
@@ -56,6 +51,9 @@ public sealed class SceneObject : EngineObject
     /// <summary>The scene the object's root belongs to; null for templates.</summary>
     public Scene? Scene => Transform.Parent is null ? RootScene : Transform.Root.SceneObject.RootScene;
 
+    /// <summary>The engine of the object's scene; null for templates.</summary>
+    public Engine? Engine => Scene?.Engine;
+
     internal Scene? RootScene { get; set; }
 
     public IReadOnlyList<Component> Components => _components;
@@ -72,10 +70,14 @@ public sealed class SceneObject : EngineObject
             return;
         }
         ActiveSelf = value;
-        Engine.TryCurrent?.Lifecycle.RefreshActivation(this);
-        if (Engine.TryCurrent is null)
+        var engine = Engine;
+        if (engine is null)
         {
             ActiveInHierarchy = false;
+        }
+        else
+        {
+            engine.Lifecycle.RefreshActivation(this);
         }
     }
 
@@ -101,7 +103,7 @@ public sealed class SceneObject : EngineObject
         _components.Add(component);
         if (ActiveInHierarchy)
         {
-            Engine.Current.Lifecycle.Activate([component]);
+            Engine!.Lifecycle.Activate([component]);
         }
         return component;
     }
@@ -239,9 +241,9 @@ public sealed class SceneObject : EngineObject
         change();
         if (parent is null)
         {
-            (oldScene ?? Engine.TryCurrent?.SceneManager.ActiveScene)?.AddRoot(this);
+            oldScene?.AddRoot(this);
         }
-        Engine.TryCurrent?.Lifecycle.RefreshActivation(this);
+        (oldScene ?? Scene)?.Engine.Lifecycle.RefreshActivation(this);
     }
 
     /// <summary>Depth-first, pre-order walk of this object and its descendants.</summary>

@@ -1,4 +1,3 @@
-using Tiptoe.Platform;
 using Tiptoe.Runtime.Core;
 using Tiptoe.Runtime.Logging;
 
@@ -14,7 +13,7 @@ public class HookProbe : Component
 
     private long _firstFrame = -1;
 
-    private void Line(string hook) => Debug.Log($"[{label}] {hook}");
+    private void Line(string hook) => Engine!.Log.Info($"[{label}] {hook}");
 
     private bool Logging
     {
@@ -22,9 +21,9 @@ public class HookProbe : Component
         {
             if (_firstFrame < 0)
             {
-                _firstFrame = Tiptoe.Platform.Time.FrameCount;
+                _firstFrame = Engine!.Time.FrameCount;
             }
-            return Tiptoe.Platform.Time.FrameCount - _firstFrame < framesToLog;
+            return Engine!.Time.FrameCount - _firstFrame < framesToLog;
         }
     }
 

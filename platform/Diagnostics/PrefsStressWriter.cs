@@ -1,4 +1,4 @@
-using Tiptoe.Platform;
+using Tiptoe.Runtime.Storage;
 using Tiptoe.Runtime.Core;
 using Tiptoe.Runtime.Logging;
 
@@ -15,16 +15,16 @@ public sealed class PrefsStressWriter : Component
 
     private int _counter;
 
-    protected override void Start() => _counter = PlayerPrefs.GetInt(CounterKey, 0);
+    protected override void Start() => _counter = Engine!.Prefs.GetInt(CounterKey, 0);
 
     protected override void Update()
     {
         _counter++;
-        PlayerPrefs.SetInt(CounterKey, _counter);
-        PlayerPrefs.SetString(TextKey, "value-" + _counter);
-        if (PlayerPrefs.Save())
+        Engine!.Prefs.SetInt(CounterKey, _counter);
+        Engine!.Prefs.SetString(TextKey, "value-" + _counter);
+        if (Engine!.Prefs.Save())
         {
-            Debug.Log("saved " + _counter);
+            Engine!.Log.Info("saved " + _counter);
         }
     }
 }

@@ -1,4 +1,4 @@
-using Tiptoe.Platform;
+using Tiptoe.Runtime.Input;
 using Tiptoe.Runtime.Core;
 using Tiptoe.Runtime.Logging;
 using Tiptoe.Runtime.UI;
@@ -15,23 +15,23 @@ public sealed class UiProbe : Component
         var name = Label;
         if (SceneObject.TryGetComponent<Button>(out var button))
         {
-            button.onClick.Add(() => Debug.Log($"[{name}] clicked"));
+            button.onClick.Add(() => Engine!.Log.Info($"[{name}] clicked"));
         }
         if (SceneObject.TryGetComponent<Toggle>(out var toggle))
         {
-            toggle.onValueChanged.Add(on => Debug.Log($"[{name}] switched {(on ? "on" : "off")}"));
+            toggle.onValueChanged.Add(on => Engine!.Log.Info($"[{name}] switched {(on ? "on" : "off")}"));
         }
         if (SceneObject.TryGetComponent<Slider>(out var slider))
         {
-            slider.onValueChanged.Add(v => Debug.Log($"[{name}] value {v:0.##}"));
+            slider.onValueChanged.Add(v => Engine!.Log.Info($"[{name}] value {v:0.##}"));
         }
     }
 
     protected override void Update()
     {
-        if (Tiptoe.Platform.Input.GetMouseButtonDown(0))
+        if (Engine!.Input.PointerDown)
         {
-            Debug.Log($"[{Label}] pointer down");
+            Engine!.Log.Info($"[{Label}] pointer down");
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tiptoe.Runtime.Hosting;
 using Tiptoe.Runtime.Core;
 
 namespace Tiptoe.Platform;
@@ -6,9 +7,9 @@ namespace Tiptoe.Platform;
 /// <summary>Facts about the running application and requests to it.</summary>
 public static class Application
 {
-    public const string Identifier = "com.kestrix.tiptoe";
-    public const string ProductName = "Tiptoe";
-    public const string Version = "1.0.0";
+    public const string Identifier = ProductInfo.Identifier;
+    public const string ProductName = ProductInfo.ProductName;
+    public const string Version = ProductInfo.Version;
 
     public static bool IsQuitting => Engine.Current.IsQuitting;
 
@@ -29,4 +30,12 @@ public static class Application
     public static CultureInfo SystemCulture => CultureInfo.CurrentUICulture;
 
     public static void Quit() => Engine.Current.RequestQuit();
+
+    /// <summary>Work that quitting waits for, at most the engine's quit wait limit (a last analytics post).</summary>
+    public static void WaitOnQuit(Task work)
+    {
+        var quitWork = Engine.Current.QuitWork;
+        quitWork.RemoveAll(static t => t.IsCompleted);
+        quitWork.Add(work);
+    }
 }

@@ -21,6 +21,9 @@ public static class Input
 
     public static bool GetMouseButtonUp(int button) => button == 0 && State.PointerUp;
 
+    /// <summary>The pointer is pressed, held or released over an interactable UI element this frame.</summary>
+    public static bool IsPointerOverUi => Engine.Current.Ui.PointerOverUi;
+
     public static bool GetKey(Key key) => State.GetKey(key);
 
     public static bool GetKeyDown(Key key) => State.GetKeyDown(key);

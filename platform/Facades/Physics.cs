@@ -12,17 +12,17 @@ public static class Physics
     /// <summary>Whether ray casts find trigger colliders; on by default.</summary>
     public static bool queriesHitTriggers
     {
-        get => PhysicsWorld.Current.QueriesHitTriggers;
-        set => PhysicsWorld.Current.QueriesHitTriggers = value;
+        get => Engine.Current.Physics.QueriesHitTriggers;
+        set => Engine.Current.Physics.QueriesHitTriggers = value;
     }
 
     /// <summary>The nearest collider on a layer of <paramref name="layerMask"/> (bit n for layer n) along the ray, within <paramref name="maxDistance"/>.</summary>
     public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hitInfo, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers) =>
-        PhysicsWorld.Current.Raycast(origin, direction, out hitInfo, maxDistance, layerMask);
+        Engine.Current.Physics.Raycast(origin, direction, out hitInfo, maxDistance, layerMask);
 
     public static bool Raycast(Ray ray, out RaycastHit hitInfo, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers) =>
-        PhysicsWorld.Current.Raycast(ray.Origin, ray.Direction, out hitInfo, maxDistance, layerMask);
+        Engine.Current.Physics.Raycast(ray.Origin, ray.Direction, out hitInfo, maxDistance, layerMask);
 
     public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers) =>
-        PhysicsWorld.Current.Raycast(origin, direction, out _, maxDistance, layerMask);
+        Engine.Current.Physics.Raycast(origin, direction, out _, maxDistance, layerMask);
 }

@@ -1,4 +1,4 @@
-using System.Globalization;
+using Tiptoe.Runtime.Content;
 using Tiptoe.Runtime.Core;
 
 namespace Tiptoe.Platform;

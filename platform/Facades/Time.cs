@@ -27,4 +27,7 @@ public static class Time
     }
 
     public static long FrameCount => Engine.Current.Time.FrameCount;
+
+    /// <summary>The real-time clock (simulated in headless runs), for task delays that follow the engine's time.</summary>
+    public static TimeProvider Provider => Engine.Current.Time.Provider;
 }

@@ -2,8 +2,6 @@ using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using System.Text;
-using Tiptoe.Platform;
-using Tiptoe.Runtime.Core;
 
 namespace Tiptoe.Runtime.Hosting;
 
@@ -50,13 +48,11 @@ public static class DeviceInfo
         }
     }
 
-    public static string ApplicationVersion => Application.Version;
+    public static string ApplicationVersion => ProductInfo.Version;
 
-    public static string ApplicationIdentifier => Application.Identifier;
+    public static string ApplicationIdentifier => ProductInfo.Identifier;
 
-    public static string ProductName => Application.ProductName;
-
-    public static bool IsDevelopmentBuild => Application.IsDevelopmentBuild;
+    public static string ProductName => ProductInfo.ProductName;
 
     /// <summary>
     /// Asks for the advertising identifier; the answer (id, tracking enabled, error) comes on the main
@@ -65,7 +61,9 @@ public static class DeviceInfo
     public static void RequestAdvertisingIdentifier(Action<string, bool, string> answer)
     {
         ArgumentNullException.ThrowIfNull(answer);
-        Engine.Current.Context.Post(_ => answer("", false, "no advertising identifier on this platform"), null);
+        // Callers are on the main thread, whose context runs the answer in a later frame.
+        var context = SynchronizationContext.Current ?? throw new InvalidOperationException("The advertising identifier is asked for on the main thread.");
+        context.Post(_ => answer("", false, "no advertising identifier on this platform"), null);
     }
 
     private static string ComputeDeviceId()
@@ -75,7 +73,7 @@ public static class DeviceInfo
         {
             machine = Environment.MachineName;
         }
-        var source = machine + "\n" + Environment.UserName + "\n" + Application.Identifier;
+        var source = machine + "\n" + Environment.UserName + "\n" + ProductInfo.Identifier;
         return Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(source)));
     }
 

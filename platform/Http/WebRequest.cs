@@ -1,30 +1,24 @@
 using System.Net.Http.Headers;
 using System.Text;
-using Tiptoe.Runtime.UI;
 
 namespace Tiptoe.Runtime.Http;
 
 /// <summary>
-/// One HTTP transfer, run off the main thread through one shared client. The main thread polls
-/// <see cref="IsDone"/> each frame and then reads the outcome; nothing here touches the engine.
+/// One HTTP transfer, run off the main thread through its engine's client (<see cref="WebClient"/>). The main
+/// thread polls <see cref="IsDone"/> each frame and then reads the outcome; nothing here touches the engine.
 /// </summary>
 public sealed class WebRequest
 {
-    private static readonly HttpClient Client = new() { Timeout = Timeout.InfiniteTimeSpan };
-
     private volatile bool _done;
     private string? _text;
     private string? _error;
     private int _statusCode;
 
-    private WebRequest(string url, string method)
+    internal WebRequest(string url, string method)
     {
         Url = url;
         Method = method;
     }
-
-    /// <summary>How long a transfer may take before it ends as an error, so a silent server cannot hold it forever.</summary>
-    public static TimeSpan DefaultTimeout { get; set; } = TimeSpan.FromSeconds(15);
 
     public string Url { get; }
 
@@ -48,21 +42,13 @@ public sealed class WebRequest
     /// <summary>The transfer; completes (never faults) when the request is done.</summary>
     public Task Completion { get; private set; } = Task.CompletedTask;
 
-    public static WebRequest Get(string url) => Start(new WebRequest(url, "GET"), null, null);
-
-    public static WebRequest Post(string url, string body, string contentType) =>
-        Start(new WebRequest(url, "POST"), Encoding.UTF8.GetBytes(body), contentType);
-
-    private static WebRequest Start(WebRequest request, byte[]? body, string? contentType)
-    {
-        var timeout = DefaultTimeout;
+    /// <summary>Runs the transfer off the main thread; <see cref="Completion"/> ends (never faults) when it is done.</summary>
+    internal void Start(HttpClient client, byte[]? body, string? contentType, TimeSpan timeout) =>
         // Task.Run keeps the transfer and its continuations off the main thread's context, so quitting
         // can wait for it without the main thread being needed to finish it.
-        request.Completion = Task.Run(() => request.RunAsync(body, contentType, timeout));
-        return request;
-    }
+        Completion = Task.Run(() => RunAsync(client, body, contentType, timeout));
 
-    private async Task RunAsync(byte[]? body, string? contentType, TimeSpan timeout)
+    private async Task RunAsync(HttpClient client, byte[]? body, string? contentType, TimeSpan timeout)
     {
         using var cts = new CancellationTokenSource(timeout);
         try
@@ -74,7 +60,7 @@ public sealed class WebRequest
                 content.Headers.ContentType = new MediaTypeHeaderValue(contentType ?? "application/octet-stream");
                 message.Content = content;
             }
-            using var response = await Client.SendAsync(message, HttpCompletionOption.ResponseContentRead, cts.Token).ConfigureAwait(false);
+            using var response = await client.SendAsync(message, HttpCompletionOption.ResponseContentRead, cts.Token).ConfigureAwait(false);
             _statusCode = (int)response.StatusCode;
             _text = await response.Content.ReadAsStringAsync(cts.Token).ConfigureAwait(false);
             if (!response.IsSuccessStatusCode)

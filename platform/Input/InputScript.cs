@@ -1,12 +1,11 @@
 using System.Globalization;
 using System.Numerics;
-using Tiptoe.Platform;
 
 namespace Tiptoe.Runtime.Input;
 
 /// <summary>
 /// A played-back input script: one event a line, "&lt;frame&gt; &lt;verb&gt; args", '#' starts a comment.
-/// World-point verbs are turned into screen points by <see cref="WorldToScreen"/> at their frame.
+/// World-point verbs are turned into screen points by the input state's world-to-screen mapping at their frame.
 /// </summary>
 public sealed class InputScript : IInputSource
 {
@@ -14,9 +13,6 @@ public sealed class InputScript : IInputSource
     private int _next;
 
     private InputScript(List<ScriptLine> lines) => _lines = lines;
-
-    /// <summary>Converts a world point to screen pixels (y up) with the main camera of the frame.</summary>
-    public static Func<Vector3, Vector2>? WorldToScreen { get; set; }
 
     public IReadOnlyList<ScriptLine> Lines => _lines;
 
@@ -85,7 +81,7 @@ public sealed class InputScript : IInputSource
             var screen = new Vector2(l.Point.X, l.Point.Y);
             if (l.Verb.EndsWith("-world", StringComparison.Ordinal))
             {
-                screen = (WorldToScreen ?? throw new InvalidOperationException("World-point input needs a main camera."))(l.Point);
+                screen = state.WorldToScreen(l.Point);
             }
             switch (l.Verb)
             {

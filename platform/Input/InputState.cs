@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tiptoe.Platform;
 using Tiptoe.Runtime.Events;
 
 namespace Tiptoe.Runtime.Input;
@@ -24,6 +23,9 @@ public sealed class InputState
 
     public bool PointerUp { get; private set; }
 
+    /// <summary>The screen pixel (y up) where the main camera of the moment shows a world point; set by the input module.</summary>
+    public Func<Vector3, Vector2> WorldToScreen { get; set; } = static _ => throw new InvalidOperationException("World-point input needs a main camera.");
+
     /// <summary>Told of every event as it is queued, with the frame that will sample it (the session recorder).</summary>
     public CallbackList<InputEvent> Queued { get; } = new();
 
@@ -45,7 +47,8 @@ public sealed class InputState
     public void KeyUp(Key key) => Enqueue(new InputEvent(InputEventKind.KeyUp, default, key));
 
     /// <summary>Clears the edges of the last frame and applies the queued events.</summary>
-    internal void Sample()
+    /// <summary>Fixes pressed, held and released for the frame from the queued events.</summary>
+    public void Sample()
     {
         PointerDown = false;
         PointerUp = false;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
-using Tiptoe.Platform;
 using Tiptoe.Runtime.Core;
 
 namespace Tiptoe.Runtime.Physics;
@@ -31,9 +30,9 @@ public abstract class Collider : Component
 
     internal RigidBodyShape? Shape { get; set; }
 
-    protected override void OnEnable() => PhysicsWorld.Current.AddCollider(this);
+    protected override void OnEnable() => Engine!.Get<PhysicsWorld>().AddCollider(this);
 
-    protected override void OnDisable() => PhysicsWorld.Existing?.RemoveCollider(this);
+    protected override void OnDisable() => Engine?.TryGet<PhysicsWorld>()?.RemoveCollider(this);
 
     /// <summary>The shape in the object's frame, centred on the origin, sized by the object's scale.</summary>
     internal abstract RigidBodyShape MakeLocalShape(Vector3 scale);

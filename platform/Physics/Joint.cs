@@ -2,7 +2,6 @@ using System.Numerics;
 using Jitter2;
 using Jitter2.Dynamics;
 using Jitter2.Dynamics.Constraints;
-using Tiptoe.Platform;
 using Tiptoe.Runtime.Core;
 
 namespace Tiptoe.Runtime.Physics;
@@ -25,9 +24,9 @@ public abstract class Joint : Component
 
     internal bool IsBuilt => Body2 is not null;
 
-    protected override void OnEnable() => PhysicsWorld.Current.AddJoint(this);
+    protected override void OnEnable() => Engine!.Get<PhysicsWorld>().AddJoint(this);
 
-    protected override void OnDisable() => PhysicsWorld.Existing?.RemoveJoint(this);
+    protected override void OnDisable() => Engine?.TryGet<PhysicsWorld>()?.RemoveJoint(this);
 
     internal bool Uses(RigidBody body) => Body1 == body || Body2 == body;
 

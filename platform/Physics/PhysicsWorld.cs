@@ -4,7 +4,6 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
-using Tiptoe.Platform;
 using Tiptoe.Runtime.Core;
 
 namespace Tiptoe.Runtime.Physics;
@@ -14,7 +13,7 @@ namespace Tiptoe.Runtime.Physics;
 /// enabled, non-dynamic bodies follow their transforms, dynamic ones write them after each step.
 /// Steps are single-threaded so that runs are reproducible.
 /// </summary>
-public sealed class PhysicsWorld : IEngineSystem, IDisposable
+public sealed class PhysicsWorld : IDisposable
 {
     private readonly List<Rigidbody> _bodies = [];
     private readonly List<Collider> _colliders = [];
@@ -34,11 +33,6 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
         _rayFilter = AcceptForRay;
     }
 
-    /// <summary>The physics world of the running engine, made on first use.</summary>
-    public static PhysicsWorld Current => Engine.Current.GetOrAddSystem(static () => new PhysicsWorld());
-
-    internal static PhysicsWorld? Existing => Engine.TryCurrent?.GetSystem<PhysicsWorld>();
-
     /// <summary>The underlying Jitter world, for tuning and diagnostics.</summary>
     public World World { get; }
 
@@ -54,12 +48,15 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
 
     public void FixedStep(float deltaTime)
     {
+        if (_bodies.Count == 0 && _colliders.Count == 0 && _pendingColliders.Count == 0 && _joints.Count == 0)
+        {
+            // Scenes without physics pay nothing for it.
+            return;
+        }
         Prepare();
         World.Step(deltaTime, false);
         WriteDynamicPoses();
     }
-
-    public void Shutdown() => Dispose();
 
     public void Dispose()
     {

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Jitter2.Dynamics;
-using Tiptoe.Platform;
 using Tiptoe.Runtime.Core;
 
 namespace Tiptoe.Runtime.Physics;
@@ -60,9 +59,9 @@ public sealed class Rigidbody : Component
     /// <summary>The world position of the body's centre.</summary>
     public Vector3 position => Body is null ? Transform.Position : Body.Position.ToNumerics();
 
-    protected override void OnEnable() => PhysicsWorld.Current.AddBody(this);
+    protected override void OnEnable() => Engine!.Get<PhysicsWorld>().AddBody(this);
 
-    protected override void OnDisable() => PhysicsWorld.Existing?.RemoveBody(this);
+    protected override void OnDisable() => Engine?.TryGet<PhysicsWorld>()?.RemoveBody(this);
 
     internal void Attach(RigidBody body)
     {

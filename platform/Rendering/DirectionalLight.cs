@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tiptoe.Platform;
 using Tiptoe.Runtime.Core;
 
 namespace Tiptoe.Runtime.Rendering;
@@ -17,5 +16,5 @@ public sealed class DirectionalLight : Component
     public Vector3 Direction => Vector3.Normalize(Vector3.Transform(Vector3.UnitZ, Transform.Rotation));
 
     /// <summary>The first active light of the loaded scenes, or null.</summary>
-    public static DirectionalLight? Main => Objects.FindFirst<DirectionalLight>();
+    public static DirectionalLight? FindMain(Engine engine) => ObjectQueries.FindFirst<DirectionalLight>(engine);
 }

@@ -1,5 +1,5 @@
+using Tiptoe.Runtime.Content;
 using Tiptoe.Runtime.Core;
-using Tiptoe.Runtime.Logging;
 
 namespace Tiptoe.Runtime.Scenes;
 
@@ -7,19 +7,19 @@ namespace Tiptoe.Runtime.Scenes;
 public sealed class SceneManager
 {
     private readonly Engine _engine;
+    private readonly ContentLibrary _content;
     private string? _pending;
 
-    internal SceneManager(Engine engine)
+    internal SceneManager(Engine engine, ContentLibrary content)
     {
         _engine = engine;
-        ActiveScene = new Scene("(empty)", -1) { IsLoaded = true };
-        PersistentScene = new Scene("DontDestroyOnLoad", -1) { IsLoaded = true };
+        _content = content;
     }
 
-    public Scene ActiveScene { get; private set; }
+    public Scene ActiveScene => _engine.ActiveScene;
 
     /// <summary>Holds the objects kept across scene loads.</summary>
-    public Scene PersistentScene { get; }
+    public Scene PersistentScene => _engine.PersistentScene;
 
     public string? PendingLoad => _pending;
 
@@ -35,7 +35,7 @@ public sealed class SceneManager
 
     public void LoadScene(string name)
     {
-        if (!_engine.Content.HasScene(name))
+        if (!_content.HasScene(name))
         {
             throw new ArgumentException($"Scene '{name}' is not in the content.", nameof(name));
         }
@@ -44,7 +44,7 @@ public sealed class SceneManager
 
     public void LoadScene(int buildIndex)
     {
-        var scenes = _engine.Content.BuildScenes;
+        var scenes = _content.BuildScenes;
         if (buildIndex < 0 || buildIndex >= scenes.Count)
         {
             throw new ArgumentOutOfRangeException(nameof(buildIndex), buildIndex, $"The build list has {scenes.Count} scenes.");
@@ -55,15 +55,15 @@ public sealed class SceneManager
     /// <summary>Replaces the active scene now. The new scene is built first, so a content error leaves the old one in place.</summary>
     internal void LoadNow(string name)
     {
-        var roots = _engine.Content.BuildScene(name);
+        var roots = _content.BuildScene(name);
         var old = ActiveScene;
         foreach (var root in old.RootObjects.ToArray())
         {
             _engine.Lifecycle.DestroyNow(root);
         }
         old.IsLoaded = false;
-        var scene = new Scene(name, _engine.Content.BuildIndexOf(name));
-        ActiveScene = scene;
+        var scene = new Scene(name, _content.BuildIndexOf(name), _engine);
+        _engine.ActiveScene = scene;
         foreach (var root in roots)
         {
             scene.AddRoot(root);
@@ -71,6 +71,18 @@ public sealed class SceneManager
         scene.IsLoaded = true;
         _engine.Lifecycle.ActivateRoots(roots);
         _engine.Log.Info($"Scene '{name}' loaded.");
+    }
+
+    /// <summary>Runs the on-load hooks and loads the first scene (the named one, or the first of the build list) now.</summary>
+    public void Boot(string? firstScene = null)
+    {
+        _engine.RunLoadHooks();
+        var name = firstScene ?? (_content.BuildScenes.Count > 0 ? _content.BuildScenes[0] : throw new ContentException("build.json lists no scenes"));
+        if (!_content.HasScene(name))
+        {
+            throw new ContentException(_content.ScenePath(name), "", null, $"scene '{name}' does not exist");
+        }
+        LoadNow(name);
     }
 
     internal bool ApplyPending()
@@ -85,7 +97,8 @@ public sealed class SceneManager
         return true;
     }
 
-    internal void MoveToPersistent(SceneObject obj)
+    /// <summary>Keeps an object (its root) across scene loads.</summary>
+    public void MoveToPersistent(SceneObject obj)
     {
         var root = obj.Transform.Root.SceneObject;
         if (root.RootScene is null || root.RootScene == PersistentScene)

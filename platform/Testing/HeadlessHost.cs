@@ -1,10 +1,10 @@
 using System.Numerics;
-using Tiptoe.Platform;
 using Tiptoe.Runtime.Content;
 using Tiptoe.Runtime.Core;
 using Tiptoe.Runtime.Input;
 using Tiptoe.Runtime.Logging;
 using Tiptoe.Runtime.Scenes;
+using Tiptoe.Runtime.Setup;
 
 namespace Tiptoe.Runtime.Testing;
 
@@ -16,7 +16,7 @@ public sealed class HeadlessHost : IDisposable
 {
     public HeadlessHost(EngineOptions options)
     {
-        Engine = new Engine(options);
+        Engine = StandardModules.Build(options);
         Log = new MemoryLogSink();
         Engine.Log.AddSink(Log);
     }
@@ -33,23 +33,7 @@ public sealed class HeadlessHost : IDisposable
     public Scene ActiveScene => Engine.SceneManager.ActiveScene;
 
     /// <summary>The content folder of this repository, found upwards from the running binary.</summary>
-    public static string FindContentRoot()
-    {
-        var env = Environment.GetEnvironmentVariable("TIPTOE_CONTENT_DIR");
-        if (!string.IsNullOrEmpty(env))
-        {
-            return env;
-        }
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "content");
-            if (File.Exists(Path.Combine(candidate, "build.json")))
-            {
-                return candidate;
-            }
-        }
-        throw new DirectoryNotFoundException("No content/build.json found above " + AppContext.BaseDirectory + "; set TIPTOE_CONTENT_DIR.");
-    }
+    public static string FindContentRoot() => ContentFolder.Find();
 
     public void Boot(string? scene = null) => Engine.Boot(scene);
 
@@ -84,7 +68,7 @@ public sealed class HeadlessHost : IDisposable
     public void KeyUp(Key key) => Engine.Input.KeyUp(key);
 
     public T? Find<T>()
-        where T : class => Objects.FindFirst<T>(includeInactive: true);
+        where T : class => ObjectQueries.FindFirst<T>(Engine, includeInactive: true);
 
     public void Dispose() => Engine.Dispose();
 

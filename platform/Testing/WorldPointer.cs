@@ -1,24 +1,19 @@
 using System.Numerics;
-using Tiptoe.Runtime.Cameras;
+using Tiptoe.Runtime.Input;
 
 namespace Tiptoe.Runtime.Testing;
 
 /// <summary>Presses, drags and releases at world points, seen through the main camera of the moment.</summary>
 public static class WorldPointer
 {
-    /// <summary>The screen pixel (y up) where the main camera shows a world point.</summary>
-    public static Vector2 ToScreen(Vector3 world)
-    {
-        var camera = Camera.Main ?? throw new InvalidOperationException("World-point input needs a main camera.");
-        var screen = camera.WorldToScreenPoint(world);
-        return new Vector2(screen.X, screen.Y);
-    }
+    /// <summary>The screen pixel (y up) where the host's main camera shows a world point.</summary>
+    public static Vector2 ToScreen(this HeadlessHost host, Vector3 world) => host.Engine.Input.WorldToScreen(world);
 
-    public static void PressWorld(this HeadlessHost host, Vector3 world) => host.Press(ToScreen(world));
+    public static void PressWorld(this HeadlessHost host, Vector3 world) => host.Press(host.ToScreen(world));
 
-    public static void MoveWorld(this HeadlessHost host, Vector3 world) => host.Move(ToScreen(world));
+    public static void MoveWorld(this HeadlessHost host, Vector3 world) => host.Move(host.ToScreen(world));
 
-    public static void ReleaseWorld(this HeadlessHost host, Vector3 world) => host.Release(ToScreen(world));
+    public static void ReleaseWorld(this HeadlessHost host, Vector3 world) => host.Release(host.ToScreen(world));
 
     /// <summary>Presses at one world point, drags over the given frames to another and releases there.</summary>
     public static void DragWorld(this HeadlessHost host, Vector3 from, Vector3 to, int frames = 10)

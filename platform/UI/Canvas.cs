@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tiptoe.Platform;
 using Tiptoe.Runtime.Core;
 
 namespace Tiptoe.Runtime.UI;
@@ -21,12 +20,13 @@ public sealed class Canvas : Component
     {
         get
         {
-            if (referenceResolution.X <= 0 || referenceResolution.Y <= 0 || Screen.Width <= 0 || Screen.Height <= 0)
+            var (width, height) = ScreenSize;
+            if (referenceResolution.X <= 0 || referenceResolution.Y <= 0 || width <= 0 || height <= 0)
             {
                 return 1f;
             }
-            var logWidth = MathF.Log2(Screen.Width / referenceResolution.X);
-            var logHeight = MathF.Log2(Screen.Height / referenceResolution.Y);
+            var logWidth = MathF.Log2(width / referenceResolution.X);
+            var logHeight = MathF.Log2(height / referenceResolution.Y);
             var t = Math.Clamp(matchWidthOrHeight, 0f, 1f);
             return MathF.Pow(2f, logWidth + ((logHeight - logWidth) * t));
         }
@@ -38,9 +38,11 @@ public sealed class Canvas : Component
         get
         {
             var scale = ScaleFactor;
-            return new UiRect(0, 0, Screen.Width / scale, Screen.Height / scale);
+            var (width, height) = ScreenSize;
+            return new UiRect(0, 0, width / scale, height / scale);
         }
     }
 
-    protected override void Awake() => Engine.Current.GetOrAddSystem(() => new UiSystem());
+    /// <summary>The screen of the canvas's engine in pixels (0 x 0 outside a running scene).</summary>
+    internal (float Width, float Height) ScreenSize => Engine is { } e ? (e.ScreenWidth, e.ScreenHeight) : (0f, 0f);
 }

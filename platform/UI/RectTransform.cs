@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tiptoe.Platform;
 using Tiptoe.Runtime.Core;
 
 namespace Tiptoe.Runtime.UI;
@@ -35,6 +34,8 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>An object's rectangle: a canvas fills the screen, an object without a RectTransform fills its parent.</summary>
+    private static UiRect ScreenOf(SceneObject obj) => obj.Engine is { } e ? new UiRect(0, 0, e.ScreenWidth, e.ScreenHeight) : default;
+
     public static UiRect RectOf(SceneObject obj)
     {
         var canvas = obj.GetComponent<Canvas>();
@@ -43,7 +44,7 @@ public sealed class RectTransform : Component
             return canvas.Rect;
         }
         var parent = obj.Transform.Parent;
-        var parentRect = parent is null ? new UiRect(0, 0, Screen.Width, Screen.Height) : RectOf(parent.SceneObject);
+        var parentRect = parent is null ? ScreenOf(obj) : RectOf(parent.SceneObject);
         var own = obj.GetComponent<RectTransform>();
         return own is null ? parentRect : own.Place(parentRect);
     }

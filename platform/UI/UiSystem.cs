@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tiptoe.Platform;
 using Tiptoe.Runtime.Core;
 using Tiptoe.Runtime.Input;
 using Tiptoe.Runtime.Logging;
@@ -7,34 +6,42 @@ using Tiptoe.Runtime.Logging;
 namespace Tiptoe.Runtime.UI;
 
 /// <summary>
-/// Lays out the canvases and sends the primary pointer to the widgets, after the game's Update. The widget
-/// drawn last at a point gets the press; the press stays an ordinary press for the game too.
+/// The UI of one engine. Before Update it finds the widget under the pointer (so game code can tell a press on the
+/// UI from a press on the play area); after the main-thread work it lays out the canvases and sends the primary
+/// pointer to the widgets. The widget drawn last at a point gets the press; the press stays an ordinary press
+/// for the game too.
 /// </summary>
-public sealed class UiSystem : IEngineSystem
+public sealed class UiSystem(Engine engine, InputState input)
 {
     private readonly List<Canvas> _canvases = [];
     private readonly List<SceneObject> _objects = [];
     private Selectable? _pressed;
+    private Selectable? _underPointer;
     private Vector2 _lastPointer;
 
     /// <summary>The widget the held pointer went down on, if any.</summary>
     public Selectable? Pressed => _pressed.IsAlive() ? _pressed : null;
 
-    public void Animate(float deltaTime)
+    /// <summary>The interactable widget under the pointer this frame (as laid out at the end of the last frame), or null.</summary>
+    public Selectable? UnderPointer => _underPointer.IsAlive() ? _underPointer : null;
+
+    /// <summary>The pointer is pressed or held over an interactable widget this frame.</summary>
+    public bool PointerOverUi => (input.PointerDown || input.PointerHeld || input.PointerUp) && UnderPointer is not null;
+
+    /// <summary>Finds the widget under the pointer; runs between input sampling and Update.</summary>
+    public void HitTest() => _underPointer = WidgetAt(input.PointerPosition);
+
+    /// <summary>Lays out and delivers this frame's pointer to the widgets.</summary>
+    public void DeliverEvents()
     {
-        var engine = Engine.TryCurrent;
-        if (engine is null)
-        {
-            return;
-        }
         Refresh();
-        Dispatch(engine.Input, engine.Log);
+        Dispatch(input, engine.Log);
     }
 
     /// <summary>Lays out every layout group, parents before children.</summary>
     public void Refresh()
     {
-        UiTree.AllObjects(_canvases, _objects);
+        UiTree.AllObjects(engine, _canvases, _objects);
         // Index loops: a foreach over the components' IReadOnlyList would box an enumerator per object.
         foreach (var obj in _objects)
         {

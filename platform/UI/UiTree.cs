@@ -1,4 +1,3 @@
-using Tiptoe.Platform;
 using Tiptoe.Runtime.Core;
 
 namespace Tiptoe.Runtime.UI;
@@ -7,9 +6,9 @@ namespace Tiptoe.Runtime.UI;
 public static class UiTree
 {
     /// <summary>The active canvases that are roots of a UI tree, in drawing order.</summary>
-    public static void Canvases(List<Canvas> into)
+    public static void Canvases(Engine engine, List<Canvas> into)
     {
-        Objects.FindAll(into);
+        ObjectQueries.FindAll(engine, into);
         into.RemoveAll(IsNested);
         // Insertion sort, in place and stable: equal orders keep scene order. Runs every frame over a few canvases.
         for (var i = 1; i < into.Count; i++)
@@ -41,9 +40,9 @@ public static class UiTree
     }
 
     /// <summary>Every active object of every canvas in drawing order.</summary>
-    public static void AllObjects(List<Canvas> canvases, List<SceneObject> into)
+    public static void AllObjects(Engine engine, List<Canvas> canvases, List<SceneObject> into)
     {
-        Canvases(canvases);
+        Canvases(engine, canvases);
         into.Clear();
         foreach (var c in canvases)
         {

@@ -105,8 +105,10 @@ public partial class KXConfig : Asset
         try
         {
             var url = RequestManager.GetUrlEmptyStatic("games/setting/" + Uri.EscapeDataString(gameKxId) + "/" + Uri.EscapeDataString(GetAndroidId()), true);
-            var request = WebRequest.Get(url);
+            var request = WebRequests.Get(url);
+#pragma warning disable RS0030 // a developer's import command, not play: it waits for its answer on purpose
             request.Completion.Wait();
+#pragma warning restore RS0030
             if (request.IsNetworkError || request.IsHttpError || request.Text is null)
             {
                 throw new InvalidOperationException(request.Error);

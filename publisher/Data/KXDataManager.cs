@@ -82,7 +82,7 @@ public class KXDataManager : ADataManager
     public void IncrementRewardedsNb() => SetInt(REWARDEDS_NB, GetRewardedsNb() + 1);
 
     /// <summary>Whole seconds since 1970-01-01 UTC, on the engine's clock.</summary>
-    public int GetTimestamp() => (int)(Engine.Current.Time.Provider.GetUtcNow().ToUnixTimeMilliseconds() / 1000);
+    public int GetTimestamp() => (int)(Time.Provider.GetUtcNow().ToUnixTimeMilliseconds() / 1000);
 
     public int GetDiffTimestamp() => GetTimestamp() - GetInt(TIMESTAMP, 0);
 }

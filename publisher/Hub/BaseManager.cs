@@ -23,7 +23,7 @@ public abstract class BaseManager : Component
             return;
         }
         KXMANAGER = null;
-        foreach (var root in Engine.Current.SceneManager.ActiveScene.RootObjects)
+        foreach (var root in Scenes.ActiveScene.RootObjects)
         {
             KXMANAGER = root.GetComponentInChildren<KXManager>(includeInactive: true);
             if (KXMANAGER is not null)

@@ -120,7 +120,7 @@ public class RequestManager : BaseManager
 
     public void SendGet(string uri, OnComplete? action = null)
     {
-        var request = WebRequest.Get(uri);
+        var request = WebRequests.Get(uri);
         if (action is not null)
         {
             _requests.Add((request, action));
@@ -131,10 +131,8 @@ public class RequestManager : BaseManager
     /// <summary>Posts JSON; quitting waits a little for a post in flight, so the last session can arrive.</summary>
     public void SendPost(string uri, string data, OnComplete? action = null)
     {
-        var request = WebRequest.Post(uri, data, "application/json");
-        var quitWork = Engine.Current.QuitWork;
-        quitWork.RemoveAll(t => t.IsCompleted);
-        quitWork.Add(request.Completion);
+        var request = WebRequests.Post(uri, data, "application/json");
+        Application.WaitOnQuit(request.Completion);
         if (action is not null)
         {
             _requests.Add((request, action));

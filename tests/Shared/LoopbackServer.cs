@@ -22,7 +22,7 @@ internal sealed class LoopbackServer : IDisposable
         _loop = Task.Run(LoopAsync);
     }
 
-    public record Received(string Method, string PathAndQuery, string? ContentType, string Body, System.Collections.Specialized.NameValueCollection Query);
+    public sealed record Received(string Method, string PathAndQuery, string? ContentType, string Body, System.Collections.Specialized.NameValueCollection Query);
 
     public int Port { get; }
 

@@ -39,7 +39,7 @@ public sealed class SingletonTests : IDisposable
             var error = Assert.Throws<InvalidOperationException>(() => UsefulMethods.Instance);
             Assert.Equal("В сцене не найдено синглтона UsefulMethods", error.Message);
         }
-        var added = new SceneObject("Late").AddComponent<UsefulMethods>();
+        var added = Objects.Create("Late").AddComponent<UsefulMethods>();
         Assert.Same(added, UsefulMethods.Instance);
     }
 

@@ -96,7 +96,7 @@ public sealed class ConsentTests
         Assert.Subset(labels.ToHashSet(), new HashSet<string> { "AppLovin", "Facebook", "GameAnalytics", "Tenjin" });
         Assert.DoesNotContain("AdColony", labels);
         Assert.False(gdpr.pfBPrivacy.SceneObject.ActiveSelf);
-        Assert.NotSame(gdpr.pfBPrivacy, host.Engine.GetSystem<UiSystem>()!.WidgetAt(gdpr.pfBPrivacy.ScreenRect.Center));
+        Assert.NotSame(gdpr.pfBPrivacy, host.Engine.Ui.WidgetAt(gdpr.pfBPrivacy.ScreenRect.Center));
     }
 
     [Fact]
@@ -122,43 +122,27 @@ public sealed class ConsentTests
     public void OnlyWebAddressesReachTheBrowser(string link)
     {
         var opened = new List<Uri>();
-        var previous = Browser.Opener;
-        Browser.Opener = opened.Add;
-        try
-        {
-            using var host = PublisherFixture.Create();
-            PublisherFixture.Boot(host);
-            Assert.False(Browser.OpenURL(link));
-            Assert.Contains(host.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.StartsWith("[Browser] refused", StringComparison.Ordinal));
-            Assert.True(Browser.OpenURL("https://example.org/privacy?a=1&b=2"));
-            Assert.Equal(["https://example.org/privacy?a=1&b=2"], opened.Select(u => u.AbsoluteUri));
-        }
-        finally
-        {
-            Browser.Opener = previous;
-        }
+        using var host = PublisherFixture.Create();
+        host.Engine.Get<LinkOpener>().Opener = opened.Add;
+        PublisherFixture.Boot(host);
+        Assert.False(Browser.OpenURL(link));
+        Assert.Contains(host.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.StartsWith("[Browser] refused", StringComparison.Ordinal));
+        Assert.True(Browser.OpenURL("https://example.org/privacy?a=1&b=2"));
+        Assert.Equal(["https://example.org/privacy?a=1&b=2"], opened.Select(u => u.AbsoluteUri));
     }
 
     [Fact]
     public void APartnerButtonOpensThatPartnersPolicy()
     {
         var opened = new List<Uri>();
-        var previous = Browser.Opener;
-        Browser.Opener = opened.Add;
-        try
-        {
-            using var host = PublisherFixture.Create();
-            var gdpr = PublisherFixture.Boot(host).gdprManager;
-            PublisherFixture.Click(host, gdpr.bS1No);
-            var tenjin = gdpr.gridPrivacies.Transform.Find("Privacy Tenjin")!.SceneObject.GetComponent<Button>()!;
-            PublisherFixture.Click(host, tenjin);
-            Assert.Single(opened);
-            Assert.EndsWith("/tenjin", opened[0].AbsoluteUri, StringComparison.Ordinal);
-            Assert.True(gdpr.step2.ActiveSelf);
-        }
-        finally
-        {
-            Browser.Opener = previous;
-        }
+        using var host = PublisherFixture.Create();
+        host.Engine.Get<LinkOpener>().Opener = opened.Add;
+        var gdpr = PublisherFixture.Boot(host).gdprManager;
+        PublisherFixture.Click(host, gdpr.bS1No);
+        var tenjin = gdpr.gridPrivacies.Transform.Find("Privacy Tenjin")!.SceneObject.GetComponent<Button>()!;
+        PublisherFixture.Click(host, tenjin);
+        Assert.Single(opened);
+        Assert.EndsWith("/tenjin", opened[0].AbsoluteUri, StringComparison.Ordinal);
+        Assert.True(gdpr.step2.ActiveSelf);
     }
 }

@@ -39,11 +39,9 @@ public sealed class RequestTests
     {
         using var server = new LoopbackServer(_ => failure == Failure.NeverAnswers ? null : (500, "broken"));
         var url = failure == Failure.Refused ? $"http://127.0.0.1:{LoopbackServer.FreePort()}/x" : server.BaseUrl + "x";
-        var savedTimeout = WebRequest.DefaultTimeout;
-        WebRequest.DefaultTimeout = TimeSpan.FromMilliseconds(500);
-        try
         {
             using var host = PublisherFixture.Create(gamesApi: server.BaseUrl);
+            host.Engine.Web.Timeout = TimeSpan.FromMilliseconds(500);
             var requests = PublisherFixture.Boot(host).requestManager;
             var calls = 0;
             var errorsBefore = -1;
@@ -72,10 +70,6 @@ public sealed class RequestTests
             }
             host.Step(3);
             Assert.Equal(1, calls);
-        }
-        finally
-        {
-            WebRequest.DefaultTimeout = savedTimeout;
         }
     }
 

@@ -15,7 +15,7 @@ public class ScreenshotTests
         using var host = new HeadlessHost(HeadlessHost.FindContentRoot(), null, typeof(Engine).Assembly);
         host.Boot("RenderCheck");
         host.Step();
-        var camera = Camera.Main!;
+        var camera = Cameras.Main!;
         Vector2 At(Vector3 world)
         {
             var p = camera.WorldToScreenPoint(world);

@@ -4,5 +4,5 @@ public class NextExample : Component
 {
     public int sceneIndex;
 
-    protected override void Start() => GetComponent<Button>()!.onClick.Add(() => Engine.Current.SceneManager.LoadScene(sceneIndex));
+    protected override void Start() => GetComponent<Button>()!.onClick.Add(() => Scenes.LoadScene(sceneIndex));
 }

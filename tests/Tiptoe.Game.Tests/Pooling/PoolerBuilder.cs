@@ -23,7 +23,7 @@ internal static class PoolerBuilder
     /// <summary>A pooler on its own object, initialised with these lists as a scene load would.</summary>
     public static ObjectPooler Pooler(IEnumerable<Pool> pools, IEnumerable<PoolGroup>? groups = null, string name = "Pooler")
     {
-        var obj = new SceneObject(name);
+        var obj = Objects.Create(name);
         obj.SetActive(false);
         var pooler = obj.AddComponent<ObjectPooler>();
         pooler.pools = [.. pools];

@@ -101,7 +101,9 @@ public sealed class StageProgressBarTests
     public void Reading_the_smoothing_settings_raises_their_errors()
     {
         using var host = Boot();
+#pragma warning disable CA1859 // read through the bar contract on purpose
         IProgressBar bar = host.Bar<ExampleStageBar>("ExampleStageBar");
+#pragma warning restore CA1859
         Assert.Equal("Stage progress bars not implements smoothing.", Assert.Throws<NotSupportedException>(() => bar.SmoothType).Message);
         Assert.Equal("Stage progress bars not implements  smoothing.", Assert.Throws<NotSupportedException>(() => bar.SmoothDuration).Message);
     }

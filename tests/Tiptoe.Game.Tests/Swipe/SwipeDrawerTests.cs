@@ -37,7 +37,7 @@ public sealed class SwipeDrawerTests : IDisposable
         Assert.Equal(1f, latest.X, 1e-4f);
         Assert.Equal(-4f, latest.Z, 1e-4f);
         Assert.True(latest.Y > 2f, latest.ToString());
-        var onScreen = Camera.Main!.WorldToScreenPoint(latest);
+        var onScreen = Cameras.Main!.WorldToScreenPoint(latest);
         Assert.True(Vector3.Distance(new Vector3(centre.X, centre.Y + 100, 6), onScreen) < 1e-2f, onScreen.ToString());
     }
 

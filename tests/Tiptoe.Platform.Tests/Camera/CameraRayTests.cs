@@ -28,7 +28,7 @@ public sealed class CameraRayTests
     public void RayThroughTheScreenCentrePassesThroughTheLookedAtPoint()
     {
         using var host = Boot();
-        var camera = Tiptoe.Runtime.Cameras.Camera.Main!;
+        var camera = Cameras.Main!;
         var centre = new Vector3(Screen.Width / 2f, Screen.Height / 2f, 0f);
         var ray = camera.ScreenPointToRay(centre);
 
@@ -48,8 +48,8 @@ public sealed class CameraRayTests
     public void AWorldPointSeenOnScreenCastsBackOntoIt()
     {
         using var host = Boot();
-        var screen = WorldPointer.ToScreen(new Vector3(3, 0, 2));
-        var ray = Tiptoe.Runtime.Cameras.Camera.Main!.ScreenPointToRay(new Vector3(screen, 0f));
+        var screen = host.ToScreen(new Vector3(3, 0, 2));
+        var ray = Cameras.Main!.ScreenPointToRay(new Vector3(screen, 0f));
         Assert.True(Tiptoe.Platform.Physics.Raycast(ray, out var hit, 100f, 256));
         Assert.Equal("Other", hit.sceneObject!.Name);
     }

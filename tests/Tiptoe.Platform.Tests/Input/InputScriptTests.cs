@@ -36,21 +36,12 @@ public sealed class InputScriptTests
         var script = InputScript.Parse("0 down-world 1 2 3\n0 pause\n1 quit");
         var events = new List<string>();
         script.OnApplicationEvent = events.Add;
-        var previous = InputScript.WorldToScreen;
-        try
-        {
-            InputScript.WorldToScreen = w => new Vector2(w.X * 100, w.Y * 100);
-            var state = new InputState();
-            script.Feed(state, 0);
-            state.Sample();
-            Assert.Equal(new Vector2(100, 200), state.PointerPosition);
-            script.Feed(state, 1);
-            Assert.Equal(["pause", "quit"], events);
-        }
-        finally
-        {
-            InputScript.WorldToScreen = previous;
-        }
+        var state = new InputState { WorldToScreen = w => new Vector2(w.X * 100, w.Y * 100) };
+        script.Feed(state, 0);
+        state.Sample();
+        Assert.Equal(new Vector2(100, 200), state.PointerPosition);
+        script.Feed(state, 1);
+        Assert.Equal(["pause", "quit"], events);
     }
 
     [Theory]

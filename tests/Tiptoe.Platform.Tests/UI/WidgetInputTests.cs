@@ -39,7 +39,7 @@ public class WidgetInputTests
         host.Press(new Vector2(300, 140));
         host.Step();
         Assert.Contains(host.Log.Lines, l => l.Text == "[B] pointer down");
-        Assert.Same(button, host.Engine.GetSystem<UiSystem>()!.Pressed);
+        Assert.Same(button, host.Engine.Ui.Pressed);
         host.Move(new Vector2(600, 600));
         host.Step();
         host.Release(new Vector2(600, 600));

@@ -1,16 +1,29 @@
 using System.Collections.Concurrent;
 using System.Reflection;
-using Tiptoe.Runtime.Core;
 
-namespace Tiptoe.Runtime.Content;
+namespace Tiptoe.Runtime.Core;
 
-/// <summary>Finds the component and asset classes that content names, by full name or unique short name.</summary>
+/// <summary>
+/// The assemblies of a run and the classes content may name in them, by full name or unique short name: components,
+/// and the kinds modules add (assets).
+/// </summary>
 public sealed class TypeRegistry
 {
     private readonly List<Assembly> _assemblies = [typeof(TypeRegistry).Assembly];
+    private readonly List<Type> _kinds = [typeof(Component)];
     private readonly ConcurrentDictionary<string, Type?> _cache = new(StringComparer.Ordinal);
 
     public IReadOnlyList<Assembly> Assemblies => _assemblies;
+
+    /// <summary>Lets content name the classes derived from a base class by their short names too.</summary>
+    public void AddKind(Type baseType)
+    {
+        if (!_kinds.Contains(baseType))
+        {
+            _kinds.Add(baseType);
+            _cache.Clear();
+        }
+    }
 
     public void Register(Assembly assembly)
     {
@@ -38,17 +51,29 @@ public sealed class TypeRegistry
         {
             foreach (var t in a.GetTypes())
             {
-                if (t.Name == name && !t.IsAbstract && (typeof(Component).IsAssignableFrom(t) || typeof(Asset).IsAssignableFrom(t)))
+                if (t.Name == name && !t.IsAbstract && IsKind(t))
                 {
                     if (match is not null && match != t)
                     {
-                        throw new ContentException($"type name '{name}' is ambiguous ({match.FullName}, {t.FullName}); use the full name");
+                        throw new AmbiguousMatchException($"type name '{name}' is ambiguous ({match.FullName}, {t.FullName}); use the full name");
                     }
                     match = t;
                 }
             }
         }
         return match;
+    }
+
+    private bool IsKind(Type t)
+    {
+        foreach (var kind in _kinds)
+        {
+            if (kind.IsAssignableFrom(t))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>Static methods marked to run once when the application has loaded.</summary>

@@ -1,0 +1,14 @@
+using Tiptoe.Runtime.Core;
+using Tiptoe.Runtime.Scenes;
+
+namespace Tiptoe.Platform;
+
+/// <summary>The running engine's scenes; a load takes effect at the start of the next frame.</summary>
+public static class Scenes
+{
+    public static Scene ActiveScene => Engine.Current.ActiveScene;
+
+    public static void LoadScene(string name) => Engine.Current.SceneManager.LoadScene(name);
+
+    public static void LoadScene(int buildIndex) => Engine.Current.SceneManager.LoadScene(buildIndex);
+}

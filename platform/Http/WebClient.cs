@@ -1,0 +1,25 @@
+using System.Text;
+
+namespace Tiptoe.Runtime.Http;
+
+/// <summary>An engine's HTTP client: one connection pool and one time-out for every transfer it starts.</summary>
+public sealed class WebClient : IDisposable
+{
+    private readonly HttpClient _client = new() { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
+
+    /// <summary>How long a transfer may take before it ends as an error, so a silent server cannot hold it forever.</summary>
+    public TimeSpan Timeout { get; set; } = TimeSpan.FromSeconds(15);
+
+    public WebRequest Get(string url) => Start(new WebRequest(url, "GET"), null, null);
+
+    public WebRequest Post(string url, string body, string contentType) =>
+        Start(new WebRequest(url, "POST"), Encoding.UTF8.GetBytes(body), contentType);
+
+    private WebRequest Start(WebRequest request, byte[]? body, string? contentType)
+    {
+        request.Start(_client, body, contentType, Timeout);
+        return request;
+    }
+
+    public void Dispose() => _client.Dispose();
+}
