@@ -42,14 +42,13 @@ public static class GameRunner
             {
                 ContentRoot = contentRoot,
                 DataDirectory = options.DataDirectory,
-                DataFolder = folder,
                 Headless = options.Headless,
                 ScreenWidth = options.Width,
                 ScreenHeight = options.Height,
                 ResetPreferences = options.Reset,
                 DevelopmentBuild = options.DevelopmentBuild,
                 Types = Composition.Types(),
-            });
+            }, folder);
             engine.Log.AddSink(new TextLogSink(stdout));
             engine.Log.AddSink(new TextLogSink(logFile));
             Composition.Configure(options);

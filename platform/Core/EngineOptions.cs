@@ -1,6 +1,5 @@
 using Tiptoe.Platform;
 using Tiptoe.Runtime.Content;
-using Tiptoe.Runtime.Storage;
 
 namespace Tiptoe.Runtime.Core;
 
@@ -11,9 +10,6 @@ public sealed class EngineOptions
 
     /// <summary>Where prefs.json lives; null keeps preferences in memory only.</summary>
     public string? DataDirectory { get; init; }
-
-    /// <summary>A data folder the host already owns (it keeps it past the engine); takes the place of <see cref="DataDirectory"/>.</summary>
-    public DataFolder? DataFolder { get; init; }
 
     /// <summary>Headless runs use a simulated clock and a fixed frame length.</summary>
     public bool Headless { get; init; } = true;

@@ -6,13 +6,15 @@ namespace Tiptoe.Runtime.Storage;
 /// The preference store of the data folder (in memory without one): changed values are handed to the writer
 /// thread at the end of every frame that changed them; everything is written and waited for on pause and at shutdown.
 /// </summary>
-public sealed class StorageModule : IEngineModule
+/// <param name="dataFolder">A data folder the host already owns and keeps past the engine; without one the
+/// store takes the options' data directory itself.</param>
+public sealed class StorageModule(DataFolder? dataFolder = null) : IEngineModule
 {
     public void Install(Engine engine)
     {
         var options = engine.Options;
         var time = engine.Time.Provider;
-        var prefs = options.DataFolder is { } folder ? new PreferenceStore(folder, engine.Log, time)
+        var prefs = dataFolder is { } folder ? new PreferenceStore(folder, engine.Log, time)
             : options.DataDirectory is { } directory ? new PreferenceStore(directory, engine.Log, time)
             : new PreferenceStore();
         if (options.ResetPreferences)

@@ -27,9 +27,8 @@ public sealed class FailingDiskTests : IDisposable
         var host = new HeadlessHost(new EngineOptions
         {
             ContentRoot = Path.Combine(Path.GetTempPath(), "tiptoe-tests-empty-content"),
-            DataFolder = folder,
             DataDirectory = folder.Path,
-        });
+        }, folder);
         host.Engine.Content.AddScene("S", """{"objects": []}""");
         host.Boot("S");
         return host;
