@@ -22,10 +22,21 @@ public static class PreferenceFormat
 {
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
+    public static readonly JsonWriterOptions WriterOptions = new() { Indented = true };
+
     public static byte[] Write(PreferenceData data)
     {
         var buffer = new ArrayBufferWriter<byte>(256);
-        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        using (var writer = new Utf8JsonWriter(buffer, WriterOptions))
+        {
+            WriteTo(writer, data);
+        }
+        return buffer.WrittenSpan.ToArray();
+    }
+
+    /// <summary>Writes the store with a writer the caller reuses (no allocation once its buffer has grown).</summary>
+    public static void WriteTo(Utf8JsonWriter writer, PreferenceData data)
+    {
         {
             writer.WriteStartObject();
             writer.WriteStartObject("int");
@@ -48,7 +59,7 @@ public static class PreferenceFormat
             writer.WriteEndObject();
             writer.WriteEndObject();
         }
-        return buffer.WrittenSpan.ToArray();
+        writer.Flush();
     }
 
     /// <summary>The store in the bytes, or null with the reason it is not a well-formed one.</summary>

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.Json;
 using Tiptoe.Runtime.Logging;
 
 namespace Tiptoe.Runtime.Storage;
@@ -18,6 +19,7 @@ public sealed class PreferenceStore : IDisposable
     private readonly DataFolder? _ownedFolder;
     private readonly PreferenceWriter? _writer;
     private readonly List<LogLine> _loadNotes = [];
+    private Utf8JsonWriter? _json;
 
     /// <summary>A store that lives in memory only.</summary>
     public PreferenceStore()
@@ -159,6 +161,7 @@ public sealed class PreferenceStore : IDisposable
             SaveBeforeQuit();
         }
         _writer?.Dispose();
+        _json?.Dispose();
         _ownedFolder?.Dispose();
     }
 
@@ -170,7 +173,17 @@ public sealed class PreferenceStore : IDisposable
             return FilePath is null;
         }
         var failing = _writer.IsFailing;
-        var version = _writer.Submit(PreferenceFormat.Write(_data), tryNow);
+        var snapshot = _writer.Rent();
+        if (_json is null)
+        {
+            _json = new Utf8JsonWriter(snapshot, PreferenceFormat.WriterOptions);
+        }
+        else
+        {
+            _json.Reset(snapshot);
+        }
+        PreferenceFormat.WriteTo(_json, _data);
+        var version = _writer.Submit(snapshot, tryNow);
         if (!wait || (failing && !tryNow))
         {
             return false;

@@ -1,3 +1,4 @@
+using System.Buffers;
 using Tiptoe.Runtime.Logging;
 
 namespace Tiptoe.Runtime.Storage;
@@ -5,7 +6,8 @@ namespace Tiptoe.Runtime.Storage;
 /// <summary>
 /// One thread that writes store snapshots to a data folder, so the frame never waits on the disk. At most
 /// one snapshot waits; a newer one replaces it. A failed write keeps its snapshot and is retried after a
-/// growing delay; the failure and the recovery each give one note, which the main thread logs.
+/// growing delay; the failure and the recovery each give one note, which the main thread logs. Snapshot
+/// buffers go round between the frame and the writer (at most three), so handing one over allocates nothing.
 /// </summary>
 public sealed class PreferenceWriter : IDisposable
 {
@@ -17,12 +19,14 @@ public sealed class PreferenceWriter : IDisposable
     private readonly TimeSpan _longestDelay;
     private readonly Thread _thread;
     private readonly List<LogLine> _notes = [];
-    private byte[]? _pending;
+    private readonly Stack<ArrayBufferWriter<byte>> _free = new();
+    private ArrayBufferWriter<byte>? _pending;
     private long _pendingVersion;
     private long _lastVersion;
     private long _attempted;
     private long _written;
     private bool _retryDue = true;
+    private bool _urgent;
     private TimeSpan _delay;
     private ITimer? _retryTimer;
     private bool _stopping;
@@ -53,26 +57,48 @@ public sealed class PreferenceWriter : IDisposable
 
     private bool Failing => _written < _attempted;
 
-    /// <summary>Hands a snapshot over (replacing one not yet written) and returns its number.</summary>
-    /// <param name="now">Try at once even while a failure's delay runs (the quit's last write).</param>
-    public long Submit(byte[] snapshot, bool now = false)
+    /// <summary>An empty buffer to write the next snapshot into.</summary>
+    public ArrayBufferWriter<byte> Rent()
     {
         lock (_gate)
         {
+            if (_free.TryPop(out var buffer))
+            {
+                buffer.ResetWrittenCount();
+                return buffer;
+            }
+        }
+        return new ArrayBufferWriter<byte>(4096);
+    }
+
+    /// <summary>Hands a snapshot over (replacing one not yet written) and returns its number.</summary>
+    /// <param name="now">Try at once even while a failure's delay runs (the quit's last write).</param>
+    public long Submit(ArrayBufferWriter<byte> snapshot, bool now = false)
+    {
+        lock (_gate)
+        {
+            if (_pending is not null)
+            {
+                _free.Push(_pending);
+            }
             _pending = snapshot;
             _pendingVersion = ++_lastVersion;
-            _retryDue |= now;
+            // Kept apart from the retry flag: a failure settling meanwhile must not cancel it.
+            _urgent |= now;
             Monitor.PulseAll(_gate);
             return _pendingVersion;
         }
     }
 
-    /// <summary>Waits until this snapshot (or a newer one) has been tried; true when it is on disk.</summary>
+    /// <summary>
+    /// Waits until this snapshot (or a newer one) has been tried; true when it is on disk. While the disk is
+    /// failing and no try is due, it does not wait for the delay: the snapshot waits for the next try instead.
+    /// </summary>
     public bool WaitFor(long version)
     {
         lock (_gate)
         {
-            while (_attempted < version && _thread.IsAlive && !_stopping)
+            while (_attempted < version && (!Failing || _retryDue || _urgent) && _thread.IsAlive && !_stopping)
             {
                 Monitor.Wait(_gate);
             }
@@ -115,11 +141,11 @@ public sealed class PreferenceWriter : IDisposable
     {
         while (true)
         {
-            byte[] snapshot;
+            ArrayBufferWriter<byte> snapshot;
             long version;
             lock (_gate)
             {
-                while (!_stopping && (_pending is null || !_retryDue))
+                while (!_stopping && (_pending is null || !(_retryDue || _urgent)))
                 {
                     Monitor.Wait(_gate);
                 }
@@ -130,11 +156,12 @@ public sealed class PreferenceWriter : IDisposable
                 snapshot = _pending!;
                 version = _pendingVersion;
                 _pending = null;
+                _urgent = false;
             }
             string? error = null;
             try
             {
-                _folder.WriteAtomically(_name, snapshot);
+                _folder.WriteAtomically(_name, snapshot.WrittenSpan);
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
@@ -148,7 +175,7 @@ public sealed class PreferenceWriter : IDisposable
         }
     }
 
-    private void Settle(byte[] snapshot, long version, string? error)
+    private void Settle(ArrayBufferWriter<byte> snapshot, long version, string? error)
     {
         var wasFailing = Failing;
         _attempted = version;
@@ -157,6 +184,7 @@ public sealed class PreferenceWriter : IDisposable
         {
             _written = version;
             _delay = _firstDelay;
+            _free.Push(snapshot);
             if (wasFailing)
             {
                 _notes.Add(new LogLine(LogLevel.Info, $"Preferences are saved again to '{path}'."));
@@ -167,6 +195,10 @@ public sealed class PreferenceWriter : IDisposable
         {
             _pending = snapshot;
             _pendingVersion = version;
+        }
+        else
+        {
+            _free.Push(snapshot);
         }
         if (!wasFailing)
         {
