@@ -29,6 +29,9 @@ public sealed record AppOptions
 
     public int Height { get; init; } = 1280;
 
+    /// <summary>Whether --size was given (a window is refused only a size asked for).</summary>
+    public bool SizeGiven { get; init; }
+
     public string? ContentRoot { get; init; }
 
     /// <summary>Run as a development build (--dev-build).</summary>

@@ -12,7 +12,7 @@ public static class CommandLine
     public static (AppOptions? Options, int ExitCode) Parse(string[] args, TextWriter stdout, TextWriter stderr)
     {
         var headless = new Option<bool>("--headless") { Description = "No window; simulated clock, as fast as possible." };
-        var frames = new Option<long?>("--frames") { Description = "Quit cleanly after N frames." };
+        var frames = new Option<string?>("--frames") { Description = "Quit cleanly after N frames." };
         var scene = new Option<string?>("--scene") { Description = "Start from this scene instead of the first of the build list." };
         var dataDir = new Option<string?>("--data-dir") { Description = "Where prefs.json and player.log live (default $TIPTOE_DATA_DIR, $XDG_DATA_HOME/tiptoe or ~/.local/share/tiptoe)." };
         var reset = new Option<bool>("--reset") { Description = "Forget every stored preference before starting." };
@@ -20,7 +20,7 @@ public static class CommandLine
         var record = new Option<string?>("--record") { Description = "Write an input script of the session." };
         var autoplay = new Option<bool>("--autoplay") { Description = "The built-in bot plays the levels through the normal input path." };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of the frame given by --at-frame." };
-        var atFrame = new Option<long?>("--at-frame") { Description = "Frame of --screenshot." };
+        var atFrame = new Option<string?>("--at-frame") { Description = "Frame of --screenshot." };
         var gamesApi = new Option<string?>("--games-api") { Description = "Base address of the publisher's games API (for a local server)." };
         var size = new Option<string?>("--size") { Description = "Window or screen size WxH in pixels (default 720x1280)." };
         var devBuild = new Option<bool>("--dev-build") { Description = "Run as a development build (the configured forced A/B sample applies)." };
@@ -36,46 +36,55 @@ public static class CommandLine
             result.Invoke(new InvocationConfiguration { Output = stdout, Error = stderr });
             return (null, 0);
         }
+        (AppOptions?, int) Usage(string line)
+        {
+            stderr.WriteLine(line);
+            return (null, UsageError);
+        }
         if (result.Errors.Count > 0)
         {
-            foreach (var e in result.Errors)
-            {
-                stderr.WriteLine(e.Message);
-            }
-            stderr.WriteLine("Usage: Tiptoe [--headless] [--frames N] [--scene NAME] [--data-dir DIR] [--reset] [--input FILE] [--record FILE] [--autoplay] [--screenshot FILE --at-frame N] [--games-api URL] [--size WxH] [--dev-build] [--validate-levels]; see --help.");
+            // One line: the first problem is the one to fix first.
+            stderr.WriteLine($"{result.Errors[0].Message.ReplaceLineEndings(" ").TrimEnd('.')}; see --help.");
             return (null, UsageError);
         }
         int width = 720, height = 1280;
         var sizeText = result.GetValue(size);
         if (sizeText is not null && !TryParseSize(sizeText, out width, out height))
         {
-            stderr.WriteLine($"--size expects WxH with positive integers, got '{sizeText}'.");
-            return (null, UsageError);
+            return Usage($"--size expects WxH with positive whole numbers, got '{sizeText}'");
         }
-        var framesValue = result.GetValue(frames);
-        if (framesValue is < 0)
+        if (!TryFrames("--frames", result.GetValue(frames), out var framesValue, stderr) ||
+            !TryFrames("--at-frame", result.GetValue(atFrame), out var shotFrame, stderr))
         {
-            stderr.WriteLine("--frames must not be negative.");
             return (null, UsageError);
         }
         var shot = result.GetValue(screenshot);
-        var shotFrame = result.GetValue(atFrame);
         if ((shot is null) != (shotFrame is null))
         {
-            stderr.WriteLine("--screenshot and --at-frame go together.");
-            return (null, UsageError);
+            return Usage("--screenshot and --at-frame go together");
         }
         var api = result.GetValue(gamesApi);
         if (api is not null && !IsHttpAddress(api))
         {
-            stderr.WriteLine($"--games-api expects an absolute http or https address, got '{api}'.");
-            return (null, UsageError);
+            return Usage($"--games-api expects an absolute http or https address, got '{api}'");
+        }
+        var sceneName = result.GetValue(scene);
+        if (sceneName is not null && !IsSceneName(sceneName))
+        {
+            return Usage($"--scene expects the name of a scene (as in build.json, without folder or extension), got '{sceneName}'");
+        }
+        foreach (var (name, option) in new[] { ("--data-dir", dataDir), ("--input", input), ("--record", record), ("--screenshot", screenshot) })
+        {
+            if (result.GetValue(option) is { } value && string.IsNullOrWhiteSpace(value))
+            {
+                return Usage($"{name} expects a {(name == "--data-dir" ? "folder" : "file")} path, got '{value}'");
+            }
         }
         var options = new AppOptions
         {
             Headless = result.GetValue(headless),
             Frames = framesValue,
-            Scene = result.GetValue(scene),
+            Scene = sceneName,
             DataDirectory = result.GetValue(dataDir) ?? AppOptions.DefaultDataDirectory(),
             Reset = result.GetValue(reset),
             InputFile = result.GetValue(input),
@@ -86,11 +95,33 @@ public static class CommandLine
             GamesApi = api,
             Width = width,
             Height = height,
+            SizeGiven = sizeText is not null,
             DevelopmentBuild = result.GetValue(devBuild),
             ValidateLevels = result.GetValue(validateLevels),
         };
         return (options, 0);
     }
+
+    /// <summary>A frame count or number: a whole number from 0, or the usage line naming the option and the value.</summary>
+    private static bool TryFrames(string option, string? text, out long? value, TextWriter stderr)
+    {
+        value = null;
+        if (text is null)
+        {
+            return true;
+        }
+        if (long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n))
+        {
+            value = n;
+            return true;
+        }
+        stderr.WriteLine($"{option} expects a whole number of frames, got '{text}'");
+        return false;
+    }
+
+    /// <summary>A scene is named, never given as a path: a name has no folder part and does not climb.</summary>
+    private static bool IsSceneName(string name) =>
+        name.Length > 0 && name != "." && name != ".." && name.IndexOfAny(['/', '\\', '\0']) < 0 && !name.EndsWith(".json", StringComparison.OrdinalIgnoreCase);
 
     private static bool IsHttpAddress(string text) =>
         Uri.TryCreate(text, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);

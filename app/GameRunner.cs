@@ -10,29 +10,26 @@ public static class GameRunner
 
     public static int Run(AppOptions options, TextWriter stdout, TextWriter stderr)
     {
-        if (!options.Headless && !options.ValidateLevels && !DisplayCheck.HasDisplay())
-        {
-            stderr.WriteLine(DisplayCheck.Advice);
-            return Failure;
-        }
         DataFolder? folder = null;
         PlayerLog? logFile = null;
         InputRecorder? recorder = null;
         try
         {
+            var window = !options.Headless && !options.ValidateLevels;
+            if (window)
+            {
+                CheckScreen(options);
+            }
+            CheckFiles(options);
+            PathChecks.DataFolder(options.DataDirectory);
             // The folder is taken before anything in it is touched: a second copy of the game leaves
             // the owner's player.log and prefs.json alone. Level validation keeps its preferences in memory.
             if (!options.ValidateLevels)
             {
-                folder = DataFolder.TryOwn(options.DataDirectory);
-                if (folder is null)
-                {
-                    stderr.WriteLine(new DataFolderInUseException(Path.GetFullPath(options.DataDirectory)).Message + " Close it, or choose another folder with --data-dir.");
-                    return Failure;
-                }
+                folder = DataFolder.TryOwn(options.DataDirectory) ?? throw new RunFailedException(
+                    new DataFolderInUseException(Path.GetFullPath(options.DataDirectory)).Message + " Close it, or choose another folder with --data-dir.");
             }
-            Directory.CreateDirectory(options.DataDirectory);
-            logFile = PlayerLog.Open(options.DataDirectory);
+            logFile = OpenLog(options.DataDirectory);
             var contentRoot = options.ContentRoot ?? ContentFolder.Find();
             if (options.ValidateLevels)
             {
@@ -49,12 +46,16 @@ public static class GameRunner
                 DevelopmentBuild = options.DevelopmentBuild,
                 Types = Composition.Types(),
             }, folder);
+            if (options.Scene is not null && !engine.Content.HasScene(options.Scene))
+            {
+                throw new RunFailedException($"--scene: there is no scene '{options.Scene}' ({engine.Content.ScenePath(options.Scene)})");
+            }
             engine.Log.AddSink(new TextLogSink(stdout));
             engine.Log.AddSink(new TextLogSink(logFile));
             Composition.Configure(options);
             if (options.RecordFile is not null)
             {
-                recorder = new InputRecorder(engine, new StreamWriter(options.RecordFile, append: false));
+                recorder = new InputRecorder(engine, PathChecks.OpenWriter("--record", options.RecordFile));
             }
             void OnApplicationEvent(string verb)
             {
@@ -63,7 +64,7 @@ public static class GameRunner
             }
             if (options.InputFile is not null)
             {
-                var script = InputScript.Parse(File.ReadAllText(options.InputFile), options.InputFile);
+                var script = ParseScript(options.InputFile);
                 script.OnApplicationEvent = OnApplicationEvent;
                 engine.InputSources.Add(script);
             }
@@ -88,14 +89,26 @@ public static class GameRunner
             }
             return 0;
         }
+        catch (RunFailedException ex)
+        {
+            stderr.WriteLine(ex.Message);
+            return ex.ExitCode;
+        }
         catch (ContentException ex)
         {
             stderr.WriteLine(ex.Message);
             return Failure;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or FormatException or DirectoryNotFoundException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or DirectoryNotFoundException)
         {
-            stderr.WriteLine(ex.Message);
+            stderr.WriteLine(ex.Message.ReplaceLineEndings(" "));
+            return Failure;
+        }
+        catch (Exception ex)
+        {
+            // The last line of defence: the player sees one line, the log keeps the whole story.
+            logFile?.WriteLine(ex.ToString());
+            stderr.WriteLine($"Tiptoe stopped on an unexpected {ex.GetType().Name}: {ex.Message.ReplaceLineEndings(" ")}{(logFile is null ? "" : " (details in player.log)")}");
             return Failure;
         }
         finally
@@ -103,6 +116,46 @@ public static class GameRunner
             recorder?.Dispose();
             logFile?.Dispose();
             folder?.Dispose();
+        }
+    }
+
+    /// <summary>The display must open before the window library tries it, and an asked-for size must fit its screen.</summary>
+    private static void CheckScreen(AppOptions options)
+    {
+        if (DisplayCheck.ProbeScreen() is not var (width, height))
+        {
+            throw new RunFailedException(DisplayCheck.Advice);
+        }
+        if (options.SizeGiven && (options.Width > width || options.Height > height))
+        {
+            throw new RunFailedException(
+                $"--size {options.Width}x{options.Height} is larger than the screen ({width}x{height}); give a smaller size, or run with --headless",
+                CommandLine.UsageError);
+        }
+    }
+
+    private static void CheckFiles(AppOptions options)
+    {
+        if (options.RecordFile is not null)
+        {
+            PathChecks.Writable("--record", options.RecordFile);
+        }
+        if (options.ScreenshotFile is not null)
+        {
+            PathChecks.Writable("--screenshot", options.ScreenshotFile);
+        }
+    }
+
+    private static InputScript ParseScript(string file)
+    {
+        var text = PathChecks.ReadText("--input", file);
+        try
+        {
+            return InputScript.Parse(text, file);
+        }
+        catch (FormatException ex)
+        {
+            throw new RunFailedException("--input: " + ex.Message);
         }
     }
 
@@ -131,6 +184,19 @@ public static class GameRunner
             case "quit":
                 engine.RequestQuit();
                 break;
+        }
+    }
+
+    /// <summary>Opens player.log afresh, keeping the previous run's as player-prev.log.</summary>
+    private static PlayerLog OpenLog(string dataDirectory)
+    {
+        try
+        {
+            return PlayerLog.Open(dataDirectory);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new RunFailedException($"--data-dir: cannot write player.log in '{dataDirectory}': {ex.Message}");
         }
     }
 }

@@ -10,9 +10,9 @@ if (args.Length > 0 && args[0] == "network-faults")
 }
 if (args.Length > 0 && args[0] == "steady-play")
 {
-    // steady-play [FRAMES [LEVEL...]]: every level of the queue by default.
+    // steady-play [FRAMES [LEVEL...]]: every level of the queue and every obstacle example by default.
     var frames = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 10_000;
-    return SteadyPlayReport.Run(Console.Out, args.Length > 2 ? args[2..] : LevelList.Queue(), frames);
+    return SteadyPlayReport.Run(Console.Out, args.Length > 2 ? args[2..] : [.. LevelList.Queue(), .. LevelList.ObstacleExamples()], frames);
 }
 if (args.Length > 0 && args[0] == "cold-start")
 {

@@ -43,7 +43,19 @@ public class LevelManager : Singleton<LevelManager>
 
     public int CurrentDisplayLevelNumber => currentDisplayLevelNumberPrefs.Value;
 
-    public void LoadLastLevel() => LoadScene(LevelAt(CurrentLevelIndex).sceneName);
+    /// <summary>Loads the stored level; a stored index the queue no longer holds (an update shortened it) starts from the first level.</summary>
+    public void LoadLastLevel()
+    {
+        var index = CurrentLevelIndex;
+        if ((uint)index >= (uint)MaxLevelsCount)
+        {
+            Debug.LogWarning(string.Format(CultureInfo.InvariantCulture,
+                "The stored level index {0} is outside the level queue '{1}' of {2} levels: starting from the first level.", index, levelsQueue.Name, MaxLevelsCount));
+            SetCurrentLevelIndex(0);
+            index = 0;
+        }
+        LoadScene(LevelAt(index).sceneName);
+    }
 
     public void SetCurrentLevelIndex(int index) => currentLevelIndexPrefs.Value = index;
 

@@ -9,7 +9,9 @@ internal static class SceneSingletonLookup
     public static T Find<T>()
         where T : Component
     {
-        var found = Objects.FindAll<T>();
+        // Only the object must be active: a disabled singleton component still answers.
+        var found = Objects.FindAll<T>(includeInactive: true);
+        found.RemoveAll(c => !c.SceneObject.ActiveInHierarchy);
         if (found.Count >= 2)
         {
             Debug.LogError("В сцене найдено несколько синглтонов.");

@@ -18,14 +18,20 @@ public class IKPointsMoveController : Component
     /// <summary>Fired at every put-down with the foot and the path piece found under it (or null).</summary>
     public readonly CallbackList<SceneObject, SceneObject?> CheckGroundAction = new();
 
+    private const float StartInsideDistance = 1e-4f;
+
     private Ray _ray;
     private RaycastHit _hit;
     private SceneObject? _IKPoint;
+    private bool _lifted;
     private PlayerController? _playerController;
 
     public IKPointsMoveController() => CheckGroundAction.Add(static (_, _) => { });
 
     public void Set(PlayerController playerController) => _playerController = playerController;
+
+    /// <summary>The IK point of the foot held off the ground by the finger, or null while both feet stand.</summary>
+    public SceneObject? Lifted => _lifted && IsActiveAndEnabled ? _IKPoint : null;
 
     public SceneObject? HitSceneObject(int layerMask)
     {
@@ -55,7 +61,11 @@ public class IKPointsMoveController : Component
         var q = IKPoint.Transform.Position;
         _ray = new Ray(q + Vector3.UnitY, -Vector3.UnitY);
         _hit = default;
-        Physics.Raycast(_ray, out _hit, _rayDistance, 1 << Layers.TrailLayer);
+        // A ray starting inside a piece hits it at once: that piece rises more than a unit above the foot.
+        if (Physics.Raycast(_ray, out _hit, _rayDistance, 1 << Layers.TrailLayer) && _hit.distance <= StartInsideDistance)
+        {
+            _hit = default;
+        }
         CheckGroundAction.Invoke(IKPoint, _hit.sceneObject);
     }
 
@@ -68,6 +78,7 @@ public class IKPointsMoveController : Component
         if (Input.GetMouseButtonDown(0))
         {
             _IKPoint = HitSceneObject(1 << Layers.IKPointsLayer);
+            _lifted = _IKPoint.IsAlive();
         }
         if (Input.GetMouseButton(0) && _IKPoint.IsAlive())
         {
@@ -77,6 +88,7 @@ public class IKPointsMoveController : Component
         }
         if (Input.GetMouseButtonUp(0) && _IKPoint.IsAlive())
         {
+            _lifted = false;
             CheckPointPosition(_IKPoint!);
         }
     }

@@ -81,7 +81,7 @@ public abstract class LineProgressBarBase : ProgressBarComponent
         var start = Time.GameTime;
         while (CurrentValue != currentValue)
         {
-            SetCurrentValue(MoveToward(CurrentValue, currentValue, (Time.GameTime - start) / smoothDuration));
+            SetCurrentValue(MoveToward(CurrentValue, currentValue, Reach(start)));
             CheckProgress();
             UpdateVisual();
             yield return waitForFixedFrame;
@@ -100,10 +100,13 @@ public abstract class LineProgressBarBase : ProgressBarComponent
             {
                 yield break;
             }
-            progressBarImage.fillAmount = MoveToward(progressBarImage.fillAmount, target, (Time.GameTime - start) / smoothDuration);
+            progressBarImage.fillAmount = MoveToward(progressBarImage.fillAmount, target, Reach(start));
             yield return waitForFixedFrame;
         }
     }
+
+    /// <summary>How far a glide begun at <paramref name="start"/> may have moved; no duration means all the way at once.</summary>
+    private float Reach(float start) => smoothDuration > 0f ? (Time.GameTime - start) / smoothDuration : float.PositiveInfinity;
 
     private static float MoveToward(float current, float target, float maxDelta)
     {

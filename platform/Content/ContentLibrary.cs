@@ -11,7 +11,7 @@ namespace Tiptoe.Runtime.Content;
 /// </summary>
 public sealed class ContentLibrary
 {
-    private static readonly JsonDocumentOptions JsonOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+    private static readonly JsonDocumentOptions JsonOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, MaxDepth = ContentLimits.MaxDepth };
     private static readonly string[] TextExtensions = [".txt", ".json", ".csv", ".xml", ".md"];
 
     private readonly Dictionary<string, string> _inlineScenes = new(StringComparer.Ordinal);
@@ -21,6 +21,10 @@ public sealed class ContentLibrary
     private readonly List<string> _buildScenes = [];
     private readonly HashSet<string> _loadingPrefabs = new(StringComparer.Ordinal);
 
+    // Objects created by the load under way (nested prefab loads count towards the outer one).
+    private int _loadNesting;
+    private int _objectsBuilt;
+
     public ContentLibrary(string root, TypeRegistry types)
     {
         Root = Path.GetFullPath(root);
@@ -28,7 +32,7 @@ public sealed class ContentLibrary
         var build = Path.Combine(Root, "build.json");
         if (File.Exists(build))
         {
-            using var doc = Parse(build, File.ReadAllText(build));
+            using var doc = Parse(build, ReadFile(build));
             if (doc.RootElement.ValueKind != JsonValueKind.Object ||
                 !doc.RootElement.TryGetProperty("scenes", out var scenes) || scenes.ValueKind != JsonValueKind.Array)
             {
@@ -36,9 +40,10 @@ public sealed class ContentLibrary
             }
             foreach (var s in scenes.EnumerateArray())
             {
-                _buildScenes.Add(s.ValueKind == JsonValueKind.String
-                    ? s.GetString()!
-                    : throw new ContentException(build, "", "scenes", "scene names are strings"));
+                var name = s.ValueKind == JsonValueKind.String ? s.GetString()! : throw new ContentException(build, "", "scenes", "scene names are strings");
+                _buildScenes.Add(ContentPaths.IsSceneName(name)
+                    ? name
+                    : throw new ContentException(build, "", "scenes", $"'{name}' is not a scene name (a name of the scenes folder, without a folder part)"));
             }
         }
     }
@@ -85,9 +90,12 @@ public sealed class ContentLibrary
         _buildScenes.AddRange(names);
     }
 
-    public bool HasScene(string name) => _inlineScenes.ContainsKey(name) || File.Exists(ScenePath(name));
+    public bool HasScene(string name) => _inlineScenes.ContainsKey(name) || (ContentPaths.IsSceneName(name) && File.Exists(ScenePath(name)));
 
     public string ScenePath(string name) => Path.Combine(Root, "scenes", name + ".json");
+
+    /// <summary>The file a content path names (without extension), or null when it would lead outside the content folder.</summary>
+    internal string? FileOf(string contentPath, string extension = ".json") => ContentPaths.Inside(Root, contentPath + extension);
 
     /// <summary>Builds the objects of a scene without attaching or waking them.</summary>
     public List<SceneObject> BuildScene(string name)
@@ -102,11 +110,19 @@ public sealed class ContentLibrary
         else
         {
             file = ScenePath(name);
+            if (!ContentPaths.IsSceneName(name) || ContentPaths.Inside(Root, Path.Combine("scenes", name + ".json")) is null)
+            {
+                throw new ContentException(Path.Combine(Root, "scenes"), "", null, $"'{name}' is not a scene name of the content folder");
+            }
             if (!File.Exists(file))
             {
                 throw new ContentException(file, "", null, $"scene '{name}' does not exist");
             }
-            text = File.ReadAllText(file);
+            text = ReadFile(file);
+        }
+        if (text.Length > ContentLimits.MaxFileBytes)
+        {
+            throw new ContentException(file, "", null, $"the file is larger than {ContentLimits.MaxFileBytes / (1024 * 1024)} MB");
         }
         using var doc = Parse(file, text);
         var ctx = new ReadContext(this, file);
@@ -116,7 +132,7 @@ public sealed class ContentLibrary
         {
             throw new ContentException(file, "", "objects", "a scene needs an \"objects\" array");
         }
-        return Guarded(ctx, () => builder.Build(objects));
+        return Counted(() => Guarded(ctx, () => builder.Build(objects)));
     }
 
     /// <summary>A prefab's template: an object tree that belongs to no scene.</summary>
@@ -128,7 +144,7 @@ public sealed class ContentLibrary
         {
             return cached;
         }
-        var file = Path.Combine(Root, path + ".json");
+        var file = FileOf(path) ?? throw new ContentException(Root, "", null, $"prefab '{path}' lies outside the content folder");
         if (!File.Exists(file))
         {
             throw new ContentException(file, "", null, $"prefab '{path}' does not exist");
@@ -139,7 +155,7 @@ public sealed class ContentLibrary
         }
         try
         {
-            using var doc = Parse(file, File.ReadAllText(file));
+            using var doc = Parse(file, ReadFile(file));
             var ctx = new ReadContext(this, file);
             var builder = new SceneBuilder(this, ctx);
             if (doc.RootElement.ValueKind != JsonValueKind.Object ||
@@ -147,7 +163,7 @@ public sealed class ContentLibrary
             {
                 throw new ContentException(file, "", "root", "a prefab needs a \"root\" object");
             }
-            var roots = Guarded(ctx, () => builder.Build(root, single: true));
+            var roots = Counted(() => Guarded(ctx, () => builder.Build(root, single: true)));
             var entry = (roots[0], new Dictionary<string, EngineObject>(ctx.Ids, StringComparer.Ordinal));
             _prefabs[path] = entry;
             return entry;
@@ -165,12 +181,12 @@ public sealed class ContentLibrary
         {
             return cached;
         }
-        var file = Path.Combine(Root, path + ".json");
+        var file = FileOf(path) ?? throw new ContentException(Root, "", null, $"asset '{path}' lies outside the content folder");
         if (!File.Exists(file))
         {
             throw new ContentException(file, "", null, $"asset '{path}' does not exist");
         }
-        using var doc = Parse(file, File.ReadAllText(file));
+        using var doc = Parse(file, ReadFile(file));
         var ctx = new ReadContext(this, file);
         var typeName = doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("type", out var t) &&
             t.ValueKind == JsonValueKind.String ? t.GetString() : null;
@@ -222,14 +238,19 @@ public sealed class ContentLibrary
         {
             return cached as T;
         }
-        var full = Path.Combine(Root, "Resources", path);
+        var full = FileOf("Resources/" + path, "");
         object? item = null;
+        if (full is null)
+        {
+            _resources[key] = null;
+            return null;
+        }
         if (typeof(T) == typeof(TextAsset))
         {
             var file = TextExtensions.Select(e => full + e).FirstOrDefault(File.Exists);
             if (file is not null)
             {
-                item = new TextAsset { Name = Path.GetFileName(path), Path = "Resources/" + path, Text = File.ReadAllText(file) };
+                item = new TextAsset { Name = Path.GetFileName(path), Path = "Resources/" + path, Text = ReadFile(file) };
             }
         }
         else if (typeof(Asset).IsAssignableFrom(typeof(T)))
@@ -251,9 +272,9 @@ public sealed class ContentLibrary
     public List<T> LoadAllResources<T>(string folder)
         where T : class
     {
-        var dir = Path.Combine(Root, "Resources", folder);
+        var dir = FileOf("Resources/" + folder, "");
         var result = new List<T>();
-        if (!Directory.Exists(dir))
+        if (dir is null || !Directory.Exists(dir))
         {
             return result;
         }
@@ -299,6 +320,54 @@ public sealed class ContentLibrary
             or System.Reflection.TargetInvocationException or NotSupportedException)
         {
             throw ctx.Fail((ex.InnerException ?? ex).Message);
+        }
+    }
+
+    /// <summary>Counts objects created by the load under way; past the limit the load ends with the content error.</summary>
+    internal void CountObjects(int count, ReadContext ctx)
+    {
+        _objectsBuilt += count;
+        if (_objectsBuilt > ContentLimits.MaxObjects)
+        {
+            throw ctx.Fail($"the load would build more than {ContentLimits.MaxObjects} objects");
+        }
+    }
+
+    private T Counted<T>(Func<T> load)
+    {
+        if (_loadNesting++ == 0)
+        {
+            _objectsBuilt = 0;
+        }
+        try
+        {
+            return load();
+        }
+        finally
+        {
+            _loadNesting--;
+        }
+    }
+
+    /// <summary>Reads a content file whole, refusing one too large to be content and naming a folder met where a file should be.</summary>
+    private static string ReadFile(string file)
+    {
+        if (Directory.Exists(file))
+        {
+            throw new ContentException(file, "", null, "is a folder, not a file");
+        }
+        var length = new FileInfo(file).Length;
+        if (length > ContentLimits.MaxFileBytes)
+        {
+            throw new ContentException(file, "", null, $"the file is larger than {ContentLimits.MaxFileBytes / (1024 * 1024)} MB");
+        }
+        try
+        {
+            return File.ReadAllText(file);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentException(file, "", null, "cannot be read: " + ex.Message);
         }
     }
 

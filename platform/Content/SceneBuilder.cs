@@ -18,13 +18,20 @@ internal sealed class SceneBuilder(ContentLibrary library, ReadContext ctx)
         var roots = new List<SceneObject>();
         if (single)
         {
-            roots.Add(CreateObject(objects, ""));
+            roots.Add(CreateObject(objects, "", 1));
         }
         else
         {
+            // A list longer than the limit is refused before anything is built.
+            if (objects.GetArrayLength() > ContentLimits.MaxObjects)
+            {
+                ctx.ObjectPath = "";
+                ctx.Field = "objects";
+                throw ctx.Fail($"the scene lists more than {ContentLimits.MaxObjects} objects");
+            }
             foreach (var spec in objects.EnumerateArray())
             {
-                roots.Add(CreateObject(spec, ""));
+                roots.Add(CreateObject(spec, "", 1));
             }
         }
         foreach (var (target, fields, path) in _binds)
@@ -36,7 +43,8 @@ internal sealed class SceneBuilder(ContentLibrary library, ReadContext ctx)
         return roots;
     }
 
-    private SceneObject CreateObject(JsonElement spec, string parentPath)
+    /// <param name="depth">The object's level in the tree being built: 1 for a root.</param>
+    private SceneObject CreateObject(JsonElement spec, string parentPath, int depth)
     {
         if (spec.ValueKind != JsonValueKind.Object)
         {
@@ -53,7 +61,20 @@ internal sealed class SceneBuilder(ContentLibrary library, ReadContext ctx)
         SceneObject obj;
         if (prefabPath is not null)
         {
+            ctx.Field = "prefab";
+            if (library.FileOf(prefabPath) is null)
+            {
+                throw ctx.Fail($"prefab '{prefabPath}' lies outside the content folder");
+            }
             var (template, innerIds) = library.LoadPrefabWithIds(prefabPath);
+            ctx.ObjectPath = path;
+            var (count, height) = Measure(template);
+            if (depth - 1 + height > ContentLimits.MaxDepth)
+            {
+                throw ctx.Fail($"objects nest deeper than {ContentLimits.MaxDepth} levels");
+            }
+            library.CountObjects(count, ctx);
+            ctx.Field = "";
             var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
             obj = library.Cloner.Clone(template, map);
             if (id is not null)
@@ -70,6 +91,11 @@ internal sealed class SceneBuilder(ContentLibrary library, ReadContext ctx)
         }
         else
         {
+            if (depth > ContentLimits.MaxDepth)
+            {
+                throw ctx.Fail($"objects nest deeper than {ContentLimits.MaxDepth} levels");
+            }
+            library.CountObjects(1, ctx);
             obj = SceneObject.CreateTemplate(string.IsNullOrEmpty(name) ? "Object" : name);
         }
         if (id is not null)
@@ -92,20 +118,20 @@ internal sealed class SceneBuilder(ContentLibrary library, ReadContext ctx)
             }
             foreach (var o in overrides.EnumerateArray())
             {
-                ApplyOverride(obj, o, path);
+                ApplyOverride(obj, o, path, depth);
             }
         }
         if (spec.TryGetProperty("children", out var children))
         {
             foreach (var child in children.EnumerateArray())
             {
-                obj.Transform.AttachChildRaw(CreateObject(child, path).Transform);
+                obj.Transform.AttachChildRaw(CreateObject(child, path, depth + 1).Transform);
             }
         }
         return obj;
     }
 
-    private void ApplyOverride(SceneObject root, JsonElement o, string rootPath)
+    private void ApplyOverride(SceneObject root, JsonElement o, string rootPath, int rootDepth)
     {
         ctx.ObjectPath = rootPath;
         ctx.Field = "";
@@ -133,9 +159,10 @@ internal sealed class SceneBuilder(ContentLibrary library, ReadContext ctx)
         if (o.TryGetProperty("children", out var children))
         {
             // New objects below a prefab's inner object (a camera riding on a bone, say).
+            var depth = rootDepth + sub.Split('/', StringSplitOptions.RemoveEmptyEntries).Length + 1;
             foreach (var child in children.EnumerateArray())
             {
-                target.AttachChildRaw(CreateObject(child, path).Transform);
+                target.AttachChildRaw(CreateObject(child, path, depth).Transform);
             }
         }
     }
@@ -241,6 +268,19 @@ internal sealed class SceneBuilder(ContentLibrary library, ReadContext ctx)
                 throw ctx.Fail($"unknown {what} key '{p.Name}'");
             }
         }
+    }
+
+    /// <summary>How many objects a tree holds and how many levels it has.</summary>
+    private static (int Count, int Height) Measure(SceneObject root)
+    {
+        int count = 1, height = 0;
+        foreach (var child in root.Transform.Children)
+        {
+            var (c, h) = Measure(child.SceneObject);
+            count += c;
+            height = Math.Max(height, h);
+        }
+        return (count, height + 1);
     }
 
     private static string Join(string a, string b) => string.IsNullOrEmpty(a) ? b : string.IsNullOrEmpty(b) ? a : a + "/" + b;

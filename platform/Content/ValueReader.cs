@@ -77,11 +77,12 @@ internal static class ValueReader
         }
         if (type == typeof(float))
         {
-            return v.GetSingle();
+            return Single(v, ctx);
         }
         if (type == typeof(double))
         {
-            return v.GetDouble();
+            var d = v.GetDouble();
+            return double.IsFinite(d) ? d : throw NotFinite(v, ctx);
         }
         if (type == typeof(long))
         {
@@ -95,7 +96,8 @@ internal static class ValueReader
         }
         if (type.IsPrimitive)
         {
-            return Convert.ChangeType(v.GetDouble(), type, CultureInfo.InvariantCulture);
+            var d = v.GetDouble();
+            return double.IsFinite(d) ? Convert.ChangeType(d, type, CultureInfo.InvariantCulture) : throw NotFinite(v, ctx);
         }
         if (type == typeof(Vector2))
         {
@@ -118,7 +120,7 @@ internal static class ValueReader
             return f.Length switch
             {
                 3 => MathUtil.Euler(f[0], f[1], f[2]),
-                4 => Quaternion.Normalize(new Quaternion(f[0], f[1], f[2], f[3])),
+                4 => Rotation(new Quaternion(f[0], f[1], f[2], f[3]), ctx),
                 _ => throw ctx.Fail("a rotation is [x, y, z] degrees or [x, y, z, w]"),
             };
         }
@@ -155,6 +157,10 @@ internal static class ValueReader
         if (typeof(Asset).IsAssignableFrom(type))
         {
             var path = v.ValueKind == JsonValueKind.String ? v.GetString()! : Member(v, "asset", ctx);
+            if (ctx.Library.FileOf(path) is null)
+            {
+                throw ctx.Fail($"asset '{path}' lies outside the content folder");
+            }
             Asset asset;
             try
             {
@@ -184,9 +190,14 @@ internal static class ValueReader
         EngineObject target;
         if (v.ValueKind == JsonValueKind.Object && v.TryGetProperty("prefab", out var prefab))
         {
+            var path = prefab.GetString()!;
+            if (ctx.Library.FileOf(path) is null)
+            {
+                throw ctx.Fail($"prefab '{path}' lies outside the content folder");
+            }
             try
             {
-                target = ctx.Library.LoadPrefab(prefab.GetString()!);
+                target = ctx.Library.LoadPrefab(path);
             }
             catch (ContentException ex)
             {
@@ -244,7 +255,24 @@ internal static class ValueReader
         {
             throw ctx.Fail($"expected an array of numbers, got {Describe(v)}");
         }
-        return [.. v.EnumerateArray().Select(e => e.GetSingle())];
+        return [.. v.EnumerateArray().Select(e => Single(e, ctx))];
+    }
+
+    /// <summary>A float that stays a number: JSON allows 1e39, which a float holds only as infinity.</summary>
+    private static float Single(JsonElement v, ReadContext ctx)
+    {
+        var f = v.GetSingle();
+        return float.IsFinite(f) ? f : throw NotFinite(v, ctx);
+    }
+
+    private static ContentException NotFinite(JsonElement v, ReadContext ctx) => ctx.Fail($"{Describe(v)} is not a finite number here");
+
+    private static Quaternion Rotation(Quaternion q, ReadContext ctx)
+    {
+        var n = Quaternion.Normalize(q);
+        return float.IsFinite(n.X) && float.IsFinite(n.Y) && float.IsFinite(n.Z) && float.IsFinite(n.W)
+            ? n
+            : throw ctx.Fail("a rotation [x, y, z, w] must not be all zeros");
     }
 
     private static List<JsonElement> Items(JsonElement v, ReadContext ctx) =>

@@ -26,9 +26,6 @@ public sealed class FrameSchedule
         _names[i].Add(name);
     }
 
-    /// <summary>The names of a phase's work, in running order.</summary>
-    public IReadOnlyList<string> NamesIn(FramePhase phase) => _names[(int)phase];
-
     /// <summary>One line per phase with its work, for diagnostics and the README.</summary>
     public IEnumerable<string> Describe()
     {

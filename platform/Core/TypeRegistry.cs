@@ -13,8 +13,6 @@ public sealed class TypeRegistry
     private readonly List<Type> _kinds = [typeof(Component)];
     private readonly ConcurrentDictionary<string, Type?> _cache = new(StringComparer.Ordinal);
 
-    public IReadOnlyList<Assembly> Assemblies => _assemblies;
-
     /// <summary>Lets content name the classes derived from a base class by their short names too.</summary>
     public void AddKind(Type baseType)
     {

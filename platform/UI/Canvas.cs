@@ -43,6 +43,10 @@ public sealed class Canvas : Component
         }
     }
 
+    protected override void OnEnable() => Engine?.TryGet<UiSystem>()?.CanvasEnabled();
+
+    protected override void OnDisable() => Engine?.TryGet<UiSystem>()?.CanvasDisabled();
+
     /// <summary>The screen of the canvas's engine in pixels (0 x 0 outside a running scene).</summary>
     internal (float Width, float Height) ScreenSize => Engine is { } e ? (e.ScreenWidth, e.ScreenHeight) : (0f, 0f);
 }

@@ -18,6 +18,7 @@ public sealed class UiSystem(Engine engine, InputState input)
     private Selectable? _pressed;
     private Selectable? _underPointer;
     private Vector2 _lastPointer;
+    private int _enabledCanvases;
 
     /// <summary>The widget the held pointer went down on, if any.</summary>
     public Selectable? Pressed => _pressed.IsAlive() ? _pressed : null;
@@ -29,14 +30,23 @@ public sealed class UiSystem(Engine engine, InputState input)
     public bool PointerOverUi => (input.PointerDown || input.PointerHeld || input.PointerUp) && UnderPointer is not null;
 
     /// <summary>Finds the widget under the pointer; runs between input sampling and Update.</summary>
-    public void HitTest() => _underPointer = WidgetAt(input.PointerPosition);
+    public void HitTest() => _underPointer = _enabledCanvases == 0 ? null : WidgetAt(input.PointerPosition);
 
     /// <summary>Lays out and delivers this frame's pointer to the widgets.</summary>
     public void DeliverEvents()
     {
+        if (_enabledCanvases == 0 && _objects.Count == 0 && _pressed is null)
+        {
+            // Scenes without UI pay nothing for it.
+            return;
+        }
         Refresh();
         Dispatch(input, engine.Log);
     }
+
+    internal void CanvasEnabled() => _enabledCanvases++;
+
+    internal void CanvasDisabled() => _enabledCanvases--;
 
     /// <summary>Lays out every layout group, parents before children.</summary>
     public void Refresh()

@@ -117,11 +117,10 @@ public partial class KXConfig : Asset
             var data = answer?.data;
             if (data is not null && !string.IsNullOrEmpty(data.name))
             {
-                Name = data.name;
-                FbAppId = data.facebook_app_id;
-                MmpAdjust = data.mmps.adjust.active;
-                MmpAdjustAppToken = data.mmps.adjust.active ? data.mmps.adjust.app_token : "";
-                MmpTenjin = data.mmps.tenjin.active;
+                // Every value is read before any is set, so an answer missing its later parts changes nothing.
+                var adjust = data.mmps.adjust.active;
+                var imported = (data.name, data.facebook_app_id ?? "", adjust, adjust ? data.mmps.adjust.app_token ?? "" : "", data.mmps.tenjin.active);
+                (Name, FbAppId, MmpAdjust, MmpAdjustAppToken, MmpTenjin) = imported;
             }
         }
         catch (Exception ex) when (ex is JsonException or InvalidOperationException or NullReferenceException or AggregateException)

@@ -15,6 +15,55 @@ public sealed class CommandLineTests
         Assert.NotEmpty(run.Stderr.Trim());
     }
 
+    /// <summary>Hostile options: each ends in one line on standard error, naming the option (and the value where there is one).</summary>
+    [Theory]
+    [InlineData(2, "--frames expects a whole number of frames, got 'abc'", "--frames", "abc")]
+    [InlineData(2, "--frames expects a whole number of frames, got '-3'", "--frames", "-3")]
+    [InlineData(2, "--frames expects a whole number of frames, got '1e9'", "--frames", "1e9")]
+    [InlineData(2, "--frames expects a whole number of frames, got '99999999999999999999'", "--frames", "99999999999999999999")]
+    [InlineData(2, "--at-frame expects a whole number of frames, got '-3'", "--screenshot", "shot.png", "--at-frame", "-3")]
+    [InlineData(2, "--size expects WxH with positive whole numbers, got '0x10'", "--size", "0x10")]
+    [InlineData(2, "--size expects WxH with positive whole numbers, got '-5x10'", "--size", "-5x10")]
+    [InlineData(2, "--size expects WxH with positive whole numbers, got '99999999999x10'", "--size", "99999999999x10")]
+    [InlineData(2, "--data-dir expects a folder path, got ''", "--data-dir", "")]
+    [InlineData(2, "--input expects a file path, got ' '", "--input", " ")]
+    [InlineData(2, "--scene expects the name of a scene", "--scene", "../content/scenes/Level01")]
+    [InlineData(2, "--scene expects the name of a scene", "--scene", "/etc/passwd")]
+    [InlineData(2, "--scene expects the name of a scene", "--scene", "Level01.json")]
+    [InlineData(2, "--games-api expects an absolute http or https address, got 'file:///etc'", "--games-api", "file:///etc")]
+    [InlineData(2, "--screenshot and --at-frame go together", "--at-frame", "3")]
+    [InlineData(2, "Unrecognized command or argument '--no-such-option'", "--no-such-option")]
+    [InlineData(2, "'--frames'", "--frames")]
+    [InlineData(1, "--data-dir: '{file}' is a file, not a folder", "--headless", "--frames", "1", "--data-dir", "{file}")]
+    [InlineData(1, "--input: '{dir}' is a folder, not a file", "--headless", "--frames", "1", "--input", "{dir}")]
+    [InlineData(1, "--input: there is no file '{dir}/none.txt'", "--headless", "--frames", "1", "--input", "{dir}/none.txt")]
+    [InlineData(1, "--input: {file}:1: expected '<frame> <event> ...'", "--headless", "--frames", "1", "--input", "{file}")]
+    [InlineData(1, "--record: '{dir}' is a folder, not a file", "--headless", "--frames", "1", "--record", "{dir}")]
+    [InlineData(1, "--record: the folder of '{dir}/no/such.txt' does not exist", "--headless", "--frames", "1", "--record", "{dir}/no/such.txt")]
+    [InlineData(1, "--screenshot: '{dir}' is a folder, not a file", "--headless", "--frames", "1", "--screenshot", "{dir}", "--at-frame", "0")]
+    [InlineData(1, "--scene: there is no scene 'Nowhere'", "--headless", "--frames", "1", "--scene", "Nowhere")]
+    public void Hostile_options_end_in_one_line_naming_the_option(int exitCode, string expected, params string[] args)
+    {
+        var dir = AppRun.TempDir();
+        try
+        {
+            var file = Path.Combine(dir, "a-file.txt");
+            File.WriteAllText(file, "not an input script\n");
+            string Fill(string text) => text.Replace("{file}", file, StringComparison.Ordinal).Replace("{dir}", dir, StringComparison.Ordinal);
+            var dataDir = args.Contains("--data-dir") ? [] : new[] { "--data-dir", Path.Combine(dir, "data") };
+            var run = AppRun.Start([.. dataDir, .. args.Select(Fill)]);
+            Assert.Equal(exitCode, run.ExitCode);
+            var line = Assert.Single(run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.Contains(Fill(expected), line, StringComparison.Ordinal);
+            Assert.DoesNotContain("   at ", run.Stdout + run.Stderr, StringComparison.Ordinal);
+            Assert.DoesNotContain("System.", line, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
     [Fact]
     public void Help_lists_the_options_and_exits_cleanly()
     {

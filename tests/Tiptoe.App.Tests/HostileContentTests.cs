@@ -143,8 +143,14 @@ public sealed class HostileContentTests : IDisposable
         };
     }
 
-    private static JsonNode? Junk(Random random) => random.Next(10) switch
+    private static JsonNode? Junk(Random random) => random.Next(16) switch
     {
+        10 => JsonValue.Create(1e39),
+        11 => new JsonArray(0, -1e39, 0),
+        12 => JsonValue.Create("../../outside"),
+        13 => JsonValue.Create("/etc/hostname"),
+        14 => new JsonObject { ["prefab"] = "../scenes/Level01" },
+        15 => new JsonArray(0, 0, 0, 0),
         0 => null,
         1 => JsonValue.Create("nowhere"),
         2 => JsonValue.Create(-1),

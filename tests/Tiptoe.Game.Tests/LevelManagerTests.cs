@@ -195,22 +195,28 @@ public sealed class LevelManagerTests : IDisposable
     }
 
     [Fact]
-    public void Preloader_loads_the_stored_level_and_a_stored_index_outside_the_queue_loads_nothing()
+    public void Preloader_loads_the_stored_level()
     {
-        using (var host = _content.WithLevels(ScenesLoadType.Linear, "A", "B", "C").Host())
-        {
-            host.Engine.Prefs.SetInt("CurrentLevelIndex", 2);
-            host.BootThroughPreloader();
-            Assert.Equal("C", host.ActiveScene.Name);
-        }
-        using (var host = _content.Host())
-        {
-            host.Engine.Prefs.SetInt("CurrentLevelIndex", 3);
-            host.BootThroughPreloader();
-            host.Step(3);
-            Assert.Equal(LevelContent.StartScene, host.ActiveScene.Name);
-            Assert.Contains(host.Log.Lines, l => l.Level == LogLevel.Error && l.Text.StartsWith(nameof(ArgumentOutOfRangeException), StringComparison.Ordinal));
-        }
+        using var host = _content.WithLevels(ScenesLoadType.Linear, "A", "B", "C").Host();
+        host.Engine.Prefs.SetInt("CurrentLevelIndex", 2);
+        host.BootThroughPreloader();
+        Assert.Equal("C", host.ActiveScene.Name);
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(40)]
+    [InlineData(-1)]
+    public void A_stored_index_outside_the_queue_starts_the_first_level_with_one_warning(int stored)
+    {
+        using var host = _content.WithLevels(ScenesLoadType.Linear, "A", "B", "C").Host();
+        host.Engine.Prefs.SetInt("CurrentLevelIndex", stored);
+        host.BootThroughPreloader();
+        Assert.Equal("A", host.ActiveScene.Name);
+        Assert.Equal(0, host.Engine.Prefs.GetInt("CurrentLevelIndex"));
+        var warning = Assert.Single(host.Log.Lines, l => l.Level == LogLevel.Warning);
+        Assert.Contains($"level index {stored} is outside the level queue", warning.Text, StringComparison.Ordinal);
+        Assert.DoesNotContain(host.Log.Lines, l => l.Level == LogLevel.Error);
     }
 
     [Theory]
@@ -223,9 +229,6 @@ public sealed class LevelManagerTests : IDisposable
         var manager = LevelManager.Instance;
         Assert.Throws<ArgumentOutOfRangeException>(() => manager.IsBossLevel(index));
         Assert.Throws<ArgumentOutOfRangeException>(() => manager.IsBonusLevel(index));
-        manager.SetCurrentLevelIndex(index);
-        Assert.Throws<ArgumentOutOfRangeException>(manager.LoadLastLevel);
-        Assert.Null(host.Engine.SceneManager.PendingLoad);
     }
 
     [Fact]

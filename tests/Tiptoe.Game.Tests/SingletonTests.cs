@@ -53,6 +53,22 @@ public sealed class SingletonTests : IDisposable
     }
 
     [Fact]
+    public void A_disabled_one_on_an_active_object_is_found()
+    {
+        _content.Scene("Disabled", """
+            { "objects": [
+              { "name": "Off", "active": false, "components": [ { "type": "UsefulMethods" } ] },
+              { "name": "On", "components": [ { "type": "UsefulMethods", "enabled": false } ] } ] }
+            """);
+        using var host = _content.Host();
+        host.Boot("Disabled");
+        var found = UsefulMethods.Instance;
+        Assert.Equal("On", found.SceneObject.Name);
+        Assert.False(found.Enabled);
+        Assert.DoesNotContain(host.Log.Lines, l => l.Text == Several);
+    }
+
+    [Fact]
     public void After_a_scene_change_the_next_scenes_one_is_looked_up_afresh()
     {
         _content.SceneOf("One", "Observer").SceneOf("Two", "Observer").Build("One", "Two");

@@ -151,4 +151,17 @@ public sealed class RequestTests
         config.EditorImportConfig();
         Assert.Equal("kept", config.Name);
     }
+    [Theory]
+    [InlineData("""{"data":{"name":"Imported","facebook_app_id":"fb1","mmps":null}}""")]
+    [InlineData("""{"data":{"name":"Imported","facebook_app_id":"fb1","mmps":{"adjust":{"active":true,"app_token":"tok"},"tenjin":null}}}""")]
+    [InlineData("""{"data":{"name":"Imported","facebook_app_id":"fb1","mmps":{"adjust":null}}}""")]
+    public void A_failed_configuration_import_leaves_every_field_as_it_was(string answer)
+    {
+        using var server = new LoopbackServer(_ => (200, answer));
+        using var host = PublisherFixture.Create(gamesApi: server.BaseUrl);
+        var config = PublisherFixture.Boot(host).kxConfig;
+        (config.Name, config.FbAppId, config.MmpAdjust, config.MmpAdjustAppToken, config.MmpTenjin) = ("old", "fb0", false, "tok0", true);
+        config.EditorImportConfig();
+        Assert.Equal(("old", "fb0", false, "tok0", true), (config.Name, config.FbAppId, config.MmpAdjust, config.MmpAdjustAppToken, config.MmpTenjin));
+    }
 }

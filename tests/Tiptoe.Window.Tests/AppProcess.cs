@@ -29,7 +29,10 @@ internal static class AppProcess
 
     public static (int ExitCode, string Stdout, string Stderr) RunWithoutDisplay(params string[] args) => Run(true, ["dotnet", AppDll, .. args]);
 
-    private static (int, string, string) Run(bool hideDisplay, string[] command)
+    /// <summary>Runs with DISPLAY set to a display that nothing serves.</summary>
+    public static (int ExitCode, string Stdout, string Stderr) RunWithDeadDisplay(params string[] args) => Run(false, ["dotnet", AppDll, .. args], ":93");
+
+    private static (int, string, string) Run(bool hideDisplay, string[] command, string? display = null)
     {
         var info = new ProcessStartInfo(command[0])
         {
@@ -40,6 +43,11 @@ internal static class AppProcess
         foreach (var a in command[1..])
         {
             info.ArgumentList.Add(a);
+        }
+        if (display is not null)
+        {
+            info.Environment["DISPLAY"] = display;
+            info.Environment.Remove("WAYLAND_DISPLAY");
         }
         if (hideDisplay)
         {

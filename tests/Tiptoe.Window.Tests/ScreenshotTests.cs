@@ -83,6 +83,29 @@ public class ScreenshotTests
     }
 
     [Fact]
+    public void A_display_that_does_not_open_stops_the_window_mode_with_the_same_line()
+    {
+        var dir = Directory.CreateTempSubdirectory("tiptoe-deaddisplay-");
+        var (code, stdout, stderr) = AppProcess.RunWithDeadDisplay("--frames", "1", "--data-dir", dir.FullName);
+        Assert.Equal(1, code);
+        var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal(AppProcess.RunWithoutDisplay("--frames", "1", "--data-dir", dir.FullName).Stderr.Trim(), line);
+        Assert.Equal("", stdout);
+    }
+
+    [WindowFact]
+    public void A_window_larger_than_the_screen_is_a_usage_error_and_headless_takes_any_size()
+    {
+        var dir = Directory.CreateTempSubdirectory("tiptoe-bigsize-");
+        var (code, _, stderr) = AppProcess.RunWindow("--frames", "1", "--size", "100000x100000", "--data-dir", dir.FullName);
+        Assert.Equal(2, code);
+        var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("--size 100000x100000 is larger than the screen", line, StringComparison.Ordinal);
+        var headless = AppProcess.RunHeadless("--frames", "2", "--size", "100000x100000", "--data-dir", dir.FullName);
+        Assert.True(headless.ExitCode == 0, headless.Stderr);
+    }
+
+    [Fact]
     public void Without_a_display_the_window_mode_stops_with_one_clear_line()
     {
         var dir = Directory.CreateTempSubdirectory("tiptoe-nodisplay-");

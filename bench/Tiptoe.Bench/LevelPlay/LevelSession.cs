@@ -26,9 +26,9 @@ internal sealed class LevelSession : IDisposable
         Environment.SetEnvironmentVariable("TIPTOE_GAMES_API", OfflineGamesApi);
         _scene = scene;
         _dataDirectory = Path.Combine(Path.GetTempPath(), "tiptoe-bench-" + Guid.NewGuid().ToString("N"));
-        Engine = new Engine(new EngineOptions
+        Engine = StandardModules.Build(new EngineOptions
         {
-            ContentRoot = HeadlessHost.FindContentRoot(),
+            ContentRoot = ContentFolder.Find(),
             DataDirectory = _dataDirectory,
             Types = Composition.Types(),
         });

@@ -68,6 +68,33 @@ public sealed class FootStepTests
         Assert.Equal(0f, PlayerFixture.Controller.Transform.Position.Z);
     }
 
+    /// <summary>The ray starts one unit above the foot: a piece reaching higher holds its start and is no ground to stand on.</summary>
+    [Theory]
+    [InlineData(0.9f, "Step")]
+    [InlineData(0.99f, "Step")]
+    [InlineData(1.01f, null)]
+    [InlineData(1.5f, null)]
+    [InlineData(4f, null)]
+    public void A_put_down_foot_finds_a_piece_only_if_its_top_is_at_most_one_unit_above(float top, string? found)
+    {
+        using var host = PlayerFixture.Boot();
+        var foot = new Vector3(0f, 0f, -2f);
+        var step = Objects.Create("Step");
+        step.Layer = Layers.TrailLayer;
+        step.Transform.Position = new Vector3(foot.X, (top - 1f) / 2f, foot.Z);
+        step.Transform.LocalScale = new Vector3(1f, top + 1f, 1f);
+        step.AddComponent<BoxCollider>();
+        host.Step();
+        var point = Objects.Find("RightFootIK")!;
+        point.Transform.Position = foot;
+        SceneObject? reported = null;
+        Objects.FindFirst<IKPointsMoveController>()!.CheckGroundAction.Add((_, t) => reported = t);
+
+        Objects.FindFirst<IKPointsMoveController>()!.CheckPointPosition(point);
+
+        Assert.Equal(found, reported?.Name);
+    }
+
     [Theory]
     [InlineData(1f, 0f, 3f, -1f, 0f, 1f, 0f, 2f)]
     [InlineData(1f, 0f, 2f, -1f, 0f, 2f, 0f, 2f)]

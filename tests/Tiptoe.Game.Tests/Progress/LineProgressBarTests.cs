@@ -50,6 +50,23 @@ public sealed class LineProgressBarTests
         Assert.EndsWith("Fill direction == " + direction, host.Log.Lines[^1].Text, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("ActuallyAndVisually")]
+    [InlineData("VisuallyOnly")]
+    public void A_zero_smoothing_duration_moves_at_once_and_never_to_nan(string smoothType)
+    {
+        using var host = Boot($"\"smoothType\": \"{smoothType}\", \"smoothDuration\": 0");
+        var bar = host.Bar<FirstExampleProgressBar>("Bar");
+        var fill = host.Fill("Bar");
+        Init(0, 100, 0);
+        Send(40);
+        host.Step(2);
+        Assert.Equal((40f, 0.4f), (bar.CurrentValue, fill.fillAmount));
+        Send(90);
+        host.Step(2);
+        Assert.Equal((90f, 0.9f), (bar.CurrentValue, fill.fillAmount));
+    }
+
     [Fact]
     public void Visually_only_moves_the_value_and_reports_at_the_call_while_the_fill_glides_to_it_exactly()
     {

@@ -53,4 +53,14 @@ public sealed class CameraRayTests
         Assert.True(Tiptoe.Platform.Physics.Raycast(ray, out var hit, 100f, 256));
         Assert.Equal("Other", hit.sceneObject!.Name);
     }
+
+    [Fact]
+    public void A_world_point_script_plays_on_a_bare_host_without_the_apps_set_up()
+    {
+        using var host = Boot();
+        host.Engine.InputSources.Add(InputScript.Parse($"{host.Engine.Time.FrameCount} down-world 3 0 2"));
+        host.Step();
+        Assert.True(host.Engine.Input.PointerDown);
+        Assert.Equal(host.ToScreen(new Vector3(3, 0, 2)), host.Engine.Input.PointerPosition);
+    }
 }

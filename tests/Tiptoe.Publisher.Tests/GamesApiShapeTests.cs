@@ -1,12 +1,13 @@
 using System.Text.Json;
-using Tiptoe.Tools.GamesApiDevServer;
+using Tiptoe.Server.Ingest;
 
 namespace Tiptoe.Publisher.Tests;
 
-public sealed class DevServerTests
+/// <summary>The documents the publisher writes pass the games API server's shape check.</summary>
+public sealed class GamesApiShapeTests
 {
     [Fact]
-    public void TheDevServerAcceptsTheGamesDocumentAndRejectsAReorderedOrMistypedOne()
+    public void TheServerAcceptsTheGamesDocumentAndRejectsAReorderedOrMistypedOne()
     {
         using var host = PublisherFixture.Create();
         var hub = PublisherFixture.Boot(host);

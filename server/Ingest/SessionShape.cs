@@ -1,0 +1,139 @@
+using System.Text.Json;
+
+namespace Tiptoe.Server.Ingest;
+
+/// <summary>Checks that a posted session document has the games API's keys, in order, with their JSON types.
+/// Problems name the expected keys only, never text from the document, so they are safe to log.</summary>
+public static class SessionShape
+{
+    /// <summary>A JSON number that must also be a whole number in the int range.</summary>
+    private const JsonValueKind Integer = (JsonValueKind)100;
+
+    private const int MaxKeyLength = 64;
+
+    private static readonly (string Key, JsonValueKind Kind)[] App =
+    [
+        ("device_key", JsonValueKind.String), ("device_platform", Integer), ("device_advertising_id", JsonValueKind.String),
+        ("device_model", JsonValueKind.String), ("device_os_version", JsonValueKind.String), ("device_memory_size", Integer),
+        ("device_processor_count", Integer), ("device_processor_frequency", Integer),
+        ("device_processor_type", JsonValueKind.String), ("game_key", JsonValueKind.String), ("game_version", JsonValueKind.String),
+        ("game_ab_testing", JsonValueKind.String), ("sdk_version", JsonValueKind.String), ("session", JsonValueKind.Object),
+    ];
+
+    private static readonly (string Key, JsonValueKind Kind)[] Session =
+    [
+        ("key", JsonValueKind.String), ("nb_start", Integer), ("nb_win", Integer), ("nb_lose", Integer),
+        ("playtime", Integer), ("fps", Integer), ("app_tracking_status", JsonValueKind.String),
+        ("push_notif_status", JsonValueKind.String), ("events", JsonValueKind.Object), ("games", JsonValueKind.Array), ("inApps", JsonValueKind.Array),
+    ];
+
+    private static readonly (string Key, JsonValueKind Kind)[] Game =
+    [
+        ("level", Integer), ("score", JsonValueKind.Number), ("status", JsonValueKind.String), ("playtime", Integer),
+    ];
+
+    private static readonly (string Key, JsonValueKind Kind)[] InApp =
+    [
+        ("id", JsonValueKind.String), ("price", JsonValueKind.Number), ("iso_country_code", JsonValueKind.String),
+    ];
+
+    private static readonly string[] Statuses = ["START", "WIN", "LOSE"];
+
+    /// <summary>The problems found; empty for a well-formed document. Text fields may be null, except the session key.</summary>
+    public static List<string> Validate(JsonElement root)
+    {
+        var problems = new List<string>();
+        Check(root, App, "", problems);
+        if (root.ValueKind == JsonValueKind.Object && root.TryGetProperty("session", out var session) && session.ValueKind == JsonValueKind.Object)
+        {
+            Check(session, Session, "session.", problems);
+            CheckKey(session, problems);
+            if (session.TryGetProperty("events", out var events) && events.ValueKind == JsonValueKind.Object)
+            {
+                var i = 0;
+                foreach (var e in events.EnumerateObject())
+                {
+                    if (!IsInteger(e.Value))
+                    {
+                        problems.Add($"session.events entry {i} is not a whole number");
+                    }
+                    i++;
+                }
+            }
+            CheckItems(session, "games", Game, problems);
+            CheckItems(session, "inApps", InApp, problems);
+            if (session.TryGetProperty("games", out var games) && games.ValueKind == JsonValueKind.Array)
+            {
+                var i = 0;
+                foreach (var game in games.EnumerateArray())
+                {
+                    if (game.ValueKind == JsonValueKind.Object && game.TryGetProperty("status", out var status)
+                        && status.ValueKind == JsonValueKind.String && !Statuses.Contains(status.GetString()))
+                    {
+                        problems.Add($"session.games[{i}].status is not one of {string.Join(", ", Statuses)}");
+                    }
+                    i++;
+                }
+            }
+        }
+        return problems;
+    }
+
+    private static void CheckKey(JsonElement session, List<string> problems)
+    {
+        if (!session.TryGetProperty("key", out var key) || key.ValueKind != JsonValueKind.String)
+        {
+            problems.Add("session.key is missing");
+            return;
+        }
+        var text = key.GetString()!;
+        if (text.Length is 0 or > MaxKeyLength || !text.All(c => char.IsAsciiLetterOrDigit(c) || c == '-'))
+        {
+            problems.Add($"session.key is not 1 to {MaxKeyLength} letters, digits or dashes");
+        }
+    }
+
+    private static void CheckItems(JsonElement session, string name, (string, JsonValueKind)[] shape, List<string> problems)
+    {
+        if (session.TryGetProperty(name, out var list) && list.ValueKind == JsonValueKind.Array)
+        {
+            var i = 0;
+            foreach (var item in list.EnumerateArray())
+            {
+                Check(item, shape, $"session.{name}[{i++}].", problems);
+            }
+        }
+    }
+
+    private static void Check(JsonElement obj, (string Key, JsonValueKind Kind)[] shape, string where, List<string> problems)
+    {
+        if (obj.ValueKind != JsonValueKind.Object)
+        {
+            problems.Add($"{(where.Length == 0 ? "document" : where.TrimEnd('.'))} is not an object");
+            return;
+        }
+        var keys = obj.EnumerateObject().Select(p => p.Name);
+        var expected = shape.Select(s => s.Key).ToArray();
+        if (!keys.SequenceEqual(expected, StringComparer.Ordinal))
+        {
+            problems.Add($"{where}keys are not [{string.Join(",", expected)}] in this order");
+        }
+        foreach (var (key, kind) in shape)
+        {
+            if (obj.TryGetProperty(key, out var value) && !Fits(value, kind))
+            {
+                problems.Add($"{where}{key} is {value.ValueKind}, expected {(kind == Integer ? "a whole number" : kind.ToString())}");
+            }
+        }
+    }
+
+    private static bool Fits(JsonElement value, JsonValueKind kind) => kind switch
+    {
+        Integer => IsInteger(value),
+        JsonValueKind.String => value.ValueKind is JsonValueKind.String or JsonValueKind.Null,
+        JsonValueKind.Number => value.ValueKind == JsonValueKind.Number && value.TryGetDouble(out var d) && double.IsFinite(d),
+        _ => value.ValueKind == kind,
+    };
+
+    private static bool IsInteger(JsonElement value) => value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out _);
+}

@@ -1,0 +1,58 @@
+using Microsoft.AspNetCore.Hosting.Server;
+using Tiptoe.Server.Access;
+using Tiptoe.Server.Dashboard;
+using Tiptoe.Server.Ingest;
+using Tiptoe.Server.Storage;
+
+namespace Tiptoe.Server;
+
+/// <summary>Builds the games API: session ingestion, the import record, the dashboard and its JSON.</summary>
+public static class ServerApp
+{
+    public const string DefaultUrl = "http://127.0.0.1:3000";
+
+    public const string DatabaseFile = "sessions.db";
+
+    /// <param name="args">The command line: ASP.NET's own options (--urls) and --data-dir DIR.</param>
+    /// <param name="services">Replaces services after the defaults (tests: the clock, log capture).</param>
+    public static WebApplication Build(string[] args, Action<IServiceCollection>? services = null)
+    {
+        var builder = WebApplication.CreateBuilder(args);
+        builder.Logging.ClearProviders();
+        builder.Logging.AddSimpleConsole(o =>
+        {
+            o.SingleLine = true;
+            o.TimestampFormat = "HH:mm:ss ";
+        });
+        // One line per session is the server's own; the framework's per-request lines would drown it.
+        builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
+        if (string.IsNullOrEmpty(builder.Configuration[WebHostDefaults.ServerUrlsKey]))
+        {
+            builder.WebHost.UseUrls(DefaultUrl);
+        }
+
+        var dataDir = DataDirectory.Resolve(builder.Configuration["data-dir"]);
+        builder.Services.AddSingleton(new Database(Path.Combine(dataDir, DatabaseFile)));
+        builder.Services.AddSingleton(TimeProvider.System);
+        builder.Services.AddSingleton<SessionStore>();
+        builder.Services.AddSingleton<Reports>();
+        builder.Services.AddSingleton<SessionIngest>();
+        builder.Services.AddSingleton(sp => new DashboardAccess(
+            builder.Configuration[DashboardAccess.TokenVariable],
+            () => sp.GetRequiredService<IServer>().Features.Get<Microsoft.AspNetCore.Hosting.Server.Features.IServerAddressesFeature>()?.Addresses ?? []));
+        RateLimits.Add(builder.Services, builder.Configuration);
+        services?.Invoke(builder.Services);
+
+        var app = builder.Build();
+        var database = app.Services.GetRequiredService<Database>();
+        var version = database.Migrate();
+        ServerLog.DatabaseReady(app.Logger, database.FilePath, version);
+        app.Lifetime.ApplicationStarted.Register(() => app.Services.GetRequiredService<DashboardAccess>().ReportBinding(app.Logger));
+
+        app.UseRateLimiter();
+        app.UseMiddleware<DashboardGate>();
+        IngestEndpoints.Map(app);
+        DashboardEndpoints.Map(app);
+        return app;
+    }
+}

@@ -1,0 +1,29 @@
+namespace Tiptoe.Server;
+
+/// <summary>The server's log lines. None carries a request body or the dashboard token.</summary>
+internal static partial class ServerLog
+{
+    [LoggerMessage(Level = LogLevel.Information, Message = "database {Path} at schema version {Version}")]
+    public static partial void DatabaseReady(ILogger log, string path, int version);
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "session {Key}: started {Starts}, won {Wins}, lost {Losses}")]
+    public static partial void SessionStored(ILogger log, string key, int starts, int wins, int losses);
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "session {Key} was stored before; not counted again")]
+    public static partial void SessionRepeated(ILogger log, string key);
+
+    [LoggerMessage(Level = LogLevel.Warning, Message = "session rejected from {Address}: {Reason}")]
+    public static partial void SessionRejected(ILogger log, string address, string reason);
+
+    [LoggerMessage(Level = LogLevel.Warning, Message = "session refused from {Address}: too many posts for its device key")]
+    public static partial void DeviceLimited(ILogger log, string address);
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "dashboard open on loopback")]
+    public static partial void DashboardOpen(ILogger log);
+
+    [LoggerMessage(Level = LogLevel.Warning, Message = "listening beyond loopback without {Variable}: the dashboard and /api answer 403 until it is set")]
+    public static partial void DashboardWithoutToken(ILogger log, string variable);
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "listening beyond loopback: the dashboard and /api need the bearer token from {Variable}")]
+    public static partial void DashboardNeedsToken(ILogger log, string variable);
+}

@@ -1,0 +1,46 @@
+using System.Diagnostics;
+using System.Text.Json.Nodes;
+
+namespace Tiptoe.Server.Tests;
+
+/// <summary>Runs the built game (dotnet Tiptoe.dll) headless with the autoplay bot against a games API.</summary>
+internal static class GameRun
+{
+    private static readonly TimeSpan Limit = TimeSpan.FromMinutes(2);
+
+    private const string PostMark = "[REQUEST][POST] ";
+
+    public static string AppDll => Path.Combine(AppContext.BaseDirectory, "Tiptoe.dll");
+
+    /// <summary>The session documents the game logged as it posted them.</summary>
+    public static List<JsonObject> Autoplay(string gamesApiBase, int frames)
+    {
+        var info = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in new[] { AppDll, "--headless", "--autoplay", "--reset", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                     "--data-dir", ServerHost.TempDir(), "--games-api", gamesApiBase })
+        {
+            info.ArgumentList.Add(a);
+        }
+        using var process = Process.Start(info)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(Limit))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"the game did not finish {frames} frames within {Limit}");
+        }
+        Assert.True(process.ExitCode == 0, stderr.Result);
+        var sessionUrl = gamesApiBase + "6/analytics/session = ";
+        return [.. stdout.Result.Split('\n')
+            .Select(line => line.IndexOf(PostMark + sessionUrl, StringComparison.Ordinal) is var at and >= 0
+                ? line[(at + PostMark.Length + sessionUrl.Length)..].Trim()
+                : null)
+            .Where(json => json is not null)
+            .Select(json => JsonNode.Parse(json!)!.AsObject())];
+    }
+}

@@ -1,0 +1,70 @@
+using System.Net;
+using System.Text.Json.Nodes;
+using static Tiptoe.Server.Tests.Documents;
+
+namespace Tiptoe.Server.Tests;
+
+/// <summary>A server that received a week of hand-made sessions and then two autoplay runs of the game;
+/// keeps every document that was posted to it.</summary>
+public sealed class PlayedServer : IAsyncLifetime
+{
+    private readonly SetClock _clock = new(DateTimeOffset.UtcNow.AddDays(-6));
+
+    internal ServerHost Server { get; private set; } = null!;
+
+    internal List<JsonObject> Posted { get; } = [];
+
+    internal List<JsonObject> FromGame { get; } = [];
+
+    public async Task InitializeAsync()
+    {
+        Server = await ServerHost.StartAsync(clock: _clock);
+        await PostWeekAsync();
+        _clock.Now = DateTimeOffset.UtcNow;
+        foreach (var frames in new[] { 1200, 2400 })
+        {
+            FromGame.AddRange(GameRun.Autoplay(Server.BaseUrl + "v", frames));
+        }
+        Posted.AddRange(FromGame);
+    }
+
+    public async Task DisposeAsync() => await Server.DisposeAsync();
+
+    /// <summary>The funnel counted straight from the posted documents.</summary>
+    internal List<(int Level, int Starts, int Wins, int Losses)> ExpectedFunnel() =>
+        [.. Posted.SelectMany(d => d["session"]!["games"]!.AsArray())
+            .Select(g => (Level: (int)g!["level"]!, Status: (string)g["status"]!))
+            .GroupBy(g => g.Level)
+            .OrderBy(g => g.Key)
+            .Select(g => (g.Key, g.Count(), g.Count(x => x.Status == "WIN"), g.Count(x => x.Status == "LOSE")))];
+
+    /// <summary>Players of two samples on a few phones over six days; level 4 is hard, sample B eases it.</summary>
+    private async Task PostWeekAsync()
+    {
+        var random = new Random(27);
+        string[] models = ["Pixel 7", "Galaxy S21", "iPhone 13", "Redmi Note 12", "Galaxy A54"];
+        for (var day = 0; day < 6; day++)
+        {
+            for (var n = 0; n < 3 + day; n++)
+            {
+                var player = random.Next(12);
+                var sample = player % 2 == 0 ? "A" : "B";
+                var games = new List<Game>();
+                var level = 1 + random.Next(3);
+                for (var attempt = 0; attempt < 4 + random.Next(4); attempt++)
+                {
+                    var hard = level == 4 ? (sample == "A" ? 0.6 : 0.35) : 0.1;
+                    var lost = random.NextDouble() < hard;
+                    games.Add(new Game(level, lost ? "LOSE" : "WIN", 8000 + random.Next(20_000) + (level == 4 ? 12_000 : 0)));
+                    level += lost ? 0 : 1;
+                }
+                var document = Session(device: "player-" + player, sample: sample, model: models[player % models.Length],
+                    fps: 28 + random.Next(34), playtime: games.Sum(g => g.Playtime) + 5000, games: [.. games]);
+                using var answer = await Server.PostSessionAsync(document.ToJsonString());
+                Assert.Equal(HttpStatusCode.OK, answer.StatusCode);
+                Posted.Add(document);
+            }
+            _clock.Now = _clock.Now.AddDays(1);
+        }
+    }
+}

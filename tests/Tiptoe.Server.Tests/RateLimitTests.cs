@@ -1,0 +1,49 @@
+using System.Net;
+using static Tiptoe.Server.Tests.Documents;
+
+namespace Tiptoe.Server.Tests;
+
+/// <summary>Limits per client address and per device key, set low here to reach them.</summary>
+public sealed class RateLimitTests
+{
+    private static async Task<HttpStatusCode> Post(ServerHost server, string device)
+    {
+        using var answer = await server.PostSessionAsync(Session(device: device, games: [Win(1)]).ToJsonString());
+        return answer.StatusCode;
+    }
+
+    [Fact]
+    public async Task A_device_key_over_its_limit_gets_429_and_nothing_stored_while_other_devices_go_on()
+    {
+        await using var server = await ServerHost.StartAsync(args: ["--RateLimits:PerDevicePerMinute", "3"]);
+        var first = new[] { await Post(server, "busy"), await Post(server, "busy"), await Post(server, "busy") };
+        Assert.All(first, s => Assert.Equal(HttpStatusCode.OK, s));
+
+        Assert.Equal(HttpStatusCode.TooManyRequests, await Post(server, "busy"));
+        Assert.Equal(HttpStatusCode.OK, await Post(server, "calm"));
+        Assert.Equal(4, IngestTests.Count(server.DatabasePath, "sessions"));
+    }
+
+    [Fact]
+    public async Task An_address_over_its_limit_gets_429_on_the_game_routes_but_not_on_the_dashboard()
+    {
+        await using var server = await ServerHost.StartAsync(args: ["--RateLimits:PerAddressPerMinute", "4"]);
+        for (var i = 0; i < 3; i++)
+        {
+            Assert.Equal(HttpStatusCode.OK, await Post(server, "device-" + i));
+        }
+        using (var setting = await server.Client.GetAsync("v6/games/setting/g/p"))
+        {
+            Assert.Equal(HttpStatusCode.OK, setting.StatusCode);
+        }
+
+        Assert.Equal(HttpStatusCode.TooManyRequests, await Post(server, "device-new"));
+        using (var setting = await server.Client.GetAsync("v6/games/setting/g/p"))
+        {
+            Assert.Equal(HttpStatusCode.TooManyRequests, setting.StatusCode);
+        }
+        using var dashboard = await server.Client.GetAsync("dashboard");
+        Assert.Equal(HttpStatusCode.OK, dashboard.StatusCode);
+        Assert.Equal(3, IngestTests.Count(server.DatabasePath, "sessions"));
+    }
+}

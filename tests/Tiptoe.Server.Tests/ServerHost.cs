@@ -1,0 +1,100 @@
+using System.Collections.Concurrent;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+using Tiptoe.Server;
+
+namespace Tiptoe.Server.Tests;
+
+/// <summary>The real server on a free loopback port with its own data folder; keeps every log line it wrote.</summary>
+internal sealed class ServerHost : IAsyncDisposable
+{
+    private readonly WebApplication _app;
+
+    private ServerHost(WebApplication app, string dataDir, LogCapture logs)
+    {
+        _app = app;
+        DataDir = dataDir;
+        Logs = logs;
+        BaseUrl = app.Urls.First().TrimEnd('/') + "/";
+        Client = new HttpClient { BaseAddress = new Uri(BaseUrl) };
+    }
+
+    public string BaseUrl { get; }
+
+    public string DataDir { get; }
+
+    public string DatabasePath => Path.Combine(DataDir, ServerApp.DatabaseFile);
+
+    public HttpClient Client { get; }
+
+    public LogCapture Logs { get; }
+
+    public IServiceProvider Services => _app.Services;
+
+    /// <param name="args">More command-line settings, e.g. "--RateLimits:PerDevicePerMinute", "3".</param>
+    public static async Task<ServerHost> StartAsync(string? dataDir = null, string urls = "http://127.0.0.1:0",
+        TimeProvider? clock = null, params string[] args)
+    {
+        dataDir ??= TempDir();
+        var logs = new LogCapture();
+        var app = ServerApp.Build(["--urls", urls, "--data-dir", dataDir, .. args], services =>
+        {
+            services.AddSingleton<ILoggerProvider>(logs);
+            if (clock is not null)
+            {
+                services.AddSingleton(clock);
+            }
+        });
+        await app.StartAsync().ConfigureAwait(false);
+        return new ServerHost(app, dataDir, logs);
+    }
+
+    public static string TempDir()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "tiptoe-server-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        return dir;
+    }
+
+    public Task<HttpResponseMessage> PostSessionAsync(string document, string? baseUrl = null) =>
+        Client.PostAsync(new Uri(new Uri(baseUrl ?? BaseUrl), "v6/analytics/session"),
+            new StringContent(document, System.Text.Encoding.UTF8, "application/json"));
+
+    public async ValueTask DisposeAsync()
+    {
+        Client.Dispose();
+        await _app.StopAsync().ConfigureAwait(false);
+        await _app.DisposeAsync().ConfigureAwait(false);
+    }
+}
+
+/// <summary>Every log line as (category, level, text).</summary>
+internal sealed class LogCapture : ILoggerProvider
+{
+    public ConcurrentQueue<(string Category, LogLevel Level, string Text)> Lines { get; } = new();
+
+    public ILogger CreateLogger(string categoryName) => new Logger(this, categoryName);
+
+    public void Dispose()
+    {
+    }
+
+    private sealed class Logger(LogCapture owner, string category) : ILogger
+    {
+        public IDisposable? BeginScope<TState>(TState state) where TState : notnull => null;
+
+        public bool IsEnabled(LogLevel logLevel) => true;
+
+        public void Log<TState>(LogLevel logLevel, EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter) =>
+            owner.Lines.Enqueue((category, logLevel, formatter(state, exception)));
+    }
+}
+
+/// <summary>A clock the test sets.</summary>
+internal sealed class SetClock(DateTimeOffset now) : TimeProvider
+{
+    public DateTimeOffset Now { get; set; } = now;
+
+    public override DateTimeOffset GetUtcNow() => Now;
+}
