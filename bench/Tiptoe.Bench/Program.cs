@@ -2,6 +2,7 @@ using BenchmarkDotNet.Running;
 using Tiptoe.Bench.ColdStart;
 using Tiptoe.Bench.LevelPlay;
 using Tiptoe.Bench.NetworkFaults;
+using Tiptoe.Bench.PrefsSaving;
 
 if (args.Length > 0 && args[0] == "network-faults")
 {
@@ -17,6 +18,11 @@ if (args.Length > 0 && args[0] == "cold-start")
 {
     // cold-start [RUNS]
     return ColdStartReport.Run(Console.Out, args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 10);
+}
+if (args.Length > 0 && args[0] == "prefs-saving")
+{
+    // prefs-saving [FRAMES]
+    return PrefsSavingReport.Run(Console.Out, args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 5_000);
 }
 BenchmarkSwitcher.FromAssembly(typeof(Tiptoe.Bench.FrameOverheadBenchmark).Assembly).Run(args);
 return 0;
