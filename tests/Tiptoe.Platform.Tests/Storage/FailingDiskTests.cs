@@ -116,9 +116,10 @@ public sealed class FailingDiskTests : IDisposable
             Assert.Equal(0, disk.Writes);
             gate.Set();
         }
-        // The quit waited for the last write; the 48 snapshots between were replaced, not queued.
+        // The quit waited for the last write; the snapshots between were replaced, not queued (one write
+        // when the writer thread was slow to take the first snapshot, up to three otherwise).
         Assert.Equal(50, Stored(_dir).Ints["v"]);
-        Assert.InRange(disk.Writes, 2, 3);
+        Assert.InRange(disk.Writes, 1, 3);
     }
 
     [Fact]
