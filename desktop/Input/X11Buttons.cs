@@ -10,14 +10,15 @@ namespace Tiptoe.Desktop.Input;
 /// </summary>
 internal sealed class X11Buttons : IDisposable
 {
-    private const int LeftButton = 1;
     private readonly IntPtr _display;
     private readonly int _opcode;
+    private int _leftButton;
 
     private X11Buttons(IntPtr display, int opcode)
     {
         _display = display;
         _opcode = opcode;
+        _leftButton = LeftButton(display);
     }
 
     /// <summary>Whether the last counted edge was a press.</summary>
@@ -65,6 +66,21 @@ internal sealed class X11Buttons : IDisposable
         _ = XFlush(display);
     }
 
+    // Raw events name the physical button; a left-handed mapping puts the left click on another one.
+    private static unsafe int LeftButton(IntPtr display)
+    {
+        var map = stackalloc byte[256];
+        var count = XGetPointerMapping(display, map, 256);
+        for (var i = 0; i < count; i++)
+        {
+            if (map[i] == 1)
+            {
+                return i + 1;
+            }
+        }
+        return 1;
+    }
+
     /// <summary>Reads every event that arrived since the last call; returns how many left-button edges counted.</summary>
     public int Drain(bool pointerOverWindow)
     {
@@ -73,6 +89,11 @@ internal sealed class X11Buttons : IDisposable
         while (XPending(_display) > 0)
         {
             _ = XNextEvent(_display, ref e);
+            if (e.Type == MappingNotify)
+            {
+                _leftButton = LeftButton(_display);
+                continue;
+            }
             if (e.Type != GenericEvent || e.Extension != _opcode || XGetEventData(_display, ref e) == 0)
             {
                 continue;
@@ -80,7 +101,7 @@ internal sealed class X11Buttons : IDisposable
             var kind = e.EventType;
             var button = Marshal.ReadInt32(e.Data, RawEventDetailOffset);
             XFreeEventData(_display, ref e);
-            if (button != LeftButton)
+            if (button != _leftButton)
             {
                 continue;
             }

@@ -5,6 +5,7 @@ namespace Tiptoe.Desktop.Input;
 /// <summary>The few Xlib and XInput2 calls the window's button listener needs.</summary>
 internal static partial class XInputNative
 {
+    public const int MappingNotify = 34;
     public const int GenericEvent = 35;
     public const int RawButtonPress = 15;
     public const int RawButtonRelease = 16;
@@ -57,6 +58,9 @@ internal static partial class XInputNative
 
     [LibraryImport("libX11.so.6")]
     public static partial void XFreeEventData(IntPtr display, ref XEvent cookie);
+
+    [LibraryImport("libX11.so.6")]
+    public static unsafe partial int XGetPointerMapping(IntPtr display, byte* map, int count);
 
     [LibraryImport("libXi.so.6")]
     public static partial int XIQueryVersion(IntPtr display, ref int major, ref int minor);
