@@ -30,8 +30,8 @@ public sealed class UiSystem(Engine engine, InputState input)
     public bool PointerOverUi => (input.PointerDown || input.PointerHeld || input.PointerUp) && UnderPointer is not null;
 
     /// <summary>
-    /// Finds the widget under the pointer; runs between input sampling and Update. A press or release lays the
-    /// tree out first, so that a panel opened by the last frame's click is already there to be pressed.
+    /// Finds the widget under the pointer; runs between input sampling and Update. A press lays the tree out
+    /// first, so that a panel opened by the last frame's click is already there to be pressed.
     /// </summary>
     public void HitTest()
     {
@@ -40,7 +40,7 @@ public sealed class UiSystem(Engine engine, InputState input)
             _underPointer = null;
             return;
         }
-        if (input.PointerDown || input.PointerUp)
+        if (input.PointerDown)
         {
             Refresh();
         }
