@@ -56,11 +56,12 @@ internal sealed class LitShader : IDisposable
         uniform vec2 edgeShade;
         uniform float gloss;
         uniform float emission;
+        uniform float receiveShadows;
         out vec4 finalColor;
 
         float shadowAt(vec3 n)
         {
-            if (shadowStrength <= 0.0) return 0.0;
+            if (shadowStrength <= 0.0 || receiveShadows < 0.5) return 0.0;
             // Offset along the normal so a surface does not shadow itself.
             vec4 ls = lightVP * vec4(fragWorld + n * 0.04, 1.0);
             vec3 p = ls.xyz / ls.w * 0.5 + 0.5;
@@ -130,6 +131,7 @@ internal sealed class LitShader : IDisposable
     private readonly int _edgeShade;
     private readonly int _gloss;
     private readonly int _emission;
+    private readonly int _receiveShadows;
 
     public LitShader()
     {
@@ -150,6 +152,7 @@ internal sealed class LitShader : IDisposable
         _edgeShade = Location("edgeShade");
         _gloss = Location("gloss");
         _emission = Location("emission");
+        _receiveShadows = Location("receiveShadows");
     }
 
     public Shader Shader { get; }
@@ -193,13 +196,14 @@ internal sealed class LitShader : IDisposable
         Rlgl.ActiveTextureSlot(0);
     }
 
-    /// <summary>Sets one shape's surface: its world size (for edges), edge darkening and width, gloss and glow.</summary>
-    public void SetSurface(Vector3 size, float edgeShade, float edgeWidth, float gloss, float emission)
+    /// <summary>Sets one shape's surface: its world size (for edges), edge darkening and width, gloss and glow, and whether shadows fall on it.</summary>
+    public void SetSurface(Vector3 size, float edgeShade, float edgeWidth, float gloss, float emission, bool receiveShadows)
     {
         Raylib.SetShaderValue(Shader, _edgeSize, size, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _edgeShade, new Vector2(edgeShade, MathF.Max(edgeWidth, 0.001f)), ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(Shader, _gloss, gloss, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, _emission, emission, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, _receiveShadows, receiveShadows ? 1f : 0f, ShaderUniformDataType.Float);
     }
 
     public void Dispose() => Raylib.UnloadShader(Shader);

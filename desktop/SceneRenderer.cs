@@ -167,7 +167,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var world = WorldMatrix(t);
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibConvert.ToRaylib(renderer.color);
         var edge = renderer.shape == PrimitiveShape.Cube ? renderer.edgeShade : 0f;
-        _shader.SetSurface(Abs(t.LossyScale), edge, renderer.edgeWidth, renderer.gloss, renderer.emission);
+        _shader.SetSurface(Abs(t.LossyScale), edge, renderer.edgeWidth, renderer.gloss, renderer.emission, renderer.receiveShadows);
         foreach (var (mesh, local) in _meshes.Parts(renderer.shape))
         {
             Raylib.DrawMesh(mesh, _material, RaylibConvert.ToRaylibModel(local * world));

@@ -15,6 +15,9 @@ public sealed class PrimitiveRenderer : Component
     /// <summary>Whether the shape darkens what lies under it in the sun.</summary>
     public bool castShadows = true;
 
+    /// <summary>Whether shadows fall on the shape (off for far backdrops, which lie outside the sun's picture).</summary>
+    public bool receiveShadows = true;
+
     /// <summary>How much a cube darkens towards its edges (0 none, 1 strong), so slabs read as bevelled.</summary>
     public float edgeShade;
 
