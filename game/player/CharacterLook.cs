@@ -27,13 +27,13 @@ public class CharacterLook : Component
     /// <summary>The names of the hats the rig carries.</summary>
     public IReadOnlyList<string> HatNames => _hatsRoot is null ? [] : [.. Hats().Select(h => h.Name)];
 
-    public Color GetColor(BodyPart part)
+    public Color GetColor(LookPart part)
     {
         var renderers = Renderers(part);
         return renderers.Length > 0 ? renderers[0].color : Color.Clear;
     }
 
-    public void SetColor(BodyPart part, Color color)
+    public void SetColor(LookPart part, Color color)
     {
         foreach (var renderer in Renderers(part))
         {
@@ -69,11 +69,11 @@ public class CharacterLook : Component
         }
     }
 
-    private PrimitiveRenderer[] Renderers(BodyPart part) => part switch
+    private PrimitiveRenderer[] Renderers(LookPart part) => part switch
     {
-        BodyPart.Head => _head,
-        BodyPart.Hands => _hands,
-        BodyPart.Feet => _feet,
+        LookPart.Head => _head,
+        LookPart.Hands => _hands,
+        LookPart.Feet => _feet,
         _ => _body,
     };
 }
