@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Tiptoe.Runtime.Audio;
 using Tiptoe.Runtime.Input;
 using Tiptoe.Platform;
 using Tiptoe.Runtime.Core;
@@ -46,6 +47,7 @@ public sealed class DesktopWindow : IDisposable
         // GPU resources go with the engine, before the window closes.
         _engine.OnShutdown("window", _renderer.Dispose);
         _engine.InputSources.Add(new RaylibInput(applicationEvent));
+        _engine.TryGet<AudioSystem>()?.UseBackend(RaylibAudio.Open(_engine.Log));
     }
 
     /// <summary>Runs frames until a quit is asked for (closing the window is one) or the frame limit is reached.</summary>

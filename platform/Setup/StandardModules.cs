@@ -1,4 +1,5 @@
 using Tiptoe.Runtime.Animation;
+using Tiptoe.Runtime.Audio;
 using Tiptoe.Runtime.Cameras;
 using Tiptoe.Runtime.Content;
 using Tiptoe.Runtime.Core;
@@ -27,6 +28,7 @@ public static class StandardModules
         new PhysicsModule(),
         new AnimationModule(),
         new UiModule(),
+        new AudioModule(),
     ];
 
     /// <summary>An engine with every standard module installed.</summary>
