@@ -28,7 +28,7 @@ internal static class Effects
             .Tone(Wave.Saw, 0.38f, 0.2f, Synth.Hz(62), Synth.Hz(61), 0.8f, 0.3f, vibrato: 0.01f));
         // A button: a short, dry click.
         yield return ("button", Synth.Seconds(0.06f)
-            .Tone(Wave.Sine, 0f, 0.06f, 1400f, 1100f, 1f, 0.015f)
+            .Tone(Wave.Triangle, 0f, 0.06f, 340f, 300f, 1f, 0.015f)
             .Tone(Wave.Noise, 0f, 0.01f, 1f, 1f, 0.2f, 0.004f));
         // A gem: a high bell.
         yield return ("gem", Synth.Seconds(0.3f)

@@ -2,7 +2,7 @@ namespace Tiptoe.Tools.SoundMaker;
 
 /// <summary>
 /// A world's music: eight bars of four beats over a four-chord progression (two bars each), a bass on every
-/// beat, a chord arpeggio in eighths, a soft kick and hi-hat. Rendered into a loop buffer, so tails wrap round.
+/// beat, a chord arpeggio in eighths, a tonic held above, a soft kick and hi-hat. Rendered into a loop buffer, so tails wrap round.
 /// </summary>
 internal sealed record MusicLoop(string Name, float Bpm, int Tonic, bool Minor)
 {
@@ -27,9 +27,14 @@ internal sealed record MusicLoop(string Name, float Bpm, int Tonic, bool Minor)
             var t = PreRoll + (b * beatSeconds);
             var root = Tonic + roots[b / (2 * BeatsPerBar)];
             var third = root + (IsMinorChord(root - Tonic) ? 3 : 4);
-            var chord = new[] { root, third, root + 7, third + 12 };
+            var chord = new[] { root, third, root + 7, root + 12 };
             synth.Tone(Wave.Triangle, t, beatSeconds * 0.9f, Synth.Hz(root - 24), Synth.Hz(root - 24), 0.5f, 0.35f);
             synth.Tone(Wave.Sine, t, 0.12f, 110f, 45f, 0.6f, 0.05f);
+            if (b % BeatsPerBar == 0)
+            {
+                // A soft tonic held through every bar: the key is heard whatever the chord.
+                synth.Tone(Wave.Sine, t, beatSeconds * BeatsPerBar, Synth.Hz(Tonic + 12), Synth.Hz(Tonic + 12), 0.2f, 2f);
+            }
             synth.Tone(Wave.Noise, t + (beatSeconds / 2f), 0.04f, 1f, 1f, 0.06f, 0.01f);
             for (var e = 0; e < 2; e++)
             {
