@@ -72,6 +72,7 @@ public class PlayerController : Component
 
     public void Failed(SceneObject iKObj)
     {
+        Audio.PlayEffect(Sounds.Fall);
         ActivePhysique(iKObj);
         UsefulMethods.Instance.DelayedCall(LoseDelay, Observer.Instance.CallOnLoseLevel);
     }

@@ -21,11 +21,12 @@ public class SettingManager : BaseManager
     public SceneObject content = null!;
     public Button bLang = null!;
 
+    private Color _soundEffectColor;
+    private Color _soundMusicColor;
+
     protected override void Awake()
     {
         base.Awake();
-        bSoundEffect.SceneObject.SetActive(false);
-        bSoundMusic.SceneObject.SetActive(false);
         bVibration.SceneObject.SetActive(false);
         bRestorePurchase.SceneObject.SetActive(false);
         bLang.SceneObject.SetActive(false);
@@ -49,14 +50,35 @@ public class SettingManager : BaseManager
         bClose.onClick.Add(() => SceneObject.SetActive(false));
         bRestorePurchase.onClick.Add(static () => { });
         bDataPrivacy.onClick.Add(static () => { });
-        bSoundEffect.onClick.Add(() => kxManager.dataManager.ToggleSoundEffect());
-        bSoundMusic.onClick.Add(() => kxManager.dataManager.ToggleSoundMusic());
+        _soundEffectColor = bSoundEffect.GetComponent<Image>()!.color;
+        _soundMusicColor = bSoundMusic.GetComponent<Image>()!.color;
+        bSoundEffect.onClick.Add(() =>
+        {
+            kxManager.dataManager.ToggleSoundEffect();
+            UpdateIHM();
+        });
+        bSoundMusic.onClick.Add(() =>
+        {
+            kxManager.dataManager.ToggleSoundMusic();
+            UpdateIHM();
+        });
+        UpdateIHM();
     }
 
     public void Show() => SceneObject.SetActive(true);
 
+    /// <summary>Shows each sound switch lit when on and greyed when off.</summary>
     public void UpdateIHM()
     {
+        var data = kxManager.dataManager;
+        bSoundEffect.GetComponent<Image>()!.color = Tint(_soundEffectColor, data.GetSoundEffect());
+        bSoundMusic.GetComponent<Image>()!.color = Tint(_soundMusicColor, data.GetSoundMusic());
+    }
+
+    private static Color Tint(Color color, bool on)
+    {
+        var look = on ? COLOR_ON : COLOR_OFF;
+        return new Color(color.R * look.R, color.G * look.G, color.B * look.B, color.A * look.A);
     }
 
     private void ShowFlag() => bLang.GetComponent<Image>()!.sprite = kxManager.i18nManager.GetCurrentStrite();
