@@ -21,7 +21,8 @@ public sealed class SettingsTests
         PublisherFixture.Click(host, Objects.Find("SettingsButton")!.GetComponent<Button>()!);
         Assert.True(settings.SceneObject.ActiveInHierarchy);
         host.Step();
-        Assert.False(settings.bSoundEffect.SceneObject.ActiveSelf || settings.bRestorePurchase.SceneObject.ActiveSelf);
+        Assert.False(settings.bRestorePurchase.SceneObject.ActiveSelf || settings.bVibration.SceneObject.ActiveSelf);
+        Assert.True(settings.bSoundEffect.SceneObject.ActiveSelf && settings.bSoundMusic.SceneObject.ActiveSelf);
         Assert.Equal("Settings", settings.content.GetComponentInChildren<Text>()!.text);
 
         PublisherFixture.Click(host, settings.bClose);
@@ -29,13 +30,37 @@ public sealed class SettingsTests
     }
 
     [Fact]
-    public void WithOneTableThereIsNoLanguageButtonAndNoSwitchRow()
+    public void WithOneTableThereIsNoLanguageButtonButTheSoundSwitchesShow()
     {
         using var host = Boot(["EN"], out var settings);
         settings.Show();
         host.Step();
         Assert.False(settings.bLang.SceneObject.ActiveSelf);
-        Assert.False(settings.panelBts.ActiveSelf);
+        Assert.True(settings.panelBts.ActiveSelf && settings.bSoundEffect.SceneObject.ActiveInHierarchy && settings.bSoundMusic.SceneObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void EachSoundSwitchTogglesItsStoredValueTheSoundAndItsLook()
+    {
+        using var host = Boot(null, out var settings);
+        settings.Show();
+        host.Step();
+        var effect = settings.bSoundEffect.GetComponent<Image>()!;
+        var music = settings.bSoundMusic.GetComponent<Image>()!;
+        var lit = effect.color;
+
+        PublisherFixture.Click(host, settings.bSoundEffect);
+        Assert.Equal((0, 1), (host.Engine.Prefs.GetInt("SOUNDEFFECT1", -1), host.Engine.Prefs.GetInt("SOUNDMUSIC1", 1)));
+        Assert.False(Audio.EffectsOn);
+        Assert.True(Audio.MusicOn);
+        Assert.True(effect.color.R < lit.R && music.color == lit);
+
+        PublisherFixture.Click(host, settings.bSoundMusic);
+        PublisherFixture.Click(host, settings.bSoundEffect);
+        Assert.Equal((1, 0), (host.Engine.Prefs.GetInt("SOUNDEFFECT1", -1), host.Engine.Prefs.GetInt("SOUNDMUSIC1", -1)));
+        Assert.True(Audio.EffectsOn);
+        Assert.False(Audio.MusicOn);
+        Assert.True(effect.color == lit && music.color.R < lit.R);
     }
 
     [Fact]
