@@ -23,12 +23,16 @@ public class IKPointsMoveController : Component
     private Ray _ray;
     private RaycastHit _hit;
     private SceneObject? _IKPoint;
+    private bool _lifted;
     private PlayerController? _playerController;
     private bool _atLimit;
 
     public IKPointsMoveController() => CheckGroundAction.Add(static (_, _) => { });
 
     public void Set(PlayerController playerController) => _playerController = playerController;
+
+    /// <summary>The IK point of the foot held off the ground by the finger, or null while both feet stand.</summary>
+    public SceneObject? Lifted => _lifted && IsActiveAndEnabled ? _IKPoint : null;
 
     public SceneObject? HitSceneObject(int layerMask)
     {
@@ -82,8 +86,9 @@ public class IKPointsMoveController : Component
         if (Input.GetMouseButtonDown(0))
         {
             _IKPoint = HitSceneObject(1 << Layers.IKPointsLayer);
+            _lifted = _IKPoint.IsAlive();
             _atLimit = false;
-            if (_IKPoint.IsAlive())
+            if (_lifted)
             {
                 Audio.PlayEffect(Sounds.Grab);
             }
@@ -96,6 +101,7 @@ public class IKPointsMoveController : Component
         }
         if (Input.GetMouseButtonUp(0) && _IKPoint.IsAlive())
         {
+            _lifted = false;
             Audio.PlayEffect(Sounds.Landing);
             CheckPointPosition(_IKPoint!);
         }
