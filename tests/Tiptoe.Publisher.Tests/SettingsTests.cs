@@ -85,6 +85,56 @@ public sealed class SettingsTests
         Assert.Equal([("FR", "FR", "Paramètres"), ("DE", "DE", "Einstellungen"), ("EN", "EN", "Settings")], seen);
     }
 
+    /// <summary>The settings panel's buttons and labels (the sound switches among them) on screen and apart, upright and sideways.</summary>
+    [Theory]
+    [InlineData(720, 1280)]
+    [InlineData(1280, 720)]
+    public void TheSettingsPanelsButtonsAndLabelsStayOnScreenAndApart(int width, int height)
+    {
+        using var host = Boot(null, out var settings);
+        host.Engine.ScreenWidth = width;
+        host.Engine.ScreenHeight = height;
+        settings.Show();
+        host.Step();
+
+        Button[] buttons = [settings.bLang, settings.bSoundEffect, settings.bSoundMusic, settings.bClose, settings.bDataPrivacy];
+        Assert.All(buttons, b => Assert.True(b.SceneObject.ActiveInHierarchy, b.SceneObject.Name));
+        var rects = new List<(string Name, UiRect Rect)>();
+        foreach (var button in buttons)
+        {
+            rects.Add((button.SceneObject.Name, RectTransform.ScreenRectOf(button.SceneObject)));
+            // Labels drawn inside their button are its own; those outside (the switch row's) must keep clear too.
+            foreach (var label in button.GetComponentsInChildren<Text>().Where(t => t.SceneObject != button.SceneObject))
+            {
+                var rect = RectTransform.ScreenRectOf(label.SceneObject);
+                if (!Inside(rect, rects[^1].Rect))
+                {
+                    rects.Add((button.SceneObject.Name + "/" + label.SceneObject.Name, rect));
+                }
+            }
+        }
+        var screen = new UiRect(0, 0, width, height);
+        Assert.All(rects, r => Assert.True(Inside(r.Rect, screen), $"{r.Name} {r.Rect} is off the {width}x{height} screen"));
+        var overlaps = new List<string>();
+        for (var i = 0; i < rects.Count; i++)
+        {
+            for (var j = i + 1; j < rects.Count; j++)
+            {
+                if (Overlap(rects[i].Rect, rects[j].Rect))
+                {
+                    overlaps.Add($"{rects[i].Name} {rects[i].Rect} / {rects[j].Name} {rects[j].Rect}");
+                }
+            }
+        }
+        Assert.True(overlaps.Count == 0, string.Join("\n", overlaps));
+    }
+
+    private static bool Inside(UiRect inner, UiRect outer) =>
+        inner.X >= outer.X - 0.5f && inner.Y >= outer.Y - 0.5f && inner.Max.X <= outer.Max.X + 0.5f && inner.Max.Y <= outer.Max.Y + 0.5f;
+
+    private static bool Overlap(UiRect a, UiRect b) =>
+        a.X < b.Max.X - 0.5f && b.X < a.Max.X - 0.5f && a.Y < b.Max.Y - 0.5f && b.Y < a.Max.Y - 0.5f;
+
     /// <summary>Boots a scene with the hub and a settings button; keeps only the given game tables when asked.</summary>
     private static HeadlessHost Boot(string[]? languages, out SettingManager settings)
     {
