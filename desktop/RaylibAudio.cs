@@ -19,6 +19,12 @@ public sealed class RaylibAudio : IAudioBackend
     /// <summary>Opens the default device; without one (a build machine, a virtual display) says so once and gives null.</summary>
     public static RaylibAudio? Open(Log log)
     {
+        // Probing ALSA without a sound card fills standard error with its complaints.
+        if (OperatingSystem.IsLinux() && !LinuxHasSound())
+        {
+            log.Info(NoDeviceLine);
+            return null;
+        }
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
         {
@@ -26,6 +32,21 @@ public sealed class RaylibAudio : IAudioBackend
             return null;
         }
         return new RaylibAudio(log);
+    }
+
+    /// <summary>A sound card, or a sound server (PulseAudio, PipeWire) to play through.</summary>
+    private static bool LinuxHasSound()
+    {
+        if (Directory.Exists("/dev/snd") && Directory.EnumerateFileSystemEntries("/dev/snd", "pcm*").Any())
+        {
+            return true;
+        }
+        if (Environment.GetEnvironmentVariable("PULSE_SERVER") is { Length: > 0 })
+        {
+            return true;
+        }
+        var runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        return runtime is { Length: > 0 } && (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0")));
     }
 
     public void PlayEffect(string file)

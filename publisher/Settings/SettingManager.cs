@@ -21,8 +21,8 @@ public class SettingManager : BaseManager
     public SceneObject content = null!;
     public Button bLang = null!;
 
-    private Color _soundEffectColor;
-    private Color _soundMusicColor;
+    private (Image Image, Color Lit)[] _soundEffectLook = [];
+    private (Image Image, Color Lit)[] _soundMusicLook = [];
 
     protected override void Awake()
     {
@@ -50,8 +50,8 @@ public class SettingManager : BaseManager
         bClose.onClick.Add(() => SceneObject.SetActive(false));
         bRestorePurchase.onClick.Add(static () => { });
         bDataPrivacy.onClick.Add(static () => { });
-        _soundEffectColor = bSoundEffect.GetComponent<Image>()!.color;
-        _soundMusicColor = bSoundMusic.GetComponent<Image>()!.color;
+        _soundEffectLook = LookOf(bSoundEffect);
+        _soundMusicLook = LookOf(bSoundMusic);
         bSoundEffect.onClick.Add(() =>
         {
             kxManager.dataManager.ToggleSoundEffect();
@@ -71,14 +71,20 @@ public class SettingManager : BaseManager
     public void UpdateIHM()
     {
         var data = kxManager.dataManager;
-        bSoundEffect.GetComponent<Image>()!.color = Tint(_soundEffectColor, data.GetSoundEffect());
-        bSoundMusic.GetComponent<Image>()!.color = Tint(_soundMusicColor, data.GetSoundMusic());
+        Show(_soundEffectLook, data.GetSoundEffect());
+        Show(_soundMusicLook, data.GetSoundMusic());
     }
 
-    private static Color Tint(Color color, bool on)
+    /// <summary>A switch's pictures (its disc and icon) with their lit colours.</summary>
+    private static (Image, Color)[] LookOf(Button button) => [.. button.GetComponentsInChildren<Image>().Select(i => (i, i.color))];
+
+    private static void Show((Image Image, Color Lit)[] look, bool on)
     {
-        var look = on ? COLOR_ON : COLOR_OFF;
-        return new Color(color.R * look.R, color.G * look.G, color.B * look.B, color.A * look.A);
+        var tint = on ? COLOR_ON : COLOR_OFF;
+        foreach (var (image, lit) in look)
+        {
+            image.color = new Color(lit.R * tint.R, lit.G * tint.G, lit.B * tint.B, lit.A * tint.A);
+        }
     }
 
     private void ShowFlag() => bLang.GetComponent<Image>()!.sprite = kxManager.i18nManager.GetCurrentStrite();
