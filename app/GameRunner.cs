@@ -15,7 +15,7 @@ public static class GameRunner
         InputRecorder? recorder = null;
         try
         {
-            var window = !options.Headless && !options.ValidateLevels;
+            var window = !options.Headless && !options.InMemoryRun;
             if (window)
             {
                 CheckScreen(options);
@@ -24,13 +24,22 @@ public static class GameRunner
             PathChecks.DataFolder(options.DataDirectory);
             // The folder is taken before anything in it is touched: a second copy of the game leaves
             // the owner's player.log and prefs.json alone. Level validation keeps its preferences in memory.
-            if (!options.ValidateLevels)
+            if (!options.InMemoryRun)
             {
                 folder = DataFolder.TryOwn(options.DataDirectory) ?? throw new RunFailedException(
                     new DataFolderInUseException(Path.GetFullPath(options.DataDirectory)).Message + " Close it, or choose another folder with --data-dir.");
             }
-            logFile = OpenLog(options.DataDirectory);
             var contentRoot = options.ContentRoot ?? ContentFolder.Find();
+            if (options.DifficultyWorker is not null)
+            {
+                // Many workers run at once: none of them writes player.log.
+                return DifficultyWorker.Run(options, contentRoot, stdout);
+            }
+            logFile = OpenLog(options.DataDirectory);
+            if (options.DifficultyReport is not null)
+            {
+                return DifficultyReport.Run(options, contentRoot, stdout, logFile);
+            }
             if (options.ValidateLevels)
             {
                 return LevelValidation.Run(options, contentRoot, stdout, logFile);
@@ -76,7 +85,7 @@ public static class GameRunner
             }
             if (options.Autoplay)
             {
-                engine.InputSources.Add(new Bot.AutoplayBot());
+                engine.InputSources.Add(options.Skill >= 1 ? new Bot.AutoplayBot() : new Bot.AutoplayBot(options.Skill, options.Seed));
             }
             if (options.Headless)
             {

@@ -61,7 +61,11 @@ public static class LevelValidation
     }
 
     /// <param name="seed">Seeds the bot's pauses (each seed meets the obstacles at other moments); none: no pauses.</param>
-    public static LevelResult Play(AppOptions options, string contentRoot, TypeRegistry types, string scene, TextWriter log, int? seed = null)
+    public static LevelResult Play(AppOptions options, string contentRoot, TypeRegistry types, string scene, TextWriter log, int? seed = null) =>
+        Play(options, contentRoot, types, scene, log, seed is { } s ? new AutoplayBot(s) : new AutoplayBot());
+
+    /// <summary>One level played by the given bot, in a fresh engine.</summary>
+    public static LevelResult Play(AppOptions options, string contentRoot, TypeRegistry types, string scene, TextWriter log, AutoplayBot bot)
     {
         using var engine = NewEngine(contentRoot, types);
         engine.Log.AddSink(new TextLogSink(log));
@@ -70,7 +74,6 @@ public static class LevelValidation
         var data = new KXDataManager();
         data.SetGdprAnalytics(false);
         data.SetGdprAds(false);
-        var bot = seed is { } s ? new AutoplayBot(s) : new AutoplayBot();
         engine.InputSources.Add(bot);
         engine.Boot(scene);
 

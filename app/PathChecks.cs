@@ -3,12 +3,12 @@ namespace Tiptoe.App;
 /// <summary>The files and folders the options name, checked before the run so that each problem is one line naming the option.</summary>
 internal static class PathChecks
 {
-    /// <summary>Creates the data folder if needed; a file in its place or a folder that cannot be made is a failure.</summary>
-    public static void DataFolder(string dir)
+    /// <summary>Creates the data folder (or another the run writes into) if needed; a file in its place or a folder that cannot be made is a failure.</summary>
+    public static void DataFolder(string dir, string option = "--data-dir")
     {
         if (File.Exists(dir))
         {
-            throw new RunFailedException($"--data-dir: '{dir}' is a file, not a folder");
+            throw new RunFailedException($"{option}: '{dir}' is a file, not a folder");
         }
         try
         {
@@ -16,7 +16,7 @@ internal static class PathChecks
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            throw new RunFailedException($"--data-dir: cannot create the folder '{dir}': {ex.Message}");
+            throw new RunFailedException($"{option}: cannot create the folder '{dir}': {ex.Message}");
         }
     }
 

@@ -23,10 +23,14 @@ public sealed class AutoplayBot : IInputSource
 
     private const float RingNudge = 0.2f;
 
+    /// <summary>After this many frames of dragging an unsteady player lets go wherever the foot has got to.</summary>
+    private const int GiveUpDragFrames = 60;
+
     private readonly PathMap _map = new();
     private readonly TimedHazards _hazards = new();
     private readonly List<Button> _buttons = [];
     private readonly Random? _random;
+    private readonly HumanTouch? _touch;
     private Vector2? _pressedAt;
     private Vector3 _target;
     private Vector3 _aim;
@@ -46,6 +50,21 @@ public sealed class AutoplayBot : IInputSource
 
     /// <summary>A bot whose pauses before the start and before each step come from the seed: each seed meets the obstacles at other moments.</summary>
     public AutoplayBot(int seed) => _random = new Random(seed);
+
+    /// <summary>
+    /// A player of the given skill (0..1): below 1 its hand misses, it hesitates before each step and sees
+    /// moving obstacles late, all drawn from the seed; at 1 it is the exact bot and the seed does nothing.
+    /// </summary>
+    public AutoplayBot(double skill, int seed)
+    {
+        if (skill >= 1)
+        {
+            return;
+        }
+        _random = new Random(seed);
+        _touch = new HumanTouch(skill, unchecked((seed * 31) + 7));
+        _touch.NextStep();
+    }
 
     /// <summary>
     /// Buttons the bot presses whenever one shows (by object name), before anything else: dialogs that
@@ -73,6 +92,7 @@ public sealed class AutoplayBot : IInputSource
             _wait--;
             return;
         }
+        _map.Lag = _hazards.Lag = _touch?.ReactionSeconds ?? 0f;
         _map.Refresh(Time.DeltaTime, StepTiming.ReleaseLead);
         _hazards.Refresh();
         if (_dragged is not null)
@@ -167,12 +187,12 @@ public sealed class AutoplayBot : IInputSource
         }
         var rear = rearIsRight ? right : left;
         var front = rearIsRight ? left : right;
-        var plan = StepPlanner.Plan(_map, _hazards, Flat(front.Position), Flat(rear.Position), front.Position.Y, rearIsRight, forward);
+        var plan = StepPlanner.Plan(_map, _hazards, Flat(front.Position), Flat(rear.Position), front.Position.Y, rearIsRight, forward, _touch?.AimSpread ?? 0f);
         if (plan is not { } spot)
         {
             return;
         }
-        var target = spot.Position;
+        var target = spot.Position + (_touch?.Miss() ?? Vector2.Zero);
         _target = new Vector3(target.X, front.Position.Y, target.Y);
         _settleWithin = MathF.Min(0.06f, spot.Margin);
         _platform = null;
@@ -197,7 +217,7 @@ public sealed class AutoplayBot : IInputSource
     {
         if (_platform.IsAlive())
         {
-            var centre = _platform!.Transform.Position;
+            var centre = _touch is null ? _platform!.Transform.Position : _platform!.PositionAt(_platform.Elapsed - _touch.ReactionSeconds);
             _target = new Vector3(centre.X + _onPlatform.X, _target.Y, centre.Z + _onPlatform.Y);
         }
         // The finger travels, it does not jump: the camera rides on the body, which follows the foot a frame
@@ -220,7 +240,8 @@ public sealed class AutoplayBot : IInputSource
         var foot = Flat(_dragged!.Position);
         var settled = Vector2.Distance(foot, Flat(_target)) < _settleWithin;
         var clear = _map.IsClearOfMoving(foot, 0.6f, 0.25f);
-        if (_dragFrames >= StepTiming.MinDragFrames && settled && clear)
+        var givesUp = _touch is not null && _dragFrames >= GiveUpDragFrames;
+        if (_dragFrames >= StepTiming.MinDragFrames && (settled || givesUp) && clear)
         {
             state.Release(at);
             _pressedAt = null;
@@ -233,14 +254,15 @@ public sealed class AutoplayBot : IInputSource
         state.Move(at);
     }
 
-    /// <summary>A seeded pause before the next step; none when a foot stands on a dropping tile, which will not wait.</summary>
+    /// <summary>A seeded pause (a player's hesitation) before the next step; none when a foot stands on a dropping tile, which will not wait.</summary>
     private int Pause()
     {
         if (_random is null)
         {
             return 0;
         }
-        var pause = _random.Next(0, StepTiming.MaxPauseFrames + 1);
+        _touch?.NextStep();
+        var pause = _touch?.HesitationFrames() ?? _random.Next(0, StepTiming.MaxPauseFrames + 1);
         foreach (var piece in _map.Pieces)
         {
             if (piece.Tile is { HasDropped: false } && (piece.Contains(Flat(_target), 0.3f) || piece.Tile.IsShaking))

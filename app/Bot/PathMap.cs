@@ -29,6 +29,9 @@ internal sealed class PathMap
 
     public IReadOnlyList<Piece> Pieces => _pieces;
 
+    /// <summary>How many seconds late moving pieces are seen (a slow player's reaction); 0 for the exact bot.</summary>
+    public float Lag { get; set; }
+
     /// <summary>The centre of the finish, when the level has one.</summary>
     public Vector2? Finish { get; private set; }
 
@@ -65,11 +68,12 @@ internal sealed class PathMap
                     velocity = (c2 - last) / deltaTime;
                 }
                 _lastCentres[box] = c2;
+                c2 -= velocity * Lag;
             }
             var platform = obstacle as MovingPlatform;
             if (platform is not null)
             {
-                var shift = platform.PositionAt(platform.Elapsed + lead) - platform.Transform.Position;
+                var shift = platform.PositionAt(platform.Elapsed - Lag + lead) - platform.Transform.Position;
                 c2 += new Vector2(shift.X, shift.Z);
             }
             var axisX = Vector3.Transform(Vector3.UnitX, t.Rotation);

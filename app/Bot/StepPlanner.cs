@@ -21,6 +21,9 @@ internal static class StepPlanner
     /// <summary>The margins tried in turn where the full one does not fit (beams narrower than a foot's margin).</summary>
     private static readonly float[] Margins = [FootMargin, 0.25f, 0.15f, 0.08f];
 
+    /// <summary>How many spreads of an unsteady hand a careful player adds to the foot margin.</summary>
+    private const float CautionPerSpread = 1.5f;
+
     private const float Grid = 0.2f;
     private const float MarginWeight = 20f;
     private const float OutOfReachBonus = 3f;
@@ -29,8 +32,10 @@ internal static class StepPlanner
     public readonly record struct Spot(Vector2 Position, float Margin);
 
     /// <summary>The target for the rear foot, or null when no spot within reach is safe now (the bot then waits).</summary>
-    public static Spot? Plan(PathMap map, TimedHazards hazards, Vector2 front, Vector2 rear, float height, bool rearIsRight, Vector2 forward)
+    /// <param name="spread">The hand's spread on the landing point: an unsteady player keeps farther from the edges where it can.</param>
+    public static Spot? Plan(PathMap map, TimedHazards hazards, Vector2 front, Vector2 rear, float height, bool rearIsRight, Vector2 forward, float spread = 0f)
     {
+        float[] margins = spread > 0f ? [FootMargin + (CautionPerSpread * spread), .. Margins] : Margins;
         var side = new Vector2(forward.Y, -forward.X);
         var preferred = front + (side * (rearIsRight ? 0.7f : -0.7f));
         Spot? best = null;
@@ -48,11 +53,11 @@ internal static class StepPlanner
                     continue;
                 }
                 var score = (map.IsFinish(p, height) ? 1000f : 0f) + (Vector2.Dot(p - front, forward) * 10f) - MathF.Abs(Vector2.Dot(p - preferred, side));
-                if (score + (FootMargin * MarginWeight) + OutOfReachBonus <= bestScore)
+                if (score + (margins[0] * MarginWeight) + OutOfReachBonus <= bestScore)
                 {
                     continue;
                 }
-                var margin = SafeMargin(map, p, height);
+                var margin = SafeMargin(map, p, height, margins);
                 if (margin < 0f)
                 {
                     continue;
@@ -75,9 +80,9 @@ internal static class StepPlanner
     }
 
     /// <summary>The widest of the margins that keeps a foot at p on the path, or -1.</summary>
-    private static float SafeMargin(PathMap map, Vector2 p, float height)
+    private static float SafeMargin(PathMap map, Vector2 p, float height, float[] margins)
     {
-        foreach (var margin in Margins)
+        foreach (var margin in margins)
         {
             if (map.IsSafeStatic(p, height, margin))
             {

@@ -16,7 +16,6 @@ internal sealed class TimedHazards
 
     private const float KneeAhead = 1.2f;
 
-
     /// <summary>Beyond the sole's reach under a crusher's edge.</summary>
     private const float CrusherMargin = 0.3f;
 
@@ -28,6 +27,9 @@ internal sealed class TimedHazards
     private const float DragSeconds = 0.15f;
 
     private readonly List<RotatingBar> _bars = [];
+
+    /// <summary>How many seconds late the obstacles are seen (a slow player's reaction); 0 for the exact bot.</summary>
+    public float Lag { get; set; }
     private readonly List<Crusher> _crushers = [];
 
     public void Refresh()
@@ -46,7 +48,7 @@ internal sealed class TimedHazards
         var foot = new Vector3(spot.X, 0f, spot.Y);
         foreach (var crusher in _crushers)
         {
-            if (crusher.IsUnder(foot, Crusher.FootReach + CrusherMargin) && crusher.BottomAt(crusher.Elapsed + StepTiming.ReleaseLead) < HeadClear)
+            if (crusher.IsUnder(foot, Crusher.FootReach + CrusherMargin) && crusher.BottomAt(crusher.Elapsed - Lag + StepTiming.ReleaseLead) < HeadClear)
             {
                 return false;
             }
@@ -79,7 +81,7 @@ internal sealed class TimedHazards
         {
             for (var t = 0f; t <= seconds; t += Sample)
             {
-                var at = bar.Elapsed + t;
+                var at = bar.Elapsed - Lag + t;
                 if (bar.Touches(foot, knee, LegReach, at) || bar.Touches(foot, leaning, LegReach, at))
                 {
                     return false;
@@ -88,7 +90,7 @@ internal sealed class TimedHazards
         }
         foreach (var crusher in _crushers)
         {
-            if (crusher.IsUnder(foot, Crusher.FootReach + CrusherMargin) && crusher.SlamsBetween(crusher.Elapsed, crusher.Elapsed + seconds))
+            if (crusher.IsUnder(foot, Crusher.FootReach + CrusherMargin) && crusher.SlamsBetween(crusher.Elapsed - Lag, crusher.Elapsed - Lag + seconds))
             {
                 return false;
             }

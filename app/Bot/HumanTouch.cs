@@ -1,0 +1,57 @@
+using System.Numerics;
+
+namespace Tiptoe.App.Bot;
+
+/// <summary>
+/// How unlike the exact bot a player of a skill (0..1) is: an unsteady hand (a normal spread on the
+/// landing point), a hesitation before each step and a late reaction to what moves. Skill 1 is the exact
+/// bot. Every draw comes from the seed, so a seed repeats a run.
+/// </summary>
+internal sealed class HumanTouch
+{
+    /// <summary>The landing point's spread (one standard deviation per axis) at skill 0.</summary>
+    public const float MaxAimSpread = 0.5f;
+
+    /// <summary>How late, at skill 0, the player sees where moving obstacles are.</summary>
+    public const float MaxReactionSeconds = 0.6f;
+
+    public const float MinHesitationSeconds = 0.3f;
+
+    public const float MaxHesitationSeconds = 1.5f;
+
+    private readonly Random _random;
+
+    public HumanTouch(double skill, int seed)
+    {
+        Skill = Math.Clamp(skill, 0, 1);
+        _random = new Random(seed);
+    }
+
+    public double Skill { get; }
+
+    public float AimSpread => MaxAimSpread * (float)(1 - Skill);
+
+    /// <summary>The reaction lag of the step about to be planned, drawn once per step: between half and all of the skill's worst.</summary>
+    public float ReactionSeconds { get; private set; }
+
+    /// <summary>Draws the next step's reaction lag.</summary>
+    public void NextStep() => ReactionSeconds = MaxReactionSeconds * (float)(1 - Skill) * (float)(0.5 + (0.5 * _random.NextDouble()));
+
+    /// <summary>Where the hand puts the foot instead of the aimed spot.</summary>
+    public Vector2 Miss() => AimSpread * new Vector2(Normal(), Normal());
+
+    /// <summary>Frames of doubt before the next step (a human pauses whatever the skill).</summary>
+    public int HesitationFrames()
+    {
+        var seconds = MinHesitationSeconds + ((MaxHesitationSeconds - MinHesitationSeconds) * _random.NextDouble());
+        return (int)Math.Round(seconds / StepTiming.FrameSeconds);
+    }
+
+    /// <summary>A standard normal draw (Box-Muller).</summary>
+    private float Normal()
+    {
+        var u = 1 - _random.NextDouble();
+        var v = _random.NextDouble();
+        return (float)(Math.Sqrt(-2 * Math.Log(u)) * Math.Cos(2 * Math.PI * v));
+    }
+}

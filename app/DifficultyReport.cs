@@ -1,0 +1,111 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Globalization;
+using System.Reflection;
+using System.Text;
+using Tiptoe.Platform;
+
+namespace Tiptoe.App;
+
+/// <summary>
+/// --difficulty-report DIR: every level of the queue played <see cref="DifficultyWorker.Runs"/> times at each of
+/// three skills, one worker process of the game per level and skill (an engine is one per process), as many at
+/// once as there are cores; writes difficulty.csv and difficulty.png and a PASS or FAIL line per target.
+/// </summary>
+public static class DifficultyReport
+{
+    public static readonly double[] Skills = [0.2, 0.5, 0.8];
+
+    /// <summary>0 when every target passes, else 1.</summary>
+    public static int Run(AppOptions options, string contentRoot, TextWriter stdout, TextWriter log)
+    {
+        var folder = options.DifficultyReport!;
+        PathChecks.DataFolder(folder, "--difficulty-report");
+        var levels = Levels(contentRoot);
+        var jobs = levels.SelectMany((_, l) => Skills.Select((_, s) => (Level: l, Skill: s))).ToList();
+        var results = new ConcurrentDictionary<(int Level, int Skill), DifficultyRun[]>();
+        Parallel.ForEach(jobs, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, job =>
+            results[job] = Work(options, contentRoot, levels[job.Level].Scene, Skills[job.Skill], JobSeed(options.Seed, job.Level, job.Skill)));
+
+        var rates = new List<LevelRates>();
+        var csv = new StringBuilder("level,skill,runs,wins,median_steps,median_game_seconds\n");
+        for (var l = 0; l < levels.Count; l++)
+        {
+            var rate = new double[Skills.Length];
+            for (var s = 0; s < Skills.Length; s++)
+            {
+                var runs = results[(l, s)];
+                var won = runs.Where(r => r.Won).ToList();
+                rate[s] = 100.0 * won.Count / runs.Length;
+                csv.Append(CultureInfo.InvariantCulture, $"{levels[l].Scene},{Skills[s]:0.0},{runs.Length},{won.Count},{Median(won.Select(r => (double)r.Steps))},{Median(won.Select(r => r.GameSeconds))}\n");
+            }
+            rates.Add(new LevelRates(levels[l].Scene, levels[l].World, levels[l].Kind, rate[0], rate[1], rate[2]));
+            stdout.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{levels[l].Scene} (world {levels[l].World}, {levels[l].Kind.ToString().ToLowerInvariant()}): won {rate[0]:0}% / {rate[1]:0}% / {rate[2]:0}% at skill 0.2 / 0.5 / 0.8"));
+        }
+        var csvFile = Path.Combine(folder, "difficulty.csv");
+        var pngFile = Path.Combine(folder, "difficulty.png");
+        File.WriteAllText(csvFile, csv.ToString());
+        DifficultyPlot.Write(pngFile, rates);
+        log.WriteLine($"Difficulty report written to {csvFile} and {pngFile}");
+        var lines = DifficultyTargets.Check(rates);
+        foreach (var line in lines)
+        {
+            stdout.WriteLine(line);
+        }
+        return lines.All(l => l.StartsWith("PASS", StringComparison.Ordinal)) ? 0 : GameRunner.Failure;
+    }
+
+    /// <summary>The queue's levels with their world (as the game's music splits the queue) and kind (tutorials are the levels not repeated).</summary>
+    public static IReadOnlyList<(string Scene, int World, LevelKind Kind)> Levels(string contentRoot)
+    {
+        using var engine = StandardModules.Build(new EngineOptions { ContentRoot = contentRoot, DataDirectory = null, Types = Composition.Types() });
+        var queue = engine.Content.LoadAsset<LevelsQueue>(LevelValidation.QueueAsset).levels;
+        engine.Shutdown();
+        return [.. queue.Select((l, i) => (l.sceneName, WorldMusic.WorldOf(i, queue.Length), KindOf(l.sceneName, l.isRepeatable)))];
+    }
+
+    public static LevelKind KindOf(string scene, bool repeatable) =>
+        !repeatable ? LevelKind.Tutorial
+        : scene.Contains("Boss", StringComparison.Ordinal) ? LevelKind.Boss
+        : scene.Contains("Bonus", StringComparison.Ordinal) ? LevelKind.Bonus
+        : LevelKind.Ordinary;
+
+    /// <summary>A seed of its own for each level and skill, from the report's seed; the worker adds the run's number.</summary>
+    public static int JobSeed(int seed, int level, int skill) =>
+        unchecked((seed * 1_000_003) + (level * 10_007) + (skill * 101)) & int.MaxValue;
+
+    private static DifficultyRun[] Work(AppOptions options, string contentRoot, string scene, double skill, int seed)
+    {
+        var start = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet")
+        {
+            start.ArgumentList.Add(Assembly.GetEntryAssembly()!.Location);
+        }
+        foreach (var arg in new[] { "--difficulty-worker", scene, "--skill", skill.ToString("0.0##", CultureInfo.InvariantCulture), "--seed", seed.ToString(CultureInfo.InvariantCulture), "--data-dir", options.DataDirectory })
+        {
+            start.ArgumentList.Add(arg);
+        }
+        start.Environment["TIPTOE_CONTENT_DIR"] = contentRoot;
+        using var process = Process.Start(start) ?? throw new RunFailedException($"--difficulty-report: cannot start {start.FileName}");
+        var errors = process.StandardError.ReadToEndAsync();
+        var output = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        if (process.ExitCode != 0)
+        {
+            throw new RunFailedException($"--difficulty-report: the worker for {scene} at skill {skill} stopped with {process.ExitCode}: {errors.Result.ReplaceLineEndings(" ").Trim()}");
+        }
+        return [.. output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Select(DifficultyWorker.ParseLine)];
+    }
+
+    private static string Median(IEnumerable<double> values)
+    {
+        var sorted = values.Order().ToList();
+        if (sorted.Count == 0)
+        {
+            return "";
+        }
+        var mid = sorted.Count / 2;
+        var median = sorted.Count % 2 == 1 ? sorted[mid] : (sorted[mid - 1] + sorted[mid]) / 2;
+        return median.ToString("0.###", CultureInfo.InvariantCulture);
+    }
+}

@@ -1,0 +1,45 @@
+using System.Globalization;
+using Tiptoe.App.Bot;
+
+namespace Tiptoe.App;
+
+/// <summary>
+/// One process of the difficulty report: plays one level <see cref="Runs"/> times at one skill, each run in a
+/// fresh engine with its own seed (the given one plus the run's number), one line per run on standard output.
+/// </summary>
+public static class DifficultyWorker
+{
+    public const int Runs = 20;
+
+    public static int Run(AppOptions options, string contentRoot, TextWriter stdout)
+    {
+        var types = Composition.Types();
+        for (var run = 0; run < Runs; run++)
+        {
+            var seed = unchecked(options.Seed + run);
+            GameRandom.Seed(seed);
+            var result = LevelValidation.Play(options, contentRoot, types, options.DifficultyWorker!, TextWriter.Null, new AutoplayBot(options.Skill, seed));
+            stdout.WriteLine(Line(result));
+        }
+        return 0;
+    }
+
+    /// <summary>"won 7 3.12": the outcome, the steps and the game seconds of one run.</summary>
+    public static string Line(LevelValidation.LevelResult result) =>
+        string.Create(CultureInfo.InvariantCulture, $"{(result.Outcome == LevelValidation.Outcome.Won ? "won" : "lost")} {result.Steps} {result.GameSeconds:0.000}");
+
+    public static DifficultyRun ParseLine(string line)
+    {
+        var parts = line.Split(' ');
+        if (parts.Length != 3 || parts[0] is not ("won" or "lost") ||
+            !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var steps) ||
+            !double.TryParse(parts[2], NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var seconds))
+        {
+            throw new FormatException($"a difficulty worker wrote '{line}'");
+        }
+        return new DifficultyRun(parts[0] == "won", steps, seconds);
+    }
+}
+
+/// <summary>One run of a level by the bot.</summary>
+public readonly record struct DifficultyRun(bool Won, int Steps, double GameSeconds);
