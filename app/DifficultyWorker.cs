@@ -24,14 +24,17 @@ public static class DifficultyWorker
         return 0;
     }
 
-    /// <summary>"won 7 3.12": the outcome, the steps and the game seconds of one run.</summary>
+    /// <summary>"won 7 3.120" (or "fell", "stuck"): the outcome, the steps and the game seconds of one run.</summary>
     public static string Line(LevelValidation.LevelResult result) =>
-        string.Create(CultureInfo.InvariantCulture, $"{(result.Outcome == LevelValidation.Outcome.Won ? "won" : "lost")} {result.Steps} {result.GameSeconds:0.000}");
+        string.Create(CultureInfo.InvariantCulture, $"{Outcomes[(int)result.Outcome]} {result.Steps} {result.GameSeconds:0.000}");
+
+    /// <summary>The words of <see cref="LevelValidation.Outcome"/>, in its order: a run that never ends is "stuck".</summary>
+    private static readonly string[] Outcomes = ["won", "fell", "stuck"];
 
     public static DifficultyRun ParseLine(string line)
     {
         var parts = line.Split(' ');
-        if (parts.Length != 3 || parts[0] is not ("won" or "lost") ||
+        if (parts.Length != 3 || !Outcomes.Contains(parts[0]) ||
             !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var steps) ||
             !double.TryParse(parts[2], NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var seconds))
         {

@@ -24,6 +24,9 @@ internal static class StepPlanner
     /// <summary>How many spreads of an unsteady hand a careful player adds to the foot margin.</summary>
     private const float CautionPerSpread = 1.5f;
 
+    /// <summary>More than the farthest step's forward gain.</summary>
+    private const float RiskPenalty = 50f;
+
     private const float Grid = 0.2f;
     private const float MarginWeight = 20f;
     private const float OutOfReachBonus = 3f;
@@ -35,7 +38,7 @@ internal static class StepPlanner
     /// <param name="spread">The hand's spread on the landing point: an unsteady player keeps farther from the edges where it can.</param>
     public static Spot? Plan(PathMap map, TimedHazards hazards, Vector2 front, Vector2 rear, float height, bool rearIsRight, Vector2 forward, float spread = 0f)
     {
-        float[] margins = spread > 0f ? [FootMargin + (CautionPerSpread * spread), .. Margins] : Margins;
+        float[] margins = spread > 0f ? [FootMargin + (CautionPerSpread * spread), FootMargin + (CautionPerSpread * spread / 2f), .. Margins] : Margins;
         var side = new Vector2(forward.Y, -forward.X);
         var preferred = front + (side * (rearIsRight ? 0.7f : -0.7f));
         Spot? best = null;
@@ -63,6 +66,11 @@ internal static class StepPlanner
                     continue;
                 }
                 score += margin * MarginWeight;
+                if (margin < CautionPerSpread * spread)
+                {
+                    // A spot the hand would likely miss: any safer one, even a short step, comes first.
+                    score -= RiskPenalty;
+                }
                 var outOfReach = hazards.IsOutOfReach(p);
                 if (outOfReach)
                 {
