@@ -11,7 +11,7 @@ internal static class BotOptions
         problem = "";
         if (skillText is not null)
         {
-            if (!double.TryParse(skillText, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var skill) || skill is < 0 or > 1)
+            if (!double.TryParse(skillText, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var skill) || !(skill >= 0 && skill <= 1))
             {
                 problem = $"--skill expects a number from 0 to 1, got '{skillText}'";
                 return false;

@@ -34,6 +34,17 @@ public sealed class CommandLineTests
     [InlineData(2, "--screenshot and --at-frame go together", "--at-frame", "3")]
     [InlineData(2, "Unrecognized command or argument '--no-such-option'", "--no-such-option")]
     [InlineData(2, "'--frames'", "--frames")]
+    [InlineData(2, "--skill expects a number from 0 to 1, got '1.5'", "--autoplay", "--skill", "1.5")]
+    [InlineData(2, "--skill expects a number from 0 to 1, got '-0.1'", "--autoplay", "--skill=-0.1")]
+    [InlineData(2, "--skill expects a number from 0 to 1, got 'half'", "--autoplay", "--skill", "half")]
+    [InlineData(2, "--skill expects a number from 0 to 1, got 'NaN'", "--autoplay", "--skill", "NaN")]
+    [InlineData(2, "--skill goes with --autoplay", "--headless", "--skill", "0.5")]
+    [InlineData(2, "--seed expects a whole number from 0 to 2147483647, got '-1'", "--autoplay", "--seed=-1")]
+    [InlineData(2, "--seed expects a whole number from 0 to 2147483647, got '2147483648'", "--autoplay", "--seed", "2147483648")]
+    [InlineData(2, "--seed expects a whole number from 0 to 2147483647, got '1.5'", "--autoplay", "--seed", "1.5")]
+    [InlineData(2, "--seed goes with --autoplay or --difficulty-report", "--headless", "--seed", "4")]
+    [InlineData(2, "--difficulty-report expects a folder path, got ' '", "--difficulty-report", " ")]
+    [InlineData(1, "--difficulty-report: '{file}' is a file, not a folder", "--difficulty-report", "{file}")]
     [InlineData(1, "--data-dir: '{file}' is a file, not a folder", "--headless", "--frames", "1", "--data-dir", "{file}")]
     [InlineData(1, "--input: '{dir}' is a folder, not a file", "--headless", "--frames", "1", "--input", "{dir}")]
     [InlineData(1, "--input: there is no file '{dir}/none.txt'", "--headless", "--frames", "1", "--input", "{dir}/none.txt")]
@@ -69,10 +80,12 @@ public sealed class CommandLineTests
     {
         var run = AppRun.Start("--help");
         Assert.Equal(0, run.ExitCode);
-        foreach (var option in new[] { "--headless", "--frames", "--scene", "--data-dir", "--reset", "--size" })
+        foreach (var option in new[] { "--headless", "--frames", "--scene", "--data-dir", "--reset", "--size", "--skill", "--seed", "--difficulty-report" })
         {
             Assert.Contains(option, run.Stdout, StringComparison.Ordinal);
         }
+        // The report's workers are started by the report, not by people.
+        Assert.DoesNotContain("--difficulty-worker", run.Stdout, StringComparison.Ordinal);
     }
 
     [Fact]

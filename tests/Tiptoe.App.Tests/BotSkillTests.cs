@@ -1,0 +1,56 @@
+using Tiptoe.App;
+using Tiptoe.App.Bot;
+using Tiptoe.Runtime.Testing;
+
+namespace Tiptoe.App.Tests;
+
+/// <summary>The bot's --skill and --seed: skill 1 plays as the exact bot, a seed repeats a run, and lower skill is unsteadier.</summary>
+public sealed class BotSkillTests
+{
+    private static readonly string Root = HeadlessHost.FindContentRoot();
+
+    private static LevelValidation.LevelResult Play(string scene, AutoplayBot bot) =>
+        LevelValidation.Play(new AppOptions { DataDirectory = AppRun.TempDir(), Headless = true }, Root, Composition.Types(), scene, TextWriter.Null, bot);
+
+    [Fact]
+    public void Skill_1_takes_the_same_steps_as_level_validation_whatever_the_seed()
+    {
+        foreach (var scene in LevelValidation.QueueScenes(Root))
+        {
+            var exact = Play(scene, new AutoplayBot());
+            Assert.Equal(exact, Play(scene, new AutoplayBot(1.0, 12345)));
+            Assert.Equal(LevelValidation.Outcome.Won, exact.Outcome);
+        }
+    }
+
+    [Fact]
+    public void A_seed_repeats_its_run_and_other_seeds_play_differently()
+    {
+        // A sweeper, so the late reaction and the hesitations matter.
+        const string scene = "Level08";
+        var first = Play(scene, new AutoplayBot(0.5, 3));
+        Assert.Equal(first, Play(scene, new AutoplayBot(0.5, 3)));
+        var others = Enumerable.Range(4, 4).Select(seed => Play(scene, new AutoplayBot(0.5, seed))).ToList();
+        Assert.Contains(others, r => r != first);
+    }
+
+    [Theory]
+    [InlineData(0.0, 0.5, 0.3, 0.6)]
+    [InlineData(0.5, 0.25, 0.15, 0.3)]
+    [InlineData(0.8, 0.1, 0.06, 0.12)]
+    public void The_hand_spreads_and_the_reaction_lags_as_the_skill_falls(double skill, double spread, double lagFrom, double lagTo)
+    {
+        var touch = new HumanTouch(skill, 7);
+        const int draws = 4000;
+        var misses = Enumerable.Range(0, draws).Select(_ => touch.Miss()).ToList();
+        var sd = Math.Sqrt(misses.Average(m => ((double)m.X * m.X) + ((double)m.Y * m.Y)) / 2);
+        Assert.InRange(sd, spread * 0.93, spread * 1.07);
+        Assert.InRange(Math.Abs(misses.Average(m => m.X)), 0, spread * 0.1);
+        for (var i = 0; i < 200; i++)
+        {
+            touch.NextStep();
+            Assert.InRange(touch.ReactionSeconds, lagFrom - 1e-4, lagTo + 1e-4);
+            Assert.InRange(touch.HesitationFrames(), 18, 90);
+        }
+    }
+}

@@ -1,0 +1,64 @@
+using Tiptoe.App;
+
+namespace Tiptoe.App.Tests;
+
+/// <summary>The difficulty targets on made-up win rates: a good curve passes each, and each fault fails its own target, naming the level.</summary>
+public sealed class DifficultyTargetsTests
+{
+    private static readonly LevelRates[] Good =
+    [
+        new("T1", 1, LevelKind.Tutorial, 100, 100, 100),
+        new("A1", 1, LevelKind.Ordinary, 90, 95, 100),
+        new("A2", 1, LevelKind.Ordinary, 80, 85, 100),
+        new("Bonus", 1, LevelKind.Bonus, 95, 100, 100),
+        new("A3", 1, LevelKind.Ordinary, 60, 90, 95),
+        new("A4", 1, LevelKind.Ordinary, 50, 70, 95),
+        new("Boss1", 1, LevelKind.Boss, 30, 50, 90),
+        new("B1", 2, LevelKind.Ordinary, 70, 90, 100),
+        new("B2", 2, LevelKind.Ordinary, 40, 60, 95),
+        new("Boss2", 2, LevelKind.Boss, 20, 40, 90),
+    ];
+
+    [Fact]
+    public void A_curve_that_meets_every_target_passes_all_five()
+    {
+        var lines = DifficultyTargets.Check(Good);
+        Assert.Equal(5, lines.Count);
+        Assert.All(lines, line => Assert.StartsWith("PASS ", line, StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("T1", 90, 100, 100, 0, "T1 90%")]
+    [InlineData("A3", 60, 96, 95, 1, "A3 96% after A2 85%")]
+    [InlineData("A4", 50, 96, 95, 1, "world 1 ends at 96%, not below its first 95%")]
+    [InlineData("B2", 40, 30, 95, 2, "Boss2 40% not below B2 30%")]
+    [InlineData("Boss1", 30, 70, 90, 2, "Boss1 70% not below A4 70%")]
+    [InlineData("A2", 80, 100, 100, 3, "Bonus 100%")]
+    [InlineData("Bonus", 95, 85, 100, 3, "Bonus 85%")]
+    [InlineData("Boss2", 20, 40, 85, 4, "Boss2 85%")]
+    public void A_fault_fails_its_target_alone_and_names_the_level(string scene, double low, double middle, double high, int target, string named)
+    {
+        var levels = Good.Select(l => l.Scene == scene ? l with { Low = low, Middle = middle, High = high } : l).ToList();
+        var lines = DifficultyTargets.Check(levels);
+        for (var i = 0; i < lines.Count; i++)
+        {
+            Assert.StartsWith(i == target ? "FAIL " : "PASS ", lines[i], StringComparison.Ordinal);
+        }
+        Assert.Contains(named, lines[target], StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("won 7 3.120", true, 7, 3.12)]
+    [InlineData("fell 1 2.250", false, 1, 2.25)]
+    [InlineData("stuck 0 100.000", false, 0, 100)]
+    public void A_worker_line_reads_back(string line, bool won, int steps, double seconds) =>
+        Assert.Equal(new DifficultyRun(won, steps, seconds), DifficultyWorker.ParseLine(line));
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("won 7")]
+    [InlineData("tied 7 3.1")]
+    [InlineData("won -7 3.1")]
+    public void A_garbled_worker_line_is_refused(string line) =>
+        Assert.Throws<FormatException>(() => DifficultyWorker.ParseLine(line));
+}
