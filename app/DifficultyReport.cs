@@ -24,8 +24,16 @@ public static class DifficultyReport
         var levels = Levels(contentRoot);
         var jobs = levels.SelectMany((_, l) => Skills.Select((_, s) => (Level: l, Skill: s))).ToList();
         var results = new ConcurrentDictionary<(int Level, int Skill), DifficultyRun[]>();
-        Parallel.ForEach(jobs, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, job =>
-            results[job] = Work(options, contentRoot, levels[job.Level].Scene, Skills[job.Skill], JobSeed(options.Seed, job.Level, job.Skill)));
+        try
+        {
+            Parallel.ForEach(jobs, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, job =>
+                results[job] = Work(options, contentRoot, levels[job.Level].Scene, Skills[job.Skill], JobSeed(options.Seed, job.Level, job.Skill)));
+        }
+        catch (AggregateException ex) when (ex.InnerExceptions[0] is RunFailedException first)
+        {
+            // Every worker meets the same broken content: one line is enough.
+            throw first;
+        }
 
         var rates = new List<LevelRates>();
         var csv = new StringBuilder("level,skill,runs,wins,median_steps,median_game_seconds\n");
