@@ -1,4 +1,5 @@
 using Tiptoe.Desktop;
+using Tiptoe.Runtime.Storage;
 
 namespace Tiptoe.App;
 
@@ -9,7 +10,8 @@ public static class GameRunner
 
     public static int Run(AppOptions options, TextWriter stdout, TextWriter stderr)
     {
-        StreamWriter? logFile = null;
+        DataFolder? folder = null;
+        PlayerLog? logFile = null;
         InputRecorder? recorder = null;
         try
         {
@@ -20,6 +22,13 @@ public static class GameRunner
             }
             CheckFiles(options);
             PathChecks.DataFolder(options.DataDirectory);
+            // The folder is taken before anything in it is touched: a second copy of the game leaves
+            // the owner's player.log and prefs.json alone. Level validation keeps its preferences in memory.
+            if (!options.ValidateLevels)
+            {
+                folder = DataFolder.TryOwn(options.DataDirectory) ?? throw new RunFailedException(
+                    new DataFolderInUseException(Path.GetFullPath(options.DataDirectory)).Message + " Close it, or choose another folder with --data-dir.");
+            }
             logFile = OpenLog(options.DataDirectory);
             var contentRoot = options.ContentRoot ?? ContentFolder.Find();
             if (options.ValidateLevels)
@@ -36,7 +45,7 @@ public static class GameRunner
                 ResetPreferences = options.Reset,
                 DevelopmentBuild = options.DevelopmentBuild,
                 Types = Composition.Types(),
-            });
+            }, folder);
             if (options.Scene is not null && !engine.Content.HasScene(options.Scene))
             {
                 throw new RunFailedException($"--scene: there is no scene '{options.Scene}' ({engine.Content.ScenePath(options.Scene)})");
@@ -106,6 +115,7 @@ public static class GameRunner
         {
             recorder?.Dispose();
             logFile?.Dispose();
+            folder?.Dispose();
         }
     }
 
@@ -178,16 +188,11 @@ public static class GameRunner
     }
 
     /// <summary>Opens player.log afresh, keeping the previous run's as player-prev.log.</summary>
-    private static StreamWriter OpenLog(string dataDirectory)
+    private static PlayerLog OpenLog(string dataDirectory)
     {
-        var path = Path.Combine(dataDirectory, "player.log");
         try
         {
-            if (File.Exists(path))
-            {
-                File.Move(path, Path.Combine(dataDirectory, "player-prev.log"), overwrite: true);
-            }
-            return new StreamWriter(path, append: false) { AutoFlush = true };
+            return PlayerLog.Open(dataDirectory);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

@@ -60,7 +60,8 @@ public static class LevelValidation
         };
     }
 
-    public static LevelResult Play(AppOptions options, string contentRoot, TypeRegistry types, string scene, TextWriter log)
+    /// <param name="seed">Seeds the bot's pauses (each seed meets the obstacles at other moments); none: no pauses.</param>
+    public static LevelResult Play(AppOptions options, string contentRoot, TypeRegistry types, string scene, TextWriter log, int? seed = null)
     {
         using var engine = NewEngine(contentRoot, types);
         engine.Log.AddSink(new TextLogSink(log));
@@ -69,7 +70,7 @@ public static class LevelValidation
         var data = new KXDataManager();
         data.SetGdprAnalytics(false);
         data.SetGdprAds(false);
-        var bot = new AutoplayBot();
+        var bot = seed is { } s ? new AutoplayBot(s) : new AutoplayBot();
         engine.InputSources.Add(bot);
         engine.Boot(scene);
 

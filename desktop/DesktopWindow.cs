@@ -45,7 +45,9 @@ public sealed class DesktopWindow : IDisposable
         _engine.Schedule.Add(FramePhase.Draw, "window", _renderer.Draw);
         // GPU resources go with the engine, before the window closes.
         _engine.OnShutdown("window", _renderer.Dispose);
-        _engine.InputSources.Add(new RaylibInput(applicationEvent));
+        var input = new RaylibInput(applicationEvent, _engine.Log);
+        _engine.OnShutdown("window input", input.Dispose);
+        _engine.InputSources.Add(input);
     }
 
     /// <summary>Runs frames until a quit is asked for (closing the window is one) or the frame limit is reached.</summary>

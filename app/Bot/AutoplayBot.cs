@@ -1,4 +1,5 @@
 using System.Numerics;
+using GameCore.Obstacles;
 using GameCore.Player;
 using Tiptoe.Platform;
 
@@ -14,19 +15,37 @@ public sealed class AutoplayBot : IInputSource
     /// <summary>Frames the bot lets the end screen show its stars before pressing a button.</summary>
     private const int EndScreenPause = 100;
 
-    /// <summary>Frames of dragging before a release is considered, so the foot settles under the finger.</summary>
-    private const int MinDragFrames = 12;
+    /// <summary>At most this many frames a seeded bot waits before tapping the start prompt (obstacles meet it at other phases).</summary>
+    private const int MaxStartDelay = 150;
 
-    private const int RestFrames = 6;
+    /// <summary>How far the finger moves over the ground in a frame of a drag.</summary>
+    private const float AimStep = 0.45f;
+
+    private const float RingNudge = 0.2f;
 
     private readonly PathMap _map = new();
+    private readonly TimedHazards _hazards = new();
     private readonly List<Button> _buttons = [];
+    private readonly Random? _random;
     private Vector2? _pressedAt;
     private Vector3 _target;
+    private Vector3 _aim;
+    private float _settleWithin;
+    private MovingPlatform? _platform;
+    private Vector2 _onPlatform;
     private Transform? _dragged;
     private int _dragFrames;
     private int _wait;
     private int _endScreenFrames;
+    private int _startDelay = -1;
+
+    /// <summary>A bot that steps without pauses.</summary>
+    public AutoplayBot()
+    {
+    }
+
+    /// <summary>A bot whose pauses before the start and before each step come from the seed: each seed meets the obstacles at other moments.</summary>
+    public AutoplayBot(int seed) => _random = new Random(seed);
 
     /// <summary>
     /// Buttons the bot presses whenever one shows (by object name), before anything else: dialogs that
@@ -54,7 +73,8 @@ public sealed class AutoplayBot : IInputSource
             _wait--;
             return;
         }
-        _map.Refresh(Time.DeltaTime);
+        _map.Refresh(Time.DeltaTime, StepTiming.ReleaseLead);
+        _hazards.Refresh();
         if (_dragged is not null)
         {
             Drag(state);
@@ -111,7 +131,16 @@ public sealed class AutoplayBot : IInputSource
         var prompt = Objects.FindFirst<StartOnClick>();
         if (prompt is null || !prompt.SceneObject.ActiveInHierarchy)
         {
+            _startDelay = -1;
             return false;
+        }
+        if (_startDelay < 0)
+        {
+            _startDelay = _random?.Next(0, MaxStartDelay + 1) ?? 0;
+        }
+        if (_startDelay-- > 0)
+        {
+            return true;
         }
         Tap(state, new Vector2(Screen.Width * 0.5f, Screen.Height * 0.2f));
         return true;
@@ -128,39 +157,98 @@ public sealed class AutoplayBot : IInputSource
         }
         var right = player.RFootIk;
         var left = player.LFootIk;
-        var rearIsRight = right.Position.Z <= left.Position.Z;
+        var body = (Flat(right.Position) + Flat(left.Position)) / 2f;
+        var forward = _map.Finish is { } finish && Vector2.Distance(finish, body) > 0.01f ? Vector2.Normalize(finish - body) : Vector2.UnitY;
+        var rearIsRight = Vector2.Dot(Flat(right.Position) - Flat(left.Position), forward) <= 0f;
+        if (!_hazards.IsStandingClear(Flat(rearIsRight ? left.Position : right.Position), body, StepTiming.StandingExposure))
+        {
+            // The front foot would be met where it stands before its turn comes: it moves first.
+            rearIsRight = !rearIsRight;
+        }
         var rear = rearIsRight ? right : left;
         var front = rearIsRight ? left : right;
-        var plan = StepPlanner.Plan(_map, Flat(front.Position), Flat(rear.Position), front.Position.Y, rearIsRight);
-        if (plan is not { } target)
+        var plan = StepPlanner.Plan(_map, _hazards, Flat(front.Position), Flat(rear.Position), front.Position.Y, rearIsRight, forward);
+        if (plan is not { } spot)
         {
             return;
         }
+        var target = spot.Position;
         _target = new Vector3(target.X, front.Position.Y, target.Y);
+        _settleWithin = MathF.Min(0.06f, spot.Margin);
+        _platform = null;
+        if (_map.TopAt(target, front.Position.Y) is { } piece && _map.Pieces[piece].Platform is { } platform)
+        {
+            // Aim at the same spot of the platform while it moves: it is there at the put-down.
+            _platform = platform;
+            _onPlatform = target - _map.Pieces[piece].Centre;
+        }
         _dragged = rear;
+        _aim = rear.Position;
         _dragFrames = 0;
-        var at = state.WorldToScreen(rear.Position);
+        // Press on the side of the ring away from the other foot: close feet have overlapping rings.
+        var away = Flat(rear.Position) - Flat(front.Position);
+        var nudge = away.Length() > 1e-3f ? Vector2.Normalize(away) * RingNudge : Vector2.Zero;
+        var at = state.WorldToScreen(rear.Position + new Vector3(nudge.X, 0f, nudge.Y));
         state.Press(at);
         _pressedAt = at;
     }
 
     private void Drag(InputState state)
     {
-        var at = state.WorldToScreen(_target);
+        if (_platform.IsAlive())
+        {
+            var centre = _platform!.Transform.Position;
+            _target = new Vector3(centre.X + _onPlatform.X, _target.Y, centre.Z + _onPlatform.Y);
+        }
+        // The finger travels, it does not jump: the camera rides on the body, which follows the foot a frame
+        // late, so a jump would carry the foot past its target for a moment.
+        var toTarget = _target - _aim;
+        var length = toTarget.Length();
+        _aim = length <= AimStep ? _target : _aim + (toTarget / length * AimStep);
+        var at = state.WorldToScreen(_aim);
         _dragFrames++;
+        if (_dragFrames == 1 && Objects.FindFirst<IKPointsMoveController>() is { } steps && !ReferenceEquals(steps.Lifted, _dragged!.SceneObject))
+        {
+            // The press took the other foot (or none): put it back down where it is and plan again.
+            state.Release(_pressedAt ?? at);
+            _pressedAt = null;
+            _dragged = null;
+            _platform = null;
+            _wait = 1;
+            return;
+        }
         var foot = Flat(_dragged!.Position);
-        var settled = Vector2.Distance(foot, Flat(_target)) < 0.25f;
+        var settled = Vector2.Distance(foot, Flat(_target)) < _settleWithin;
         var clear = _map.IsClearOfMoving(foot, 0.6f, 0.25f);
-        if (_dragFrames >= MinDragFrames && settled && clear)
+        if (_dragFrames >= StepTiming.MinDragFrames && settled && clear)
         {
             state.Release(at);
             _pressedAt = null;
             _dragged = null;
-            _wait = RestFrames;
+            _platform = null;
+            _wait = StepTiming.RestFrames + Pause();
             Steps++;
             return;
         }
         state.Move(at);
+    }
+
+    /// <summary>A seeded pause before the next step; none when a foot stands on a dropping tile, which will not wait.</summary>
+    private int Pause()
+    {
+        if (_random is null)
+        {
+            return 0;
+        }
+        var pause = _random.Next(0, StepTiming.MaxPauseFrames + 1);
+        foreach (var piece in _map.Pieces)
+        {
+            if (piece.Tile is { HasDropped: false } && (piece.Contains(Flat(_target), 0.3f) || piece.Tile.IsShaking))
+            {
+                return 0;
+            }
+        }
+        return pause;
     }
 
     private void Tap(InputState state, Vector2 at)

@@ -1,11 +1,13 @@
 using System.Numerics;
-using Tiptoe.Platform;
+using GameCore.Obstacles;
 
 namespace Tiptoe.App.Bot;
 
 /// <summary>
 /// What the bot knows of a level: the top-down footprint of every path-layer box (path pieces, standing
-/// and moving obstacles, the finish), read afresh from the scene, with the moving ones' velocities.
+/// and moving obstacles, the finish), read afresh from the scene, with the moving ones' velocities. Moving
+/// platforms are seen where they will be when a step now comes down; bars and crushers are left to
+/// <see cref="TimedHazards"/>.
 /// </summary>
 internal sealed class PathMap
 {
@@ -27,14 +29,25 @@ internal sealed class PathMap
 
     public IReadOnlyList<Piece> Pieces => _pieces;
 
-    public void Refresh(float deltaTime)
+    /// <summary>The centre of the finish, when the level has one.</summary>
+    public Vector2? Finish { get; private set; }
+
+    /// <param name="deltaTime">Seconds since the last refresh, for the velocities of moving obstacles.</param>
+    /// <param name="lead">Seconds until a step planned now comes down: where moving platforms are looked at.</param>
+    public void Refresh(float deltaTime, float lead)
     {
         _pieces.Clear();
+        Finish = null;
         Objects.FindAll(_boxes);
         foreach (var box in _boxes)
         {
             var obj = box.SceneObject;
             if (!box.IsActiveAndEnabled || obj.Layer != Layers.TrailLayer)
+            {
+                continue;
+            }
+            var obstacle = box.GetComponentInParent<FootObstacle>();
+            if (obstacle is RotatingBar or Crusher)
             {
                 continue;
             }
@@ -53,7 +66,25 @@ internal sealed class PathMap
                 }
                 _lastCentres[box] = c2;
             }
-            _pieces.Add(new Piece(kind, moving, c2, new Vector2(half.X, half.Z), centre.Y + half.Y, velocity));
+            var platform = obstacle as MovingPlatform;
+            if (platform is not null)
+            {
+                var shift = platform.PositionAt(platform.Elapsed + lead) - platform.Transform.Position;
+                c2 += new Vector2(shift.X, shift.Z);
+            }
+            var axisX = Vector3.Transform(Vector3.UnitX, t.Rotation);
+            var axisZ = Vector3.Transform(Vector3.UnitZ, t.Rotation);
+            _pieces.Add(new Piece(kind, moving, c2, new Vector2(half.X, half.Z), centre.Y + half.Y, velocity)
+            {
+                AxisX = new Vector2(axisX.X, axisX.Z),
+                AxisZ = new Vector2(axisZ.X, axisZ.Z),
+                Tile = obstacle as DroppingTile,
+                Platform = platform,
+            });
+            if (kind == Kind.Finish && Finish is null)
+            {
+                Finish = c2;
+            }
         }
         ForgetDestroyedBoxes();
     }
@@ -76,17 +107,21 @@ internal sealed class PathMap
     }
 
     /// <summary>What a foot put down at (x, z) on height y would land on, the moving obstacles left out.</summary>
-    public Kind StaticKindAt(Vector2 p, float y)
+    public Kind StaticKindAt(Vector2 p, float y) => TopAt(p, y) is { } i ? _pieces[i].Kind : Kind.Void;
+
+    /// <summary>The index of the piece a foot put down at p would land on, or null over the void.</summary>
+    public int? TopAt(Vector2 p, float y)
     {
-        var best = Kind.Void;
+        int? best = null;
         var bestTop = float.NegativeInfinity;
-        foreach (var piece in _pieces)
+        for (var i = 0; i < _pieces.Count; i++)
         {
+            var piece = _pieces[i];
             if (piece.Moving || piece.Top > y + LookAbove || !piece.Contains(p, 0f) || piece.Top <= bestTop)
             {
                 continue;
             }
-            best = piece.Kind;
+            best = i;
             bestTop = piece.Top;
         }
         return best;
@@ -137,7 +172,19 @@ internal sealed class PathMap
 
     internal readonly record struct Piece(Kind Kind, bool Moving, Vector2 Centre, Vector2 Half, float Top, Vector2 Velocity)
     {
-        public bool Contains(Vector2 p, float margin) =>
-            MathF.Abs(p.X - Centre.X) <= Half.X + margin && MathF.Abs(p.Y - Centre.Y) <= Half.Y + margin;
+        /// <summary>The box's own x and z axes seen from above (turned pieces of a turning path).</summary>
+        public Vector2 AxisX { get; init; } = Vector2.UnitX;
+
+        public Vector2 AxisZ { get; init; } = Vector2.UnitY;
+
+        public DroppingTile? Tile { get; init; }
+
+        public MovingPlatform? Platform { get; init; }
+
+        public bool Contains(Vector2 p, float margin)
+        {
+            var d = p - Centre;
+            return MathF.Abs(Vector2.Dot(d, AxisX)) <= Half.X + margin && MathF.Abs(Vector2.Dot(d, AxisZ)) <= Half.Y + margin;
+        }
     }
 }

@@ -2,6 +2,7 @@ using BenchmarkDotNet.Running;
 using Tiptoe.Bench.ColdStart;
 using Tiptoe.Bench.LevelPlay;
 using Tiptoe.Bench.NetworkFaults;
+using Tiptoe.Bench.PrefsSaving;
 using Tiptoe.Bench.ServerLoad;
 
 if (args.Length > 0 && args[0] == "network-faults")
@@ -10,14 +11,19 @@ if (args.Length > 0 && args[0] == "network-faults")
 }
 if (args.Length > 0 && args[0] == "steady-play")
 {
-    // steady-play [FRAMES [LEVEL...]]: every level of the queue by default.
+    // steady-play [FRAMES [LEVEL...]]: every level of the queue and every obstacle example by default.
     var frames = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 10_000;
-    return SteadyPlayReport.Run(Console.Out, args.Length > 2 ? args[2..] : LevelList.Queue(), frames);
+    return SteadyPlayReport.Run(Console.Out, args.Length > 2 ? args[2..] : [.. LevelList.Queue(), .. LevelList.ObstacleExamples()], frames);
 }
 if (args.Length > 0 && args[0] == "cold-start")
 {
     // cold-start [RUNS]
     return ColdStartReport.Run(Console.Out, args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 10);
+}
+if (args.Length > 0 && args[0] == "prefs-saving")
+{
+    // prefs-saving [FRAMES]
+    return PrefsSavingReport.Run(Console.Out, args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 5_000);
 }
 if (args.Length > 0 && args[0] == "server-load")
 {

@@ -23,11 +23,15 @@ public class IKPointsMoveController : Component
     private Ray _ray;
     private RaycastHit _hit;
     private SceneObject? _IKPoint;
+    private bool _lifted;
     private PlayerController? _playerController;
 
     public IKPointsMoveController() => CheckGroundAction.Add(static (_, _) => { });
 
     public void Set(PlayerController playerController) => _playerController = playerController;
+
+    /// <summary>The IK point of the foot held off the ground by the finger, or null while both feet stand.</summary>
+    public SceneObject? Lifted => _lifted && IsActiveAndEnabled ? _IKPoint : null;
 
     public SceneObject? HitSceneObject(int layerMask)
     {
@@ -74,6 +78,7 @@ public class IKPointsMoveController : Component
         if (Input.GetMouseButtonDown(0))
         {
             _IKPoint = HitSceneObject(1 << Layers.IKPointsLayer);
+            _lifted = _IKPoint.IsAlive();
         }
         if (Input.GetMouseButton(0) && _IKPoint.IsAlive())
         {
@@ -83,6 +88,7 @@ public class IKPointsMoveController : Component
         }
         if (Input.GetMouseButtonUp(0) && _IKPoint.IsAlive())
         {
+            _lifted = false;
             CheckPointPosition(_IKPoint!);
         }
     }

@@ -49,6 +49,8 @@ public class PlayerController : Component
 
     public Animator Animator => _animator;
 
+    public SceneObject Head => _head;
+
     /// <summary>The feet's rigid bodies, kept for the level designers' reference.</summary>
     public (Rigidbody? Right, Rigidbody? Left) FootPhysique => (_rFootPhysique, _lFootPhysique);
 
@@ -70,8 +72,16 @@ public class PlayerController : Component
         }
     }
 
+    /// <summary>True from the first fall on: a rag-doll falls once, so it loses once.</summary>
+    public bool HasFallen { get; private set; }
+
     public void Failed(SceneObject iKObj)
     {
+        if (HasFallen)
+        {
+            return;
+        }
+        HasFallen = true;
         ActivePhysique(iKObj);
         UsefulMethods.Instance.DelayedCall(LoseDelay, Observer.Instance.CallOnLoseLevel);
     }

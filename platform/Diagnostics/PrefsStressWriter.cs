@@ -5,8 +5,8 @@ using Tiptoe.Runtime.Logging;
 namespace Tiptoe.Runtime.Diagnostics;
 
 /// <summary>
-/// Writes two related preferences and saves them every frame, then logs "saved N" once the save has
-/// returned. Used to check that a killed process never leaves a broken or half-written preference file.
+/// Writes two related preferences and saves them every frame, then logs "saved N" once the save is on
+/// disk. Used to check that a killed process never leaves a broken or half-written preference file.
 /// </summary>
 public sealed class PrefsStressWriter : Component
 {
@@ -22,7 +22,9 @@ public sealed class PrefsStressWriter : Component
         _counter++;
         Engine!.Prefs.SetInt(CounterKey, _counter);
         Engine!.Prefs.SetString(TextKey, "value-" + _counter);
-        Engine!.Prefs.Save();
-        Engine!.Log.Info("saved " + _counter);
+        if (Engine!.Prefs.Save())
+        {
+            Engine!.Log.Info("saved " + _counter);
+        }
     }
 }

@@ -1,5 +1,3 @@
-using System.Text.Json;
-using System.Text.Json.Nodes;
 using Tiptoe.Runtime.Core;
 using Tiptoe.Runtime.Storage;
 
@@ -28,5 +26,6 @@ public static class PlayerPrefs
 
     public static void DeleteAll() => Store.DeleteAll();
 
-    public static void Save() => Store.Save();
+    /// <summary>Writes now; true once the store is on disk.</summary>
+    public static bool Save() => Store.Save();
 }

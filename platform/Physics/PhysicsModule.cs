@@ -7,7 +7,7 @@ public sealed class PhysicsModule : IEngineModule
 {
     public void Install(Engine engine)
     {
-        var world = new PhysicsWorld();
+        var world = new PhysicsWorld { Warn = engine.Log.Warning };
         engine.AddService(world);
         engine.Schedule.Add(FramePhase.Physics, "physics", () => world.FixedStep(engine.Time.FixedDeltaTime));
         engine.OnShutdown("physics", world.Dispose);

@@ -29,6 +29,7 @@ public sealed class PhysicsWorld : IDisposable
     {
         World = new World();
         World.Gravity = new JVector(0f, -9.81f, 0f);
+        ContactPoolWarmUp.Warm(World);
         World.BroadPhaseFilter = new PairFilter(this);
         _rayFilter = AcceptForRay;
     }
@@ -37,6 +38,9 @@ public sealed class PhysicsWorld : IDisposable
     public World World { get; }
 
     public bool QueriesHitTriggers { get; set; } = true;
+
+    /// <summary>Where the world's warnings go (the engine's log).</summary>
+    public Action<string>? Warn { get; set; }
 
     public Vector3 Gravity
     {
@@ -220,8 +224,10 @@ public sealed class PhysicsWorld : IDisposable
             {
                 var local = c.LocalPoseIn(rb);
                 var shape = c.MakeShape(local.Position, local.Rotation);
-                _shapeOwners[shape] = c;
-                body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+                if (!TryAddShape(body, shape, c))
+                {
+                    continue;
+                }
                 body.SetMassInertia(MathF.Max(rb.mass, 1e-4f));
                 c.Attached = rb;
             }
@@ -231,13 +237,36 @@ public sealed class PhysicsWorld : IDisposable
                 holder.Tag = c;
                 holder.MotionType = MotionType.Static;
                 var shape = c.MakeShape(Vector3.Zero, Quaternion.Identity);
-                _shapeOwners[shape] = c;
-                holder.AddShape(shape, MassInertiaUpdateMode.Preserve);
+                if (!TryAddShape(holder, shape, c))
+                {
+                    World.Remove(holder);
+                    continue;
+                }
                 c.StaticBody = holder;
                 c.SyncStaticBody();
             }
         }
         _pendingColliders.Clear();
+    }
+
+    /// <summary>
+    /// Adds a collider's shape to its body; a shape the broad phase refuses (absurdly large, or a body flung
+    /// absurdly far) is left out with a warning instead of ending the frame.
+    /// </summary>
+    private bool TryAddShape(RigidBody body, RigidBodyShape shape, Collider c)
+    {
+        _shapeOwners[shape] = c;
+        try
+        {
+            body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            return true;
+        }
+        catch (ArgumentOutOfRangeException ex)
+        {
+            _shapeOwners.Remove(shape);
+            Warn?.Invoke($"Collider of '{c.SceneObject.Name}' left out of the physics: {ex.Message}");
+            return false;
+        }
     }
 
     private void BuildPendingJoints()

@@ -15,11 +15,12 @@ namespace Tiptoe.Runtime.Setup;
 /// <summary>The modules of a game run, in install order (each may use the services of those before it).</summary>
 public static class StandardModules
 {
-    public static IEnumerable<IEngineModule> All() =>
+    /// <param name="dataFolder">The data folder the host owns, for the preference store (null: the store takes the options' one).</param>
+    public static IEnumerable<IEngineModule> All(DataFolder? dataFolder = null) =>
     [
         new ContentModule(),
         new ScenesModule(),
-        new StorageModule(),
+        new StorageModule(dataFolder),
         new HttpModule(),
         new HostingModule(),
         new CamerasModule(),
@@ -30,5 +31,5 @@ public static class StandardModules
     ];
 
     /// <summary>An engine with every standard module installed.</summary>
-    public static Engine Build(EngineOptions options) => new EngineBuilder(options).Add(All()).Build();
+    public static Engine Build(EngineOptions options, DataFolder? dataFolder = null) => new EngineBuilder(options).Add(All(dataFolder)).Build();
 }

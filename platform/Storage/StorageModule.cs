@@ -3,48 +3,47 @@ using Tiptoe.Runtime.Core;
 namespace Tiptoe.Runtime.Storage;
 
 /// <summary>
-/// The preference store of the data folder (in memory without one): changed values are written at the end of
-/// every frame that changed them, and everything on pause and at shutdown.
+/// The preference store of the data folder (in memory without one): changed values are handed to the writer
+/// thread at the end of every frame that changed them; everything is written and waited for on pause and at shutdown.
 /// </summary>
-public sealed class StorageModule : IEngineModule
+/// <param name="dataFolder">A data folder the host already owns and keeps past the engine; without one the
+/// store takes the options' data directory itself.</param>
+public sealed class StorageModule(DataFolder? dataFolder = null) : IEngineModule
 {
     public void Install(Engine engine)
     {
         var options = engine.Options;
-        var prefs = options.DataDirectory is null ? new PreferenceStore() : new PreferenceStore(options.DataDirectory, engine.Log);
+        var time = engine.Time.Provider;
+        var prefs = dataFolder is { } folder ? new PreferenceStore(folder, engine.Log, time)
+            : options.DataDirectory is { } directory ? new PreferenceStore(directory, engine.Log, time)
+            : new PreferenceStore();
         if (options.ResetPreferences)
         {
             prefs.DeleteAll();
         }
         engine.AddService(prefs);
-        engine.Schedule.Add(FramePhase.Save, "preferences", () => Save(engine, prefs, onlyIfDirty: true));
+        // The frame only hands a snapshot to the writer thread; the end of the first frame also says
+        // what loading found, once the host's log sinks exist.
+        engine.Schedule.Add(FramePhase.Save, "preferences", () =>
+        {
+            prefs.SaveIfDirty();
+            prefs.Report();
+        });
         engine.OnPause("preferences", paused =>
         {
             if (paused)
             {
-                Save(engine, prefs, onlyIfDirty: false);
+                prefs.Save();
+                prefs.Report();
             }
         });
-        engine.OnShutdown("preferences", () => Save(engine, prefs, onlyIfDirty: false));
-    }
-
-    private static void Save(Engine engine, PreferenceStore prefs, bool onlyIfDirty)
-    {
-        try
+        // The quit is acknowledged only once the last write is on disk; then the writer stops and the folder is given back.
+        engine.OnShutdown("preferences", () =>
         {
-            if (onlyIfDirty)
-            {
-                prefs.SaveIfDirty();
-            }
-            else
-            {
-                prefs.Save();
-            }
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            engine.Log.Error("Preferences could not be written: " + ex.Message);
-        }
+            prefs.SaveBeforeQuit();
+            prefs.Report();
+            prefs.Dispose();
+        });
     }
 }
 

@@ -5,6 +5,7 @@ using Tiptoe.Runtime.Input;
 using Tiptoe.Runtime.Logging;
 using Tiptoe.Runtime.Scenes;
 using Tiptoe.Runtime.Setup;
+using Tiptoe.Runtime.Storage;
 
 namespace Tiptoe.Runtime.Testing;
 
@@ -14,9 +15,9 @@ namespace Tiptoe.Runtime.Testing;
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
-    public HeadlessHost(EngineOptions options)
+    public HeadlessHost(EngineOptions options, DataFolder? dataFolder = null)
     {
-        Engine = StandardModules.Build(options);
+        Engine = StandardModules.Build(options, dataFolder);
         Log = new MemoryLogSink();
         Engine.Log.AddSink(Log);
     }

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using Tiptoe.Runtime.Logging;
 
 namespace Tiptoe.Runtime.Threading;
@@ -9,9 +8,17 @@ namespace Tiptoe.Runtime.Threading;
 /// </summary>
 public sealed class MainThreadContext(Log log) : SynchronizationContext
 {
-    private readonly ConcurrentQueue<(SendOrPostCallback Callback, object? State)> _queue = new();
+    // A locked ring buffer rather than a concurrent queue: the concurrent queue drops each segment it has
+    // emptied and allocates a bigger one, so steady traffic would allocate now and then, ever larger.
+    private readonly Queue<(SendOrPostCallback Callback, object? State)> _queue = new(64);
 
-    public override void Post(SendOrPostCallback d, object? state) => _queue.Enqueue((d, state));
+    public override void Post(SendOrPostCallback d, object? state)
+    {
+        lock (_queue)
+        {
+            _queue.Enqueue((d, state));
+        }
+    }
 
     public override void Send(SendOrPostCallback d, object? state) => throw new NotSupportedException("The main thread does not block on other threads.");
 
@@ -20,9 +27,18 @@ public sealed class MainThreadContext(Log log) : SynchronizationContext
     /// <summary>Runs the continuations queued before this call; those they queue wait for the next frame.</summary>
     public void Drain()
     {
-        var n = _queue.Count;
-        for (var i = 0; i < n && _queue.TryDequeue(out var item); i++)
+        int n;
+        lock (_queue)
         {
+            n = _queue.Count;
+        }
+        for (var i = 0; i < n; i++)
+        {
+            (SendOrPostCallback Callback, object? State) item;
+            lock (_queue)
+            {
+                item = _queue.Dequeue();
+            }
             try
             {
                 item.Callback(item.State);

@@ -21,7 +21,8 @@ public class LayerTests
         ["Threading"] = ["Logging"],
         // The loop reports hook exceptions to the log, advances the clock and drains the main-thread queue.
         ["Core"] = ["Logging", "Time", "Threading"],
-        ["Storage"] = ["Core", "Logging"],
+        // A failing disk is retried after delays on the engine's clock.
+        ["Storage"] = ["Core", "Logging", "Time"],
         ["Http"] = ["Core"],
         ["Hosting"] = ["Core", "Logging"],
         ["Content"] = ["Core", .. Foundation],

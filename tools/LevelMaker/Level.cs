@@ -7,7 +7,7 @@ namespace Tiptoe.Tools.LevelMaker;
 /// invisible ground, gaps where no piece lies, red obstacles standing or sweeping on loop motion, and
 /// a checkered gold finish. The shared prefabs (singletons, publisher hub, player, screens) join every level.
 /// </summary>
-internal sealed class Level(string name, bool repeatable, string pastel)
+internal sealed partial class Level(string name, bool repeatable, string pastel)
 {
     private const int GroundLayer = 8;
     private const int TrailLayer = 11;
@@ -49,8 +49,8 @@ internal sealed class Level(string name, bool repeatable, string pastel)
     public Level Sweeper(float z, float x0, float x1, float seconds, float sx = 1.2f, float sz = 1f, float height = 0.8f)
     {
         var id = $"Sweeper{_objects.Count}";
-        var there = Route(id + "There", x0, x1, z);
-        var back = Route(id + "Back", x1, x0, z);
+        var there = Route(id + "There", x0, z, x1, z);
+        var back = Route(id + "Back", x1, z, x0, z);
         var block = Box("Block", TrailLayer, "Obstacle", [0, height / 2f, 0], [sx, height, sz], Obstacle);
         _objects.Add(new JsonObject
         {
@@ -129,11 +129,7 @@ internal sealed class Level(string name, bool repeatable, string pastel)
             new JsonObject
             {
                 ["prefab"] = "prefabs/LevelUI",
-                ["overrides"] = new JsonArray(new JsonObject
-                {
-                    ["path"] = "StartPrompt/Hint",
-                    ["components"] = new JsonArray(new JsonObject { ["type"] = "Text", ["fields"] = new JsonObject { ["text"] = Hint } }),
-                }),
+                ["overrides"] = UiOverrides(),
             },
         };
         foreach (var o in _objects)
@@ -147,20 +143,35 @@ internal sealed class Level(string name, bool repeatable, string pastel)
         return new JsonObject { ["objects"] = objects };
     }
 
+    private JsonArray UiOverrides()
+    {
+        var overrides = new JsonArray(new JsonObject
+        {
+            ["path"] = "StartPrompt/Hint",
+            ["components"] = new JsonArray(new JsonObject { ["type"] = "Text", ["fields"] = new JsonObject { ["text"] = Hint } }),
+        });
+        if (NextExample is { } next)
+        {
+            overrides.Add(new JsonObject { ["path"] = "", ["children"] = new JsonArray(NextExampleButton(next)) });
+        }
+        return overrides;
+    }
+
     /// <summary>A straight route as a Bézier curve: a loop-motion route's x and y are the world x and z.</summary>
-    private string Route(string id, float fromX, float toX, float z)
+    private string Route(string id, float fromX, float fromZ, float toX, float toZ)
     {
         var points = new JsonArray();
         for (var i = 0; i < 4; i++)
         {
             var x = fromX + ((toX - fromX) * i / 3f);
+            var z = fromZ + ((toZ - fromZ) * i / 3f);
             points.Add(new JsonObject { ["name"] = $"P{i}", ["position"] = Vec(x, z, 0) });
         }
         _routes.Add(new JsonObject { ["name"] = id, ["id"] = id, ["children"] = points });
         return id;
     }
 
-    private static JsonObject Box(string name, int layer, string? tag, float[] position, float[] scale, string color)
+    private static JsonObject Box(string name, int layer, string? tag, float[] position, float[] scale, string color, float heading = 0f)
     {
         var o = new JsonObject { ["name"] = name, ["layer"] = layer };
         if (tag is not null)
@@ -168,6 +179,10 @@ internal sealed class Level(string name, bool repeatable, string pastel)
             o["tag"] = tag;
         }
         o["position"] = Vec(position);
+        if (heading != 0f)
+        {
+            o["rotation"] = Vec(0, heading, 0);
+        }
         o["scale"] = Vec(scale);
         o["components"] = new JsonArray(
             new JsonObject { ["type"] = "BoxCollider" },

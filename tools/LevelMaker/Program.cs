@@ -42,7 +42,33 @@ Level[] levels =
         .Path(0, 18.4f, 28).Sweeper(21, 2.5f, -2.5f, 1.1f).Sweeper(25, -2.5f, 2.5f, 1.3f).Finish(28),
 ];
 
-foreach (var level in levels)
+// One small scene per obstacle kind and one with them all: extra scenes of the example tour, not in the queue.
+Level[] examples =
+[
+    new Level("ObstaclePlatform", true, "#E0F7FA") { Hint = "HINT_MOVING" }
+        .Path(0, -3, 4).MovingPlatform(-2.2f, 6.6f, 2.2f, 6.6f, 2.2f).Path(0, 9.2f, 14).Finish(14),
+    new Level("ObstacleTiles", true, "#FFF3E0") { Hint = "HINT_GAP" }
+        .Path(0, -3, 3).DroppingTile(-0.5f, 4.6f).DroppingTile(0.5f, 6.8f).DroppingTile(-0.5f, 9f).Path(0, 10.6f, 15).Finish(15),
+    new Level("ObstacleBar", true, "#F3E5F5") { Hint = "HINT_MOVING" }
+        .Path(0, -3, 14).RotatingBar(0, 6, 4f, 45).Finish(14),
+    new Level("ObstacleCrusher", true, "#ECEFF1") { Hint = "HINT_MOVING" }
+        .Path(0, -3, 17).Crusher(0, 5.5f, 3.4f, 3f).Crusher(0, 11.5f, 3.4f, 3f, phase: 1.3f).Finish(17),
+    new Level("ObstacleBeamsAndTurns", true, "#F1F8E9") { Hint = "HINT_DRAG" }
+        .Path(0, -3, 3).Beam(0, 3, 8).TurningPath(0, 8, 0, 3, (0, 2), (45, 3), (45, 4), (-90, 4)).FinishAhead(),
+    new Level("ObstacleMix", true, "#E8EAF6") { Hint = "HINT_BOSS" }
+        .Path(0, -3, 4).MovingPlatform(-2.2f, 6.6f, 2.2f, 6.6f, 2.2f).Path(0, 9.2f, 16).Crusher(0, 12.5f, 3.4f, 3f)
+        .DroppingTile(-0.5f, 17.6f).DroppingTile(0.5f, 19.8f).Path(0, 21.4f, 30).RotatingBar(0, 25.5f, 4f, 45)
+        .Beam(0, 30, 34).TurningPath(0, 34, 0, 3, (0, 1), (45, 3), (-45, 3)).FinishAhead(),
+];
+
+var buildPath = Path.Combine(content, "build.json");
+var build = WriteBuildList(buildPath, [.. examples.Select(e => e.Name)], [.. levels.Select(l => l.Name)]);
+// The tour runs through the examples in order and back to the first progress example.
+for (var i = 0; i < examples.Length; i++)
+{
+    examples[i].NextExample = Array.IndexOf(build, i + 1 < examples.Length ? examples[i + 1].Name : "ProgressExample1");
+}
+foreach (var level in levels.Concat(examples))
 {
     File.WriteAllText(Path.Combine(content, "scenes", level.Name + ".json"), JsonText.Write(level.Scene()));
 }
@@ -55,17 +81,20 @@ var queue = new JsonObject
     },
 };
 File.WriteAllText(Path.Combine(content, "assets", "LevelsQueue.json"), JsonText.Write(queue));
-WriteBuildList(Path.Combine(content, "build.json"), [.. levels.Select(l => l.Name)]);
-Console.WriteLine($"{levels.Length} levels written to {content}");
+Console.WriteLine($"{levels.Length} levels and {examples.Length} example scenes written to {content}");
 
-// The levels close the list; every other scene keeps its place (and build index) before them.
-static void WriteBuildList(string path, string[] levelNames)
+// The levels close the list; every other scene keeps its place (and build index) before them, and
+// example scenes not yet listed join the other scenes' end.
+static string[] WriteBuildList(string path, string[] exampleNames, string[] levelNames)
 {
     var build = JsonNode.Parse(File.ReadAllText(path))!.AsObject();
     var scenes = build["scenes"]!.AsArray().Select(n => n!.GetValue<string>()).ToList();
-    var result = scenes.Where(s => !IsLevel(s)).Concat(levelNames).ToArray();
+    var others = scenes.Where(s => !IsLevel(s)).ToList();
+    others.AddRange(exampleNames.Where(e => !others.Contains(e)));
+    var result = others.Concat(levelNames).ToArray();
     var names = string.Join(", ", result.Select(s => JsonValue.Create(s)!.ToJsonString()));
     File.WriteAllText(path, "{\n  \"scenes\": [" + names + "]\n}\n");
+    return result;
 }
 
 static bool IsLevel(string scene) => scene.StartsWith("Level", StringComparison.Ordinal) && scene.Length >= 7 && char.IsDigit(scene[5]) && char.IsDigit(scene[6]);

@@ -38,6 +38,7 @@ internal sealed class LevelSession : IDisposable
         Engine.Boot(scene);
         // The first walk of a process also meets one-off work (type set-up, first uses); measure from the second.
         WarmUp();
+        FinishWalk();
         Restart();
     }
 
@@ -80,6 +81,15 @@ internal sealed class LevelSession : IDisposable
     }
 
     /// <summary>Runs frames until the bot walks the course, then the given number more.</summary>
+    /// <summary>Plays the first walk to its end: the first time each obstacle acts is one-off work too.</summary>
+    private void FinishWalk()
+    {
+        for (var i = 0; i < 6000 && Steady; i++)
+        {
+            Engine.RunFrame();
+        }
+    }
+
     private void WarmUp(int extraFrames = WarmUpFrames)
     {
         _footOnEnd = false;

@@ -9,7 +9,13 @@ public sealed class ExampleTourTests
     [Theory]
     [InlineData("ProgressExample1", "ProgressExample2")]
     [InlineData("ProgressExample2", "StageExample")]
-    [InlineData("StageExample", "ProgressExample1")]
+    [InlineData("StageExample", "ObstaclePlatform")]
+    [InlineData("ObstaclePlatform", "ObstacleTiles")]
+    [InlineData("ObstacleTiles", "ObstacleBar")]
+    [InlineData("ObstacleBar", "ObstacleCrusher")]
+    [InlineData("ObstacleCrusher", "ObstacleBeamsAndTurns")]
+    [InlineData("ObstacleBeamsAndTurns", "ObstacleMix")]
+    [InlineData("ObstacleMix", "ProgressExample1")]
     public void The_next_button_loads_the_next_example(string scene, string next)
     {
         using var host = new HeadlessHost(HeadlessHost.FindContentRoot(), null, typeof(LevelManager).Assembly, typeof(KXManager).Assembly);

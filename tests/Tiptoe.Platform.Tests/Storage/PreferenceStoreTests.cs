@@ -7,6 +7,10 @@ public sealed class PreferenceStoreTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "tiptoe-prefs-" + Guid.NewGuid().ToString("N"));
 
+    /// <summary>What a later start would load, read without taking the folder.</summary>
+    private PreferenceData Reread() =>
+        PreferenceFormat.TryRead(File.ReadAllBytes(Path.Combine(_dir, "prefs.json")), out var problem) ?? throw new InvalidDataException(problem);
+
     public void Dispose()
     {
         if (Directory.Exists(_dir))
@@ -18,7 +22,7 @@ public sealed class PreferenceStoreTests : IDisposable
     [Fact]
     public void Values_keep_their_type_and_a_key_lives_in_one_kind_only()
     {
-        var store = new PreferenceStore(_dir, new Log());
+        using var store = new PreferenceStore(_dir, new Log());
         Assert.Equal(7, store.GetInt("missing", 7));
         Assert.Equal("x", store.GetString("missing", "x"));
         Assert.False(store.HasKey("missing"));
@@ -27,13 +31,13 @@ public sealed class PreferenceStoreTests : IDisposable
         store.SetFloat("f", 1.5f);
         store.SetString("s", "héllo \"quoted\"");
         store.SetFloat("k", 2.5f);
-        store.Save();
+        Assert.True(store.Save());
 
-        var reread = new PreferenceStore(_dir, new Log());
-        Assert.Equal(2.5f, reread.GetFloat("k"));
-        Assert.Equal(0, reread.GetInt("k"));
-        Assert.Equal(1.5f, reread.GetFloat("f"));
-        Assert.Equal("héllo \"quoted\"", reread.GetString("s"));
+        var reread = Reread();
+        Assert.Equal(2.5f, reread.Floats["k"]);
+        Assert.False(reread.Ints.ContainsKey("k"));
+        Assert.Equal(1.5f, reread.Floats["f"]);
+        Assert.Equal("héllo \"quoted\"", reread.Strings["s"]);
 
         using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(_dir, "prefs.json")));
         Assert.Equal(["int", "float", "string"], doc.RootElement.EnumerateObject().Select(p => p.Name));
@@ -43,17 +47,17 @@ public sealed class PreferenceStoreTests : IDisposable
     [Fact]
     public void Delete_and_delete_all_remove_keys_from_the_file()
     {
-        var store = new PreferenceStore(_dir, new Log());
+        using var store = new PreferenceStore(_dir, new Log());
         store.SetInt("a", 1);
         store.SetInt("b", 2);
         store.DeleteKey("a");
         store.Save();
-        Assert.False(new PreferenceStore(_dir, new Log()).HasKey("a"));
-        Assert.True(new PreferenceStore(_dir, new Log()).HasKey("b"));
+        Assert.False(Reread().Ints.ContainsKey("a"));
+        Assert.True(Reread().Ints.ContainsKey("b"));
 
         store.DeleteAll();
         store.Save();
-        Assert.False(new PreferenceStore(_dir, new Log()).HasKey("b"));
+        Assert.False(Reread().Ints.ContainsKey("b"));
     }
 
     [Theory]
@@ -69,7 +73,9 @@ public sealed class PreferenceStoreTests : IDisposable
         var sink = new MemoryLogSink();
         log.AddSink(sink);
 
-        var store = new PreferenceStore(_dir, log);
+        using var store = new PreferenceStore(_dir, log);
+        Assert.Empty(sink.Lines);
+        store.Report();
 
         Assert.False(store.HasKey("a"));
         Assert.Single(sink.Lines, l => l.Level == LogLevel.Error);
@@ -77,7 +83,7 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Single(Directory.GetFiles(_dir, "prefs.json.broken-*"));
         store.SetInt("a", 1);
         store.Save();
-        Assert.Equal(1, new PreferenceStore(_dir, new Log()).GetInt("a"));
+        Assert.Equal(1, Reread().Ints["a"]);
     }
 
     [Fact]
@@ -88,14 +94,16 @@ public sealed class PreferenceStoreTests : IDisposable
             host.Engine.Content.AddScene("S", """{"objects": []}""");
             host.Boot("S");
             PlayerPrefs.SetInt("frame", 1);
-            Assert.False(File.Exists(Path.Combine(_dir, "prefs.json")) && new PreferenceStore(_dir, new Log()).HasKey("frame"));
+            Assert.False(File.Exists(Path.Combine(_dir, "prefs.json")) && Reread().Ints.ContainsKey("frame"));
             host.Step();
-            Assert.Equal(1, new PreferenceStore(_dir, new Log()).GetInt("frame"));
+            Assert.False(host.Engine.Prefs.IsDirty);
 
+            // A pause waits for the disk; it also carries the end-of-frame write before it.
             PlayerPrefs.SetInt("pause", 2);
             host.Engine.SetPaused(true);
-            Assert.Equal(2, new PreferenceStore(_dir, new Log()).GetInt("pause"));
-            Assert.False(File.Exists(Path.Combine(_dir, "prefs.json.tmp")));
+            Assert.Equal(1, Reread().Ints["frame"]);
+            Assert.Equal(2, Reread().Ints["pause"]);
+            Assert.Empty(Directory.GetFiles(_dir, "*.tmp"));
         }
     }
 }

@@ -1,0 +1,126 @@
+using System.Numerics;
+using Tiptoe.Platform;
+
+namespace GameCore.Obstacles;
+
+/// <summary>
+/// A block (the child named "Head") that waits up, slams down, rests on the path and rises again, on a
+/// timed cycle; a foot under it when it comes down makes the player fall. While it is low a foot put
+/// down on it meets an obstacle.
+/// </summary>
+public class Crusher : FootObstacle
+{
+    /// <summary>How far a foot may reach past the head's edge and still be under it (the sole's half length).</summary>
+    public const float FootReach = 0.15f;
+
+    /// <summary>The head's bottom height while up.</summary>
+    public float raisedHeight = 2.4f;
+
+    public float upSeconds = 1.2f;
+
+    public float fallSeconds = 0.15f;
+
+    public float downSeconds = 0.5f;
+
+    public float riseSeconds = 0.7f;
+
+    /// <summary>Seconds into the cycle when the level starts.</summary>
+    public float phase;
+
+    private Transform? _head;
+    private Vector3 _headHalf;
+    private float _lastBottom;
+
+    public float Period => upSeconds + fallSeconds + downSeconds + riseSeconds;
+
+    /// <summary>Half the head's size; its footprint is centred on this object.</summary>
+    public Vector3 HeadHalf => _headHalf;
+
+    /// <summary>The height of the head's bottom after the given seconds of the cycle.</summary>
+    public float BottomAt(float seconds)
+    {
+        var period = Period;
+        var t = period > 0f ? (((phase + seconds) % period) + period) % period : 0f;
+        if (t < upSeconds)
+        {
+            return raisedHeight;
+        }
+        t -= upSeconds;
+        if (t < fallSeconds)
+        {
+            var u = t / fallSeconds;
+            return raisedHeight * (1f - (u * u));
+        }
+        t -= fallSeconds;
+        if (t < downSeconds)
+        {
+            return 0f;
+        }
+        t -= downSeconds;
+        return riseSeconds > 0f ? raisedHeight * MathF.Min(1f, t / riseSeconds) : raisedHeight;
+    }
+
+    /// <summary>Whether the head comes down (reaches the path) at some moment after <paramref name="from"/> up to <paramref name="to"/> seconds.</summary>
+    public bool SlamsBetween(float from, float to)
+    {
+        var period = Period;
+        if (period <= 0f || to < from)
+        {
+            return false;
+        }
+        var slamAt = upSeconds + fallSeconds;
+        var first = from + ((((slamAt - phase - from) % period) + period) % period);
+        return first <= to;
+    }
+
+    /// <summary>Whether a point lies under the head (seen from above), reaching past its edge by the margin.</summary>
+    public bool IsUnder(Vector3 point, float margin) => HitTest.InFootprint(point, Transform.Position, _headHalf, margin);
+
+    protected override void Awake()
+    {
+        _head = Transform.Find("Head");
+        var box = _head?.SceneObject.GetComponent<BoxCollider>();
+        if (_head is not null && box is not null)
+        {
+            _headHalf = box.size * _head.LocalScale * 0.5f;
+        }
+        _lastBottom = BottomAt(0f);
+        Place(_lastBottom);
+    }
+
+    protected override void FixedUpdate()
+    {
+        Elapsed += Time.FixedDeltaTime;
+        var bottom = BottomAt(Elapsed);
+        Place(bottom);
+        if (_lastBottom > 0f && bottom <= 0f)
+        {
+            Slam();
+        }
+        _lastBottom = bottom;
+    }
+
+    private void Place(float bottom)
+    {
+        if (_head is not null)
+        {
+            _head.LocalPosition = new Vector3(0f, bottom + _headHalf.Y, 0f);
+        }
+    }
+
+    private void Slam()
+    {
+        if (Feet is not { InPlay: true })
+        {
+            return;
+        }
+        if (IsUnder(Feet.Right.Position, FootReach))
+        {
+            Feet.Fall(Feet.Right);
+        }
+        else if (IsUnder(Feet.Left.Position, FootReach))
+        {
+            Feet.Fall(Feet.Left);
+        }
+    }
+}
