@@ -22,7 +22,7 @@ internal static class ServerLoadReport
         var kinds = new (string Name, Func<string, string[]> Args)[]
         {
             ("SQLite", _ => []),
-            ("PostgreSQL", name => ["--" + DatabaseChoice.Option, postgres.ConnectionString("postgres") + ";Database=" + name + ";Maximum Pool Size=" + (clients + 8).ToString(CultureInfo.InvariantCulture)]),
+            ("PostgreSQL", name => ["--" + DatabaseChoice.Option, postgres.ConnectionString("postgres") + ";Database=" + name + ";Command Timeout=600;Maximum Pool Size=" + (clients + 8).ToString(CultureInfo.InvariantCulture)]),
         };
         output.WriteLine($"{Environment.ProcessorCount} cores; {clients} clients on loopback, at most {posts:N0} posts or {Limit.TotalSeconds:F0} s per database");
         output.WriteLine();
