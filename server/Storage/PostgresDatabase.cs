@@ -5,7 +5,7 @@ using Npgsql;
 namespace Tiptoe.Server.Storage;
 
 /// <summary>A PostgreSQL database shared by any number of server instances; sessions and games are kept in
-/// one partition per UTC day of receipt, created when the first session of a day arrives.</summary>
+/// one partition per UTC day of receipt, created (with the next day's) when the first session of a day arrives.</summary>
 public sealed class PostgresDatabase : Database
 {
     /// <summary>Instances starting together migrate one at a time.</summary>
@@ -60,9 +60,11 @@ public sealed class PostgresDatabase : Database
         {
             return;
         }
+        // The next day's partitions are made a day early, so the first posts after midnight wait on no DDL.
         using var connection = _source.OpenConnection();
-        using var command = new NpgsqlCommand("SELECT tiptoe_add_day(@day);", connection);
+        using var command = new NpgsqlCommand("SELECT tiptoe_add_day(@day); SELECT tiptoe_add_day(@next);", connection);
         command.Parameters.AddWithValue("day", day);
+        command.Parameters.AddWithValue("next", day.AddDays(1));
         command.ExecuteNonQuery();
         _days[day] = true;
     }

@@ -190,7 +190,7 @@ public sealed class StorageTestsOnSqlite() : StorageTests(SqliteKind.Instance);
 public sealed class StorageTestsOnPostgres(PostgresCluster cluster) : StorageTests(cluster)
 {
     [SkippableFact]
-    public async Task Sessions_and_games_land_in_one_partition_per_UTC_day_of_receipt_made_when_the_day_first_comes()
+    public async Task Sessions_and_games_land_in_one_partition_per_UTC_day_of_receipt_made_when_the_day_first_comes_with_the_next()
     {
         var clock = new SetClock(new DateTimeOffset(2026, 5, 10, 22, 0, 0, TimeSpan.FromHours(-3)));
         await using var server = await ServerHost.StartAsync(clock: clock, database: cluster.Fresh());
@@ -203,7 +203,8 @@ public sealed class StorageTestsOnPostgres(PostgresCluster cluster) : StorageTes
         }
         Assert.Equal([("sessions_20260511", 2L), ("sessions_20260513", 1L)], Partitions(server.Database, "sessions"));
         Assert.Equal([("games_20260511", 4L), ("games_20260513", 2L)], Partitions(server.Database, "games"));
-        Assert.Equal(2, Single(server.Database, "SELECT COUNT(*) FROM pg_inherits WHERE inhparent = 'sessions'::regclass;"));
+        // Each day that came also made the next one's, ahead of midnight.
+        Assert.Equal(4, Single(server.Database, "SELECT COUNT(*) FROM pg_inherits WHERE inhparent = 'sessions'::regclass;"));
     }
 
     [SkippableFact]
