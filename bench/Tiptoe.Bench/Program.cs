@@ -25,6 +25,11 @@ if (args.Length > 0 && args[0] == "prefs-saving")
     // prefs-saving [FRAMES]
     return PrefsSavingReport.Run(Console.Out, args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 5_000);
 }
+if (args.Length > 0 && args[0] == "load-heap")
+{
+    // load-heap [LOADS]
+    return LoadHeapReport.Run(Console.Out, args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 1_000);
+}
 if (args.Length > 0 && args[0] == "server-load")
 {
     // server-load [POSTS [CLIENTS [STORED]]]
