@@ -26,6 +26,11 @@ public sealed class AutoplayBot : IInputSource
     /// <summary>After this many frames of dragging an unsteady player lets go wherever the foot has got to.</summary>
     private const int GiveUpDragFrames = 60;
 
+    /// <summary>A foot this close to a sweeping obstacle, now or within the look-ahead, stands in its way.</summary>
+    private const float DangerClearance = 1f;
+
+    private const float DangerLookAhead = 1.5f;
+
     private readonly PathMap _map = new();
     private readonly TimedHazards _hazards = new();
     private readonly List<Button> _buttons = [];
@@ -34,6 +39,7 @@ public sealed class AutoplayBot : IInputSource
     private Vector2? _pressedAt;
     private Vector3 _target;
     private Vector3 _aim;
+    private Vector2 _standing;
     private float _settleWithin;
     private MovingPlatform? _platform;
     private Vector2 _onPlatform;
@@ -194,6 +200,7 @@ public sealed class AutoplayBot : IInputSource
         }
         var target = spot.Position + (_touch?.Miss() ?? Vector2.Zero);
         _target = new Vector3(target.X, front.Position.Y, target.Y);
+        _standing = Flat(front.Position);
         _settleWithin = MathF.Min(0.06f, spot.Margin);
         _platform = null;
         if (_map.TopAt(target, front.Position.Y) is { } piece && _map.Pieces[piece].Platform is { } platform)
@@ -270,7 +277,20 @@ public sealed class AutoplayBot : IInputSource
                 return 0;
             }
         }
-        return pause;
+        return _touch is not null && InDanger() ? 0 : pause;
+    }
+
+    /// <summary>A player doubts before walking into a moving obstacle's reach, not while standing in it.</summary>
+    private bool InDanger()
+    {
+        foreach (var foot in (ReadOnlySpan<Vector2>)[Flat(_target), _standing])
+        {
+            if (!_hazards.IsOutOfReach(foot) || !_map.IsClearOfMoving(foot, DangerClearance, DangerLookAhead))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private void Tap(InputState state, Vector2 at)
