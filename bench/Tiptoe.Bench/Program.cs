@@ -24,6 +24,11 @@ if (args.Length > 0 && args[0] == "prefs-saving")
     // prefs-saving [FRAMES]
     return PrefsSavingReport.Run(Console.Out, args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 5_000);
 }
+if (args.Length > 0 && args[0] == "level-physics")
+{
+    // level-physics [FRAMES]
+    return LevelPhysicsReport.Run(Console.Out, args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 5_000);
+}
 if (args.Length > 0 && args[0] == "load-heap")
 {
     // load-heap [LOADS]
