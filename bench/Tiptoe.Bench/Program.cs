@@ -5,6 +5,10 @@ using Tiptoe.Bench.NetworkFaults;
 using Tiptoe.Bench.PrefsSaving;
 using Tiptoe.Bench.ServerLoad;
 
+if (args.Length > 0 && args[0] == "all")
+{
+    return Tiptoe.Bench.AllReport.Run(Console.Out);
+}
 if (args.Length > 0 && args[0] == "network-faults")
 {
     return NetworkFaultReport.Run(Console.Out);
