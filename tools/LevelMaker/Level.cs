@@ -150,6 +150,7 @@ internal sealed partial class Level(string name, bool repeatable, string pastel)
             ["path"] = "StartPrompt/Hint",
             ["components"] = new JsonArray(new JsonObject { ["type"] = "Text", ["fields"] = new JsonObject { ["text"] = Hint } }),
         });
+        AddBossBanner(overrides);
         if (NextExample is { } next)
         {
             overrides.Add(new JsonObject { ["path"] = "", ["children"] = new JsonArray(NextExampleButton(next)) });
