@@ -40,7 +40,7 @@ Level[] levels =
     new Level("Level09", true, "#E8EAF6") { World = meadow, Kind = "gaps, blocks, sweepers and stones" }
         .Path(0, -3, 6).Path(0, 7.8f, 20).Sweeper(11, -2.5f, 2.5f, 1.6f).Block(0.9f, 16).Path(0, 21.8f, 34).Block(-0.8f, 24)
         .Sweeper(29, 2.5f, -2.5f, 1.4f).Stone(0.8f, 36).Stone(-0.8f, 38.6f).Path(0, 40.6f, 48).Block(0.8f, 44).Finish(48),
-    new Level("Level10Boss", true, "#FFCDD2") { World = meadow, Kind = "boss: a long bridge swept by a wall of giant blocks", Hint = "HINT_BOSS", BossName = "BOSS_SWEEPING_WALL" }
+    new Level("Level10Boss", true, "#FFCDD2") { World = meadow, Kind = "boss: a long bridge swept by a wall of giant blocks", Hint = "HINT_BOSS_WALL", BossName = "BOSS_SWEEPING_WALL" }
         .Path(0, -3, 64, 3.4f).SweepingWall(7, 56, 7).Finish(64),
 
     new Level("Level11", true, "#FFF3E0") { World = dunes, Kind = "moving platforms", Hint = "HINT_PLATFORM" }
