@@ -8,7 +8,19 @@ namespace Tiptoe.Tools.LevelMaker;
 /// </summary>
 internal sealed partial class Level
 {
-    public World? World { get; init; }
+    /// <summary>The level's world; its theme id picks the level's look.</summary>
+    public World? World
+    {
+        get;
+        init
+        {
+            field = value;
+            if (value is not null)
+            {
+                Theme = Theme.ById(value.ThemeId);
+            }
+        }
+    }
 
     public string Kind { get; init; } = "";
 
