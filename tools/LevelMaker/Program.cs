@@ -160,10 +160,10 @@ Level[] examples =
 
 var buildPath = Path.Combine(content, "build.json");
 var build = WriteBuildList(buildPath, [.. examples.Select(e => e.Name)], [.. levels.Select(l => l.Name)]);
-// The tour runs through the examples in order and back to the first progress example.
+// The tour runs through the examples in order, then on to the tree example (which leads back to the first).
 for (var i = 0; i < examples.Length; i++)
 {
-    examples[i].NextExample = Array.IndexOf(build, i + 1 < examples.Length ? examples[i + 1].Name : "ProgressExample1");
+    examples[i].NextExample = Array.IndexOf(build, i + 1 < examples.Length ? examples[i + 1].Name : "TreeExample");
 }
 foreach (var level in levels.Concat(examples))
 {
