@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Tiptoe.Runtime.Audio;
 using Tiptoe.Runtime.Input;
 using Tiptoe.Platform;
 using Tiptoe.Runtime.Core;
@@ -45,7 +46,10 @@ public sealed class DesktopWindow : IDisposable
         _engine.Schedule.Add(FramePhase.Draw, "window", _renderer.Draw);
         // GPU resources go with the engine, before the window closes.
         _engine.OnShutdown("window", _renderer.Dispose);
-        _engine.InputSources.Add(new RaylibInput(applicationEvent));
+        var input = new RaylibInput(applicationEvent, _engine.Log);
+        _engine.OnShutdown("window input", input.Dispose);
+        _engine.InputSources.Add(input);
+        _engine.TryGet<AudioSystem>()?.UseBackend(RaylibAudio.Open(_engine.Log));
     }
 
     /// <summary>Runs frames until a quit is asked for (closing the window is one) or the frame limit is reached.</summary>
@@ -55,8 +59,15 @@ public sealed class DesktopWindow : IDisposable
         {
             SyncFrameRate();
             SyncSize();
-            var dt = Raylib.GetFrameTime();
-            _engine.RunFrame(dt > 0f ? dt : 1f / DefaultFrameRate);
+            if (_engine.Options.FixedStep)
+            {
+                _engine.RunFrame();
+            }
+            else
+            {
+                var dt = Raylib.GetFrameTime();
+                _engine.RunFrame(dt > 0f ? dt : 1f / DefaultFrameRate);
+            }
             if (frame == 0)
             {
                 LogFirstFrame();

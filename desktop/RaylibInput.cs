@@ -1,25 +1,46 @@
 using System.Numerics;
 using Raylib_cs;
+using Tiptoe.Desktop.Input;
 using Tiptoe.Runtime.Input;
+using Tiptoe.Runtime.Logging;
 
 namespace Tiptoe.Desktop;
 
 /// <summary>
 /// The window's input: the first touch, else the left mouse button, as the primary pointer (y up), keys by
-/// name, and the window's own events (focus, minimise, close) as application events.
+/// name, and the window's own events (focus, minimise, close) as application events. A click whose press and
+/// release raylib handled in one poll, and so lost, is put back from the X server's own button events.
 /// </summary>
-internal sealed class RaylibInput(Action<string> applicationEvent) : IInputSource
+internal sealed class RaylibInput : IInputSource, IDisposable
 {
+    private readonly Action<string> _applicationEvent;
+    private readonly X11Buttons? _buttons;
+    private readonly MissedClicks _missed = new();
     private bool _touchHeld;
     private Vector2 _last;
     private bool _hadFocus;
     private bool _paused;
     private bool _closed;
 
+    public RaylibInput(Action<string> applicationEvent, Log log)
+    {
+        _applicationEvent = applicationEvent;
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+        _buttons = X11Buttons.TryOpen(out var why);
+        if (_buttons is null)
+        {
+            log.Warning($"Window input: {why}, so a press and a release between two frames are lost.");
+        }
+    }
+
     public void Feed(InputState state, long frame)
     {
         FeedWindow();
         var height = Raylib.GetScreenHeight();
+        FeedLostClicks(state, height);
         if (Raylib.GetTouchPointCount() > 0 || _touchHeld)
         {
             FeedTouch(state, height);
@@ -40,6 +61,42 @@ internal sealed class RaylibInput(Action<string> applicationEvent) : IInputSourc
             }
         }
     }
+
+    private void FeedLostClicks(InputState state, int height)
+    {
+        if (_buttons is null)
+        {
+            return;
+        }
+        var serverEdges = _buttons.Drain(!_paused && Raylib.IsCursorOnScreen());
+        var pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        var released = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        var down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        var pairs = _missed.Take(serverEdges, _buttons.Held, pressed || released ? 1 : 0, down);
+        if (pairs == 0)
+        {
+            return;
+        }
+        // The lost pairs came before this frame's own edge, so they start from the button as it was before it.
+        var wasDown = released || (down && !pressed);
+        var p = Raylib.GetMousePosition();
+        var pos = new Vector2(p.X, height - p.Y);
+        for (var i = 0; i < pairs; i++)
+        {
+            if (wasDown)
+            {
+                state.Release(pos);
+                state.Press(pos);
+            }
+            else
+            {
+                state.Press(pos);
+                state.Release(pos);
+            }
+        }
+    }
+
+    public void Dispose() => _buttons?.Dispose();
 
     private void FeedMouse(InputState state, int height)
     {
@@ -91,7 +148,7 @@ internal sealed class RaylibInput(Action<string> applicationEvent) : IInputSourc
         if (!_closed && Raylib.WindowShouldClose())
         {
             _closed = true;
-            applicationEvent("quit");
+            _applicationEvent("quit");
             return;
         }
         var focused = Raylib.IsWindowFocused();
@@ -100,7 +157,7 @@ internal sealed class RaylibInput(Action<string> applicationEvent) : IInputSourc
         if (background != _paused)
         {
             _paused = background;
-            applicationEvent(background ? "pause" : "resume");
+            _applicationEvent(background ? "pause" : "resume");
         }
     }
 }

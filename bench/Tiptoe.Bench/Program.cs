@@ -24,5 +24,10 @@ if (args.Length > 0 && args[0] == "prefs-saving")
     // prefs-saving [FRAMES]
     return PrefsSavingReport.Run(Console.Out, args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 5_000);
 }
+if (args.Length > 0 && args[0] == "load-heap")
+{
+    // load-heap [LOADS]
+    return LoadHeapReport.Run(Console.Out, args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 1_000);
+}
 BenchmarkSwitcher.FromAssembly(typeof(Tiptoe.Bench.FrameOverheadBenchmark).Assembly).Run(args);
 return 0;

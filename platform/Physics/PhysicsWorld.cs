@@ -147,7 +147,7 @@ public sealed class PhysicsWorld : IDisposable
             if (c.Attached != rb && c.Transform.IsChildOf(rb.Transform) && FindBody(c) == rb)
             {
                 Detach(c);
-                _pendingColliders.Add(c);
+                QueueAttach(c);
             }
         }
         AttachPendingColliders();
@@ -173,7 +173,7 @@ public sealed class PhysicsWorld : IDisposable
             {
                 ForgetShape(c);
                 c.Attached = null;
-                _pendingColliders.Add(c);
+                QueueAttach(c);
             }
         }
         // Detach reads the body's velocity, which a removed body no longer has.
@@ -186,7 +186,7 @@ public sealed class PhysicsWorld : IDisposable
     internal void AddCollider(Collider c)
     {
         _colliders.Add(c);
-        _pendingColliders.Add(c);
+        QueueAttach(c);
     }
 
     internal void RemoveCollider(Collider c)
@@ -209,6 +209,16 @@ public sealed class PhysicsWorld : IDisposable
             ReleaseJoint(j, bodyRemoved: false);
         }
         _joints.Remove(j);
+    }
+
+    // A collider waits once: queued twice, it would get a second shape and the first would stay in its body
+    // (a doubled collider) and in the shape table (keeping the unloaded scene alive).
+    private void QueueAttach(Collider c)
+    {
+        if (!_pendingColliders.Contains(c))
+        {
+            _pendingColliders.Add(c);
+        }
     }
 
     private void AttachPendingColliders()
