@@ -53,17 +53,10 @@ internal sealed class SessionOutbox
             return;
         }
         var session = new QueuedSession(key, document, WaitingForConsent: false);
-        // Queued before the post, so a crash or a quit before the answer keeps it for the next launch.
+        // Queued before the post, so a crash or a quit before the answer keeps it for the next launch. Only
+        // this one is posted: those that failed before wait until the games API answers again.
         _queue.Put(session);
-        if (Application.IsQuitting)
-        {
-            // Only the last session: the quit waits briefly for its answer, the rest waits for the next launch.
-            Post(session);
-        }
-        else
-        {
-            Flush();
-        }
+        Post(session);
     }
 
     public void OnConsentAnswered()
