@@ -13,6 +13,11 @@ if (args.Length > 0 && args[0] == "network-faults")
 {
     return NetworkFaultReport.Run(Console.Out);
 }
+if (args.Length > 0 && args[0] == "quit-time")
+{
+    // quit-time [ROUNDS]
+    return QuitTimeReport.Run(Console.Out, args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 10);
+}
 if (args.Length > 0 && args[0] == "steady-play")
 {
     // steady-play [FRAMES [LEVEL...]]: every level of the queue and every obstacle example by default.
