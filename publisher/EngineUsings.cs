@@ -6,3 +6,4 @@ global using Tiptoe.Runtime.Events;
 global using Tiptoe.Runtime.Hosting;
 global using Tiptoe.Runtime.Http;
 global using Tiptoe.Runtime.UI;
+global using Tiptoe.Runtime.Storage;

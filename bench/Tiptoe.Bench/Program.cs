@@ -5,9 +5,18 @@ using Tiptoe.Bench.NetworkFaults;
 using Tiptoe.Bench.PrefsSaving;
 using Tiptoe.Bench.ServerLoad;
 
+if (args.Length > 0 && args[0] == "all")
+{
+    return Tiptoe.Bench.AllReport.Run(Console.Out);
+}
 if (args.Length > 0 && args[0] == "network-faults")
 {
     return NetworkFaultReport.Run(Console.Out);
+}
+if (args.Length > 0 && args[0] == "quit-time")
+{
+    // quit-time [ROUNDS]
+    return QuitTimeReport.Run(Console.Out, args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 10);
 }
 if (args.Length > 0 && args[0] == "steady-play")
 {
@@ -24,6 +33,11 @@ if (args.Length > 0 && args[0] == "prefs-saving")
 {
     // prefs-saving [FRAMES]
     return PrefsSavingReport.Run(Console.Out, args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 5_000);
+}
+if (args.Length > 0 && args[0] == "level-physics")
+{
+    // level-physics [FRAMES]
+    return LevelPhysicsReport.Run(Console.Out, args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 5_000);
 }
 if (args.Length > 0 && args[0] == "load-heap")
 {

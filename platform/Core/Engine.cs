@@ -92,7 +92,8 @@ public sealed class Engine : IDisposable
     /// <summary>Work that quitting waits for, at most <see cref="QuitWaitLimit"/> (a last analytics post).</summary>
     public List<Task> QuitWork { get; } = [];
 
-    public TimeSpan QuitWaitLimit { get; set; } = TimeSpan.FromSeconds(2);
+    /// <summary>Short enough that a silent network never holds the exit; what has not finished by then is given up on.</summary>
+    public TimeSpan QuitWaitLimit { get; set; } = TimeSpan.FromMilliseconds(300);
 
     internal Lifecycle Lifecycle { get; }
 
@@ -267,6 +268,8 @@ public sealed class Engine : IDisposable
         }
         Context.Drain();
         WaitForQuitWork();
+        // What the finished quit work handed to the main thread (an answer that arrived in time).
+        Context.Drain();
         foreach (var (_, handler) in _shutdownHandlers)
         {
             handler();

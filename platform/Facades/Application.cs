@@ -38,4 +38,16 @@ public static class Application
         quitWork.RemoveAll(static t => t.IsCompleted);
         quitWork.Add(work);
     }
+
+    /// <summary>
+    /// Work that quitting waits for, as above; when it finishes within the limit, then runs on the main thread
+    /// before the modules shut down. Work that finishes later is given up on: then never runs.
+    /// </summary>
+    public static void WaitOnQuit(Task work, Action then)
+    {
+        var context = Engine.Current.Context;
+        // The wait ends only once then is queued, so the drain after the wait finds it.
+        WaitOnQuit(work.ContinueWith(_ => context.Post(_ => then(), null), CancellationToken.None,
+            TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default));
+    }
 }

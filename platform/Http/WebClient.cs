@@ -5,7 +5,12 @@ namespace Tiptoe.Runtime.Http;
 /// <summary>An engine's HTTP client: one connection pool and one time-out for every transfer it starts.</summary>
 public sealed class WebClient : IDisposable
 {
-    private readonly HttpClient _client = new() { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
+    // A redirect is not followed: it would send the request, body and all, to whatever host the answer
+    // names. A 3xx answer ends the transfer as an HTTP error like any other status outside 2xx.
+    private readonly HttpClient _client = new(new SocketsHttpHandler { AllowAutoRedirect = false })
+    {
+        Timeout = System.Threading.Timeout.InfiniteTimeSpan,
+    };
 
     /// <summary>How long a transfer may take before it ends as an error, so a silent server cannot hold it forever.</summary>
     public TimeSpan Timeout { get; set; } = TimeSpan.FromSeconds(15);

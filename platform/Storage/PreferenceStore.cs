@@ -43,6 +43,7 @@ public sealed class PreferenceStore : IDisposable
     {
         _log = log;
         _ownedFolder = ownsFolder ? folder : null;
+        Folder = folder;
         FilePath = folder.PathOf(FileName);
         time ??= TimeProvider.System;
         if (Load(time))
@@ -52,6 +53,9 @@ public sealed class PreferenceStore : IDisposable
     }
 
     public string? FilePath { get; }
+
+    /// <summary>The data folder the store writes in; null for a store in memory.</summary>
+    public DataFolder? Folder { get; }
 
     /// <summary>Changes reach the disk (false for a store in memory, or over something that is not a file).</summary>
     public bool IsPersistent => _writer is not null;

@@ -22,6 +22,11 @@ public sealed class StorageModule(DataFolder? dataFolder = null) : IEngineModule
             prefs.DeleteAll();
         }
         engine.AddService(prefs);
+        // Other files of the folder (the analytics queue) are written through the same owner.
+        if (prefs.Folder is { } owned)
+        {
+            engine.AddService(owned);
+        }
         // The frame only hands a snapshot to the writer thread; the end of the first frame also says
         // what loading found, once the host's log sinks exist.
         engine.Schedule.Add(FramePhase.Save, "preferences", () =>

@@ -3,8 +3,9 @@ using Tiptoe.Platform;
 namespace Kestrix.Toolden;
 
 /// <summary>
-/// Keeps the open analytics session (levels, ad events, purchases, play times, frame rate) and posts it
-/// to the games API when the application goes to the background or quits; a new one opens on return.
+/// Keeps the open analytics session (levels, ad events, purchases, play times, frame rate) and hands it to
+/// the outbox when the application goes to the background or quits; a new one opens on return. The outbox
+/// sends it once consent allows and keeps it in the data folder until the games API acknowledges it.
 /// </summary>
 [ExecutionOrder(-10)]
 public class AnalyticsManager : BaseManager
@@ -18,6 +19,10 @@ public class AnalyticsManager : BaseManager
     private float _sessionPlaytime;
     private float _fpsTime;
     private int _fpsNb;
+    private SessionOutbox? _outbox;
+
+    /// <summary>The ended sessions not yet acknowledged by the games API, oldest first.</summary>
+    public IReadOnlyList<QueuedSession> QueuedSessions => _outbox?.Queued ?? [];
 
     protected override void Start()
     {
@@ -38,9 +43,15 @@ public class AnalyticsManager : BaseManager
             game_ab_testing = requests.GetGameAbTesting(),
             sdk_version = KXConfig.VERSION,
         };
+        _outbox = new SessionOutbox(new SessionQueue(DataFiles.Open(SessionQueue.FileName)), kxManager.dataManager, requests,
+            () => GetUrlEmpty("session"));
+        _outbox.Start();
         SessionStart();
         _onStart = true;
     }
+
+    /// <summary>The player has left the consent dialog: the sessions held for the answer are sent or forgotten.</summary>
+    public void OnConsentAnswered() => _outbox?.OnConsentAnswered();
 
     protected override void Update()
     {
@@ -94,10 +105,7 @@ public class AnalyticsManager : BaseManager
         {
             session.games[^1].playtime = GetPlaytime(_gamePlaytime);
         }
-        if (kxManager.dataManager.GetGdprAnalytics())
-        {
-            kxManager.requestManager.SendPost(GetUrlEmpty("session"), GetAppJson());
-        }
+        _outbox?.Keep(session.key!, GetAppJson());
         DebugSession();
         _appData.session = null;
         _gameD = null;

@@ -59,6 +59,9 @@ public class RequestManager : BaseManager
             }
         });
 
+    /// <summary>Fired on the main thread whenever a request to the games API got a 2xx answer: it is reachable again.</summary>
+    public CallbackList GamesApiAnswered { get; } = new();
+
     protected override void Update()
     {
         for (var i = 0; i < _requests.Count; i++)
@@ -69,17 +72,20 @@ public class RequestManager : BaseManager
                 continue;
             }
             _requests.RemoveAt(i);
-            if (request.IsNetworkError || request.IsHttpError)
-            {
-                action(null);
-                Debug.LogError("[REQUEST][" + typeof(WebRequest).FullName + "][ERROR] " + request.Url + " " + request.Error);
-            }
-            else
-            {
-                action(request.Text);
-            }
+            Deliver(request, action);
             return;
         }
+    }
+
+    /// <summary>No frame hands answers over once quitting: those that arrive within the quit's wait are handed over then.</summary>
+    protected override void OnApplicationQuit()
+    {
+        base.OnApplicationQuit();
+        foreach (var (request, action) in _requests)
+        {
+            HandOverAtQuit(request, action);
+        }
+        _requests.Clear();
     }
 
     private e_Platforms GetPlatform() => e_Platforms.Android;
@@ -128,17 +134,48 @@ public class RequestManager : BaseManager
         Debug.Log("[REQUEST][GET] " + uri);
     }
 
-    /// <summary>Posts JSON; quitting waits a little for a post in flight, so the last session can arrive.</summary>
+    /// <summary>
+    /// Posts JSON; quitting waits a little for a post in flight, so the last session can arrive. A 3xx answer
+    /// is not followed: it is a failure like any other. With an action, the outcome is handed over as for a GET.
+    /// </summary>
     public void SendPost(string uri, string data, OnComplete? action = null)
     {
         var request = WebRequests.Post(uri, data, "application/json");
-        Application.WaitOnQuit(request.Completion);
-        if (action is not null)
+        Debug.Log("[REQUEST][POST] " + uri + " = " + data);
+        if (action is null)
+        {
+            Application.WaitOnQuit(request.Completion);
+        }
+        else if (Application.IsQuitting)
+        {
+            HandOverAtQuit(request, action);
+        }
+        else
         {
             _requests.Add((request, action));
         }
-        Debug.Log("[REQUEST][POST] " + uri + " = " + data);
     }
+
+    private void HandOverAtQuit(WebRequest request, OnComplete action) =>
+        Application.WaitOnQuit(request.Completion, () => Deliver(request, action));
+
+    private void Deliver(WebRequest request, OnComplete action)
+    {
+        if (request.IsNetworkError || request.IsHttpError)
+        {
+            action(null);
+            Debug.LogError("[REQUEST][" + typeof(WebRequest).FullName + "][ERROR] " + request.Url + " " + request.Error);
+            return;
+        }
+        action(request.Text);
+        if (IsGamesApi(request.Url))
+        {
+            GamesApiAnswered.Invoke();
+        }
+    }
+
+    private static bool IsGamesApi(string url) =>
+        url.StartsWith(URL_PROD, StringComparison.Ordinal) || url.StartsWith(URL_DEV, StringComparison.Ordinal);
 
     private static void AppendParameter(StringBuilder url, string name, string? value)
     {

@@ -33,6 +33,9 @@ internal sealed class LoopbackServer : IDisposable
 
     public ConcurrentQueue<Received> Requests { get; } = new();
 
+    /// <summary>Headers added to every answer (a redirect's Location).</summary>
+    public ConcurrentDictionary<string, string> AnswerHeaders { get; } = new(StringComparer.OrdinalIgnoreCase);
+
     /// <summary>A port nothing listens on (a refused connection).</summary>
     public static int FreePort()
     {
@@ -70,6 +73,10 @@ internal sealed class LoopbackServer : IDisposable
             }
             var bytes = Encoding.UTF8.GetBytes(a.Body);
             context.Response.StatusCode = a.Status;
+            foreach (var (name, value) in AnswerHeaders)
+            {
+                context.Response.Headers[name] = value;
+            }
             context.Response.ContentLength64 = bytes.Length;
             await context.Response.OutputStream.WriteAsync(bytes).ConfigureAwait(false);
             context.Response.Close();

@@ -19,6 +19,7 @@ public sealed class SessionPostTests
             "--data-dir", AppRun.TempDir(), "--games-api", server.BaseUrl + "v");
         Assert.True(run.ExitCode == 0, run.Stderr);
 
+        Assert.True(server.WaitFor(1));
         var session = Assert.Single(Sessions(server));
         var games = session.GetProperty("games").EnumerateArray().ToList();
         Assert.True(games.Count >= 2, $"{games.Count} levels played");
@@ -35,15 +36,33 @@ public sealed class SessionPostTests
     }
 
     [Fact]
+    public void A_fresh_launch_quit_before_the_consent_answer_posts_nothing_and_keeps_its_session_waiting()
+    {
+        using var server = new LoopbackServer();
+        var dir = AppRun.TempDir();
+        var run = AppRun.Start("--headless", "--frames", "60", "--data-dir", dir, "--games-api", server.BaseUrl + "v");
+        Assert.True(run.ExitCode == 0, run.Stderr);
+
+        Assert.Empty(server.Requests);
+        using var queue = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, "session-queue.json")));
+        var held = Assert.Single(queue.RootElement.GetProperty("sessions").EnumerateArray());
+        Assert.True(held.GetProperty("waiting_for_consent").GetBoolean());
+    }
+
+    [Fact]
     public void A_pause_posts_the_session_and_the_resume_opens_a_new_one()
     {
         using var server = new LoopbackServer();
         var script = Path.Combine(AppRun.TempDir(), "pause.txt");
         File.WriteAllText(script, "30 pause\n40 resume\n");
-        var run = AppRun.Start("--headless", "--reset", "--frames", "80", "--input", script,
-            "--data-dir", AppRun.TempDir(), "--games-api", server.BaseUrl + "v");
+        // The consent dialog answered at an earlier launch, analytics allowed.
+        var dir = AppRun.TempDir();
+        File.WriteAllText(Path.Combine(dir, "prefs.json"), """{"int": {"GDPR_ANALYTICS1": 1, "GDPR_ADS1": 1}}""");
+        var run = AppRun.Start("--headless", "--frames", "80", "--input", script,
+            "--data-dir", dir, "--games-api", server.BaseUrl + "v");
         Assert.True(run.ExitCode == 0, run.Stderr);
 
+        Assert.True(server.WaitFor(2));
         var sessions = Sessions(server);
         Assert.Equal(2, sessions.Count);
         Assert.NotEqual(sessions[0].GetProperty("key").GetString(), sessions[1].GetProperty("key").GetString());

@@ -43,6 +43,7 @@ public sealed class AnalyticsTests
         using (var host = PublisherFixture.Create(gamesApi: server.BaseUrl))
         {
             var hub = PublisherFixture.Boot(host);
+            hub.dataManager.SetGdprAnalytics(true);
             var analytics = hub.analyticsManager;
             hub.OnGameStarted(3);
             host.Step(30);
@@ -100,7 +101,8 @@ public sealed class AnalyticsTests
             host.Step(5);
         }
 
-        // Quitting waited for the post in flight: it has arrived by the time the engine is gone.
+        // The post at the quit arrives (the quit itself waits for it only briefly).
+        Assert.True(server.WaitFor(2));
         Assert.Equal(2, server.Requests.Count);
         using var last = JsonDocument.Parse(server.Requests.ToArray()[1].Body);
         var lastSession = last.RootElement.GetProperty("session");

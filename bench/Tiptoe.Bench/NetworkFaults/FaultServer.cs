@@ -11,6 +11,8 @@ public enum Fault
     Slow,
     Never,
     Reset,
+    /// <summary>No fault: answers 200 at once (the floor to compare with).</summary>
+    Answers,
 }
 
 /// <summary>A loopback games API that misbehaves in one chosen way.</summary>
@@ -71,6 +73,9 @@ internal sealed class FaultServer : IDisposable
             await socket.ReceiveAsync(buffer, SocketFlags.None, _stop.Token).ConfigureAwait(false);
             switch (Fault)
             {
+                case Fault.Answers:
+                    await Answer(socket, "200 OK").ConfigureAwait(false);
+                    break;
                 case Fault.ServerError:
                     await Answer(socket, "500 Internal Server Error").ConfigureAwait(false);
                     break;

@@ -32,6 +32,9 @@ internal static class NetworkFaultReport
         var host = new HeadlessHost(HeadlessHost.FindContentRoot(), data, typeof(KXManager).Assembly);
         host.Engine.Content.AddScene("Faults", Scene);
         host.Boot("Faults");
+        host.Step();
+        // Sessions leave the device only once the consent dialog has been answered.
+        KXManager.instance!.dataManager.SetGdprAnalytics(true);
         host.Step(120); // warm up: the first frames compile code
         var longest = TimeSpan.Zero;
         var frames = 0;

@@ -1,0 +1,148 @@
+using System.Text.Json;
+using Tiptoe.Platform;
+
+namespace Kestrix.Toolden;
+
+/// <summary>
+/// The sessions not yet acknowledged by the games API, oldest first: at most <see cref="MaxSessions"/> and
+/// <see cref="MaxBytes"/> as a file, one entry a key. Every change is written at once, atomically, to the
+/// data folder (when the game keeps one), so a crash leaves the queue as it was before or after the change.
+/// </summary>
+public sealed class SessionQueue
+{
+    public const string FileName = "session-queue.json";
+    public const int MaxSessions = 50;
+    public const int MaxBytes = 1024 * 1024;
+
+    private readonly List<QueuedSession> _sessions = [];
+    private readonly DataFile? _file;
+    private bool _writeFailed;
+
+    /// <param name="file">Where the queue is kept; null keeps it in memory only.</param>
+    public SessionQueue(DataFile? file)
+    {
+        _file = file;
+    }
+
+    public IReadOnlyList<QueuedSession> Sessions => _sessions;
+
+    /// <summary>Reads what an earlier run left; a file that is not a queue is reported and replaced at the next change.</summary>
+    public void Load()
+    {
+        _sessions.Clear();
+        if (_file is null)
+        {
+            return;
+        }
+        var read = _file.Read();
+        if (read.Kind == StoreFileKind.Missing)
+        {
+            return;
+        }
+        try
+        {
+            _sessions.AddRange(read.Bytes is { } bytes ? SessionQueueFormat.Read(bytes) : throw new JsonException(read.Kind + (read.TooLarge ? ", too large" : "")));
+        }
+        catch (JsonException ex)
+        {
+            Debug.LogWarning("[ANALYTICS] the session queue " + _file.Path + " is unreadable (" + ex.Message + "); starting empty");
+            return;
+        }
+        if (_sessions.Count > MaxSessions)
+        {
+            Trim();
+            Save();
+        }
+    }
+
+    /// <summary>Keeps a session (replacing the entry of its key), dropping the oldest while the queue is too big.</summary>
+    public void Put(QueuedSession session)
+    {
+        var at = _sessions.FindIndex(s => s.Key == session.Key);
+        if (at >= 0)
+        {
+            _sessions[at] = session;
+        }
+        else
+        {
+            _sessions.Add(session);
+        }
+        Save();
+    }
+
+    public void Remove(string key)
+    {
+        if (_sessions.RemoveAll(s => s.Key == key) > 0)
+        {
+            Save();
+        }
+    }
+
+    /// <summary>The player allowed analytics: the sessions held for the answer may go.</summary>
+    public void ReleaseWaiting() => Change(s => s.WaitingForConsent, s => s with { WaitingForConsent = false });
+
+    /// <summary>The player refused analytics: the sessions held for the answer are forgotten.</summary>
+    public void DropWaiting() => Change(s => s.WaitingForConsent, _ => null);
+
+    private void Change(Predicate<QueuedSession> which, Func<QueuedSession, QueuedSession?> change)
+    {
+        var changed = false;
+        for (var i = _sessions.Count - 1; i >= 0; i--)
+        {
+            if (!which(_sessions[i]))
+            {
+                continue;
+            }
+            changed = true;
+            if (change(_sessions[i]) is { } replaced)
+            {
+                _sessions[i] = replaced;
+            }
+            else
+            {
+                _sessions.RemoveAt(i);
+            }
+        }
+        if (changed)
+        {
+            Save();
+        }
+    }
+
+    private byte[] Trim()
+    {
+        while (true)
+        {
+            var bytes = SessionQueueFormat.Write(_sessions);
+            if (_sessions.Count <= MaxSessions && bytes.Length <= MaxBytes)
+            {
+                return bytes;
+            }
+            Debug.LogWarning("[ANALYTICS] session queue full: dropped the oldest session " + _sessions[0].Key);
+            _sessions.RemoveAt(0);
+        }
+    }
+
+    private void Save()
+    {
+        var bytes = Trim();
+        if (_file is null)
+        {
+            return;
+        }
+        try
+        {
+            _file.Write(bytes);
+            _writeFailed = false;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Said once until a write succeeds again; the queue stays in memory meanwhile.
+            if (!_writeFailed)
+            {
+                Debug.LogWarning("[ANALYTICS] cannot write the session queue " + _file.Path + ": " + ex.Message);
+            }
+            _writeFailed = true;
+        }
+    }
+}
