@@ -9,7 +9,7 @@ namespace Tiptoe.App.Bot;
 /// </summary>
 internal sealed class HumanTouch
 {
-    /// <summary>The landing point's spread (one standard deviation per axis) at skill 0.</summary>
+    /// <summary>At skill 0 the foot comes down within this of the aimed spot along each axis nineteen times in twenty (two standard deviations).</summary>
     public const float MaxAimSpread = 0.5f;
 
     /// <summary>How late, at skill 0, the player sees where moving obstacles are.</summary>
@@ -29,7 +29,8 @@ internal sealed class HumanTouch
 
     public double Skill { get; }
 
-    public float AimSpread => MaxAimSpread * (float)(1 - Skill);
+    /// <summary>One standard deviation of the landing point along each axis.</summary>
+    public float AimSpread => MaxAimSpread / 2f * (float)(1 - Skill);
 
     /// <summary>The reaction lag of the step about to be planned, drawn once per step: between half and all of the skill's worst.</summary>
     public float ReactionSeconds { get; private set; }

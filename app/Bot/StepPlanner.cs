@@ -66,9 +66,10 @@ internal static class StepPlanner
                     continue;
                 }
                 score += margin * MarginWeight;
-                if (margin < CautionPerSpread * spread)
+                if (spread > 0f && (margin < CautionPerSpread * spread || Vector2.Dot(p - front, forward) <= 0f))
                 {
-                    // A spot the hand would likely miss: any safer one, even a short step, comes first.
+                    // A spot the hand would likely miss: a safer one, even a short step, comes first, as
+                    // long as it goes forward (else the player would back away from every narrow beam).
                     score -= RiskPenalty;
                 }
                 var outOfReach = hazards.IsOutOfReach(p);
@@ -76,7 +77,7 @@ internal static class StepPlanner
                 {
                     score += OutOfReachBonus;
                 }
-                if (score <= bestScore || !HoldsLongEnough(map, p, height) || (!outOfReach && !hazards.IsClear(p, rear, (p + front) / 2f, StepTiming.FootExposure)))
+                if (score <= bestScore || !HoldsLongEnough(map, p, height) || (!outOfReach && !IsClearAround(hazards, p, rear, front, spread)))
                 {
                     continue;
                 }
@@ -85,6 +86,28 @@ internal static class StepPlanner
             }
         }
         return best;
+    }
+
+    /// <summary>Clear of the timed obstacles at the spot and, for an unsteady hand, where it may land instead.</summary>
+    private static bool IsClearAround(TimedHazards hazards, Vector2 p, Vector2 rear, Vector2 front, float spread)
+    {
+        if (!hazards.IsClear(p, rear, (p + front) / 2f, StepTiming.FootExposure))
+        {
+            return false;
+        }
+        if (spread <= 0f)
+        {
+            return true;
+        }
+        var reach = CautionPerSpread * spread;
+        foreach (var d in (ReadOnlySpan<Vector2>)[new(reach, 0f), new(-reach, 0f), new(0f, reach), new(0f, -reach)])
+        {
+            if (!hazards.IsStandingClear(p + d, (p + d + front) / 2f, StepTiming.FootExposure))
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     /// <summary>The widest of the margins that keeps a foot at p on the path, or -1.</summary>

@@ -35,9 +35,9 @@ public sealed class BotSkillTests
     }
 
     [Theory]
-    [InlineData(0.0, 0.5, 0.3, 0.6)]
-    [InlineData(0.5, 0.25, 0.15, 0.3)]
-    [InlineData(0.8, 0.1, 0.06, 0.12)]
+    [InlineData(0.0, 0.25, 0.3, 0.6)]
+    [InlineData(0.5, 0.125, 0.15, 0.3)]
+    [InlineData(0.8, 0.05, 0.06, 0.12)]
     public void The_hand_spreads_and_the_reaction_lags_as_the_skill_falls(double skill, double spread, double lagFrom, double lagTo)
     {
         var touch = new HumanTouch(skill, 7);
