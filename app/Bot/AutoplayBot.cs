@@ -224,7 +224,8 @@ public sealed class AutoplayBot : IInputSource
     {
         if (_platform.IsAlive())
         {
-            var centre = _touch is null ? _platform!.Transform.Position : _platform!.PositionAt(_platform.Elapsed - _touch.ReactionSeconds);
+            // The eye follows the platform under the finger: the late reaction is in choosing the step, not in the drag.
+            var centre = _platform!.Transform.Position;
             _target = new Vector3(centre.X + _onPlatform.X, _target.Y, centre.Z + _onPlatform.Y);
         }
         // The finger travels, it does not jump: the camera rides on the body, which follows the foot a frame

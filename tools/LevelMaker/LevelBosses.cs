@@ -20,15 +20,15 @@ internal sealed partial class Level
         return this;
     }
 
-    /// <summary>A chain of rafts over one long gap from z0, each drifting across and back against its neighbours.</summary>
-    public Level Rafts(float z0, int count)
+    /// <summary>A chain of rafts over one long gap from z0, each drifting across and back against its neighbours (the first in the given seconds a way, each next a little quicker), each as wide as given.</summary>
+    public Level Rafts(float z0, int count, float seconds = 2f, float width = 3f)
     {
         const float Depth = 2.4f;
         const float Pitch = 2.8f;
         for (var i = 0; i < count; i++)
         {
             var from = i % 2 == 0 ? -2.4f : 2.4f;
-            MovingPlatform(from, z0 + (Depth / 2f) + (i * Pitch), -from, z0 + (Depth / 2f) + (i * Pitch), 2f - (0.05f * i), 3f, Depth, phase: 0.25f * (i / 2));
+            MovingPlatform(from, z0 + (Depth / 2f) + (i * Pitch), -from, z0 + (Depth / 2f) + (i * Pitch), seconds - (0.05f * i), width, Depth, phase: 0.25f * (i / 2));
         }
         return this;
     }
