@@ -44,22 +44,19 @@ Level[] levels =
     new Level("Level12", true, "#FBE9E7") { World = dunes, Kind = "moving platforms, faster" }
         .Path(0, -3, 4).MovingPlatform(-2.2f, 6.6f, 2.2f, 6.6f, 2.3f).Path(0, 9.2f, 16).MovingPlatform(2.2f, 18.6f, -2.2f, 18.6f, 2.2f).Path(0, 21.2f, 28).MovingPlatform(-2f, 30.6f, 2f, 30.6f, 2.1f, phase: 0.8f).Path(0, 33.2f, 38).MovingPlatform(2.2f, 40.6f, -2.2f, 40.6f, 2f).Path(0, 43.2f, 48).Finish(48),
     new Level("Level13", true, "#FFF8E1") { World = dunes, Kind = "a turning path", Hint = "HINT_TURNS" }
-        .Path(0, -3, 4).TurningPath(0, 4, 0, 3, (0, 4), (45, Diagonal), (-45, 5), (-45, Diagonal), (45, 5), (45, Diagonal), (-45, 5),
-            (-45, Diagonal), (45, 6)).FinishAhead(),
+        .Path(0, -3, 2).Stone(0, 3f, 0.6f).TurningPath(0, 4, 0, 3, (0, 4), (45, Diagonal), (-45, 5), (-45, Diagonal), (45, 5), (45, Diagonal), (-45, 5), (-45, Diagonal), (45, 6)).FinishAhead(),
     new Level("Level14", true, "#FFECB3") { World = dunes, Kind = "a path turning square corners" }
-        .Path(0, -3, 3).TurningPath(0, 3, 0, 2.2f, (0, 5), (90, 4), (-90, 6), (-90, 4), (90, 6), (45, Diagonal), (-45, 6), (-45, Diagonal), (45, 8)).FinishAhead(),
+        .Path(0, -3, 1.5f).Stone(0, 2.2f, 0.56f).TurningPath(0, 3, 0, 2.2f, (0, 5), (90, 4), (-90, 6), (-90, 4), (90, 6), (45, Diagonal), (-45, 6), (-45, Diagonal), (45, 8)).FinishAhead(),
     new Level("Level15", true, "#FBE9E7") { World = dunes, Kind = "moving platforms and turns" }
-        .Path(0, -3, 5).MovingPlatform(-2.2f, 7.6f, 2.2f, 7.6f, 2.4f).TurningPath(0, 10.2f, 0, 3, (0, 4), (45, Diagonal), (-45, 4), (-45, Diagonal), (45, 4)).MovingPlatform(2.2f, 30.8f, -2.2f, 30.8f, 2.2f).Path(0, 33.4f, 44).Finish(44),
+        .Path(0, -3, 5).MovingPlatform(-2.2f, 7.6f, 2.2f, 7.6f, 2.4f).TurningPath(0, 10.2f, 0, 3, (0, 4), (45, Diagonal), (-45, 4), (-45, Diagonal), (45, 4)).MovingPlatform(2.2f, 30.8f, -2.2f, 30.8f, 2.2f).Path(0, 33.4f, 44, 0.58f).Finish(44),
     new Level("Level16Bonus", true, "#FFF8E1") { World = dunes, Kind = "bonus: a wide winding stroll", Hint = "HINT_BONUS" }
         .TurningPath(0, -3, 0, 5, (0, 14), (45, 7.0711f), (-45, 10), (-45, 7.0711f), (45, 14)).FinishAhead(5),
     new Level("Level17", true, "#FFE0B2") { World = dunes, Kind = "moving platforms, gaps and sweepers" }
-        .Path(0, -3, 6).Sweeper(3, -2.5f, 2.5f, 1.6f).MovingPlatform(-2.2f, 8.6f, 2.2f, 8.6f, 2.4f).Path(0, 11.2f, 18).Path(0, 19.8f, 26).MovingPlatform(2.2f, 28.6f, -2.2f, 28.6f, 2.2f).Path(0, 31.2f, 44).Sweeper(37, 2.5f, -2.5f, 1.4f).Finish(44),
+        .Path(0, -3, 6).Sweeper(3, -2.5f, 2.5f, 1.6f).MovingPlatform(-2.2f, 8.6f, 2.2f, 8.6f, 2.4f).Path(0, 11.2f, 18).Path(0, 19.8f, 26, 0.62f).MovingPlatform(2.2f, 28.6f, -2.2f, 28.6f, 2.2f).Path(0, 31.2f, 44, 0.62f).Sweeper(37, 2.5f, -2.5f, 1.4f).Finish(44),
     new Level("Level18", true, "#FFF3E0") { World = dunes, Kind = "turns and blocks" }
-        .Path(0, -3, 3, 1.8f).TurningPath(0, 3, 0, 1.8f, (0, 6), (45, Diagonal), (-45, 6), (-45, Diagonal), (45, 6)).Path(0, 27, 34, 1.8f).Path(0, 35.8f, 44, 1.8f).Block(-0.5f, 40, 0.8f).Finish(44),
+        .Path(0, -3, 3, 1.8f).TurningPath(0, 3, 0, 1.8f, (0, 6), (45, Diagonal), (-45, 6), (-45, Diagonal), (45, 6)).Path(0, 27, 34, 0.58f).Path(0, 35.8f, 44, 0.58f).Finish(44),
     new Level("Level19", true, "#FBE9E7") { World = dunes, Kind = "moving platforms, square turns and a sweeper" }
-        .Path(0, -3, 4).MovingPlatform(-2.2f, 6.6f, 2.2f, 6.6f, 1.8f).TurningPath(0, 9.2f, 0, 3, (0, 5), (90, 3), (-90, 5), (-90, 3), (90, 5))
-        .Sweeper(22, -2.5f, 2.5f, 1.5f).MovingPlatform(2.2f, 26.8f, -2.2f, 26.8f, 1.6f, phase: 0.5f).Path(0, 29.4f, 36)
-        .MovingPlatform(-2.2f, 38.6f, 2.2f, 38.6f, 1.5f).Path(0, 41.2f, 48).Finish(48),
+        .Path(0, -3, 4).MovingPlatform(-2.2f, 6.6f, 2.2f, 6.6f, 1.8f).TurningPath(0, 9.2f, 0, 3, (0, 5), (90, 3), (-90, 5), (-90, 3), (90, 5)) .Sweeper(22, -2.5f, 2.5f, 1.5f).MovingPlatform(2.2f, 26.8f, -2.2f, 26.8f, 1.6f, phase: 0.5f).Path(0, 29.4f, 36, 0.58f) .MovingPlatform(-2.2f, 38.6f, 2.2f, 38.6f, 1.5f).Path(0, 41.2f, 48, 0.58f).Finish(48),
     new Level("Level20Boss", true, "#FFCCBC") { World = dunes, Kind = "boss: two chains of drifting rafts over the void", Hint = "HINT_BOSS_RAFTS", BossName = "BOSS_DRIFTING_RAFTS" }
         .Path(0, -3, 4).Rafts(5.4f, 4, 2.6f).Path(0, 17f, 18).Beam(0, 18, 28, 0.42f).Path(0, 28, 29).Rafts(30.4f, 4, 2.6f).Path(0, 42f, 48).Finish(48),
 
@@ -100,7 +97,7 @@ Level[] levels =
     new Level("Level32", true, "#FCE4EC") { World = forge, Kind = "rotating bars both ways, a gap" }
         .Path(0, -3, 21).RotatingBar(0, 7, 3.6f, -30).RotatingBar(0, 16, 4, 32, 90).Path(0, 22.6f, 46).RotatingBar(0, 28, 3.6f, -34, 30).RotatingBar(0, 37, 4, 36).Finish(46),
     new Level("Level33", true, "#ECEFF1") { World = forge, Kind = "crushers", Hint = "HINT_CRUSHERS" }
-        .Path(0, -3, 44, 0.55f).Crusher(0, 7, 3.4f, 3).Crusher(0, 17, 3.4f, 3, phase: 0.6f).Crusher(0, 27, 3.4f, 3, phase: 1.2f).Crusher(0, 36, 3.4f, 3, phase: 0.3f).Finish(44),
+        .Path(0, -3, 44, 0.65f).Crusher(0, 7, 3.4f, 3).Crusher(0, 17, 3.4f, 3, phase: 0.6f).Crusher(0, 27, 3.4f, 3, phase: 1.2f).Crusher(0, 36, 3.4f, 3, phase: 0.3f).Finish(44),
     new Level("Level34", true, "#FFF3E0") { World = forge, Kind = "crushers, quicker" }
         .Path(0, -3, 46, 0.6f).Crusher(0, 7, 3.4f, 2.4f, 1.2f, 0.5f).Crusher(0, 15, 3.4f, 2.4f, 1.2f, 0.5f, 0.5f).Crusher(0, 23, 3.4f, 2.4f, 1.1f, 0.5f, 1f).Crusher(0, 31, 3.4f, 2.4f, 1.1f, 0.5f, 0.2f).Crusher(0, 39, 3.4f, 2.4f, 1.1f, 0.6f, 0.8f).Finish(46),
     new Level("Level35", true, "#FFEBEE") { World = forge, Kind = "rotating bars and crushers" }
@@ -110,7 +107,7 @@ Level[] levels =
     new Level("Level37", true, "#FBE9E7") { World = forge, Kind = "bars, crushers and gaps" }
         .Path(0, -3, 10).RotatingBar(0, 5, 4, 40).Path(0, 11.6f, 24).Crusher(0, 15, 3.4f, 3, phase: 0.4f).RotatingBar(0, 20.5f, 4, -44, 45).Path(0, 25.6f, 36).Crusher(0, 30, 3.4f, 3, 1.1f, 0.5f, 0.9f).Path(0, 37.6f, 46).RotatingBar(0, 41.5f, 4, 48, 90).Finish(46),
     new Level("Level38", true, "#E8EAF6") { World = forge, Kind = "every obstacle kind" }
-        .Path(0, -3, 4).MovingPlatform(-2.2f, 6.6f, 2.2f, 6.6f, 2f).Path(0, 9.2f, 18).Crusher(0, 13.5f, 3.4f, 3).DroppingTile(-0.5f, 19.6f).DroppingTile(0.5f, 21.8f).Path(0, 23.4f, 32).RotatingBar(0, 27.5f, 4, 36).Beam(0, 32, 37, 0.4f).TurningPath(0, 37, 0, 3, (0, 2), (45, Diagonal), (-45, 3), (-45, Diagonal), (45, 4)).FinishAhead(),
+        .Path(0, -3, 4).MovingPlatform(-2.2f, 6.6f, 2.2f, 6.6f, 2f).Path(0, 9.2f, 18, 0.6f).Crusher(0, 13.5f, 3.4f, 3).DroppingTile(-0.5f, 19.6f).DroppingTile(0.5f, 21.8f).Path(0, 23.4f, 32).RotatingBar(0, 27.5f, 4, 36).Beam(0, 32, 37, 0.4f).TurningPath(0, 37, 0, 3, (0, 2), (45, Diagonal), (-45, 3), (-45, Diagonal), (45, 4)).FinishAhead(),
     new Level("Level39", true, "#FFEBEE") { World = forge, Kind = "bars, crushers and moving platforms" }
         .Path(0, -3, 12).Crusher(0, 4, 3.4f, 3).RotatingBar(0, 9, 4, -44).MovingPlatform(-2.2f, 14.6f, 2.2f, 14.6f, 2f).Path(0, 17.2f, 30).RotatingBar(0, 21.5f, 4, 48, 90).Crusher(0, 26.5f, 3.4f, 3, phase: 0.7f).MovingPlatform(2.2f, 32.6f, -2.2f, 32.6f, 1.9f).Path(0, 35.2f, 44).Crusher(0, 39, 3.4f, 3, phase: 1.3f).Finish(44),
     new Level("Level40Boss", true, "#FFAB91") { World = forge, Kind = "boss: giant hammers over a long bridge, then twin crushers", Hint = "HINT_FINAL_BOSS", BossName = "BOSS_GIANT_HAMMER" }
