@@ -28,7 +28,7 @@ public static class CommandLine
         var validateLevels = new Option<bool>("--validate-levels") { Description = "The bot plays every level of the queue headless; one line per level; exit 0 only when all are won." };
         var skill = new Option<string?>("--skill") { Description = "With --autoplay: the bot's skill from 0 to 1 (default 1, the exact bot); lower aims worse, hesitates and reacts late." };
         var seed = new Option<string?>("--seed") { Description = "With --autoplay or --difficulty-report: the seed of the bot's misses and pauses (default 1); a seed repeats a run." };
-        var difficultyReport = new Option<string?>("--difficulty-report") { Description = "Plays every level 20 times at skills 0.2, 0.5 and 0.8 headless; writes difficulty.csv and difficulty.png into the folder and checks the difficulty targets." };
+        var difficultyReport = new Option<string?>("--difficulty-report") { Description = "Plays every level 20 times at skills 0.2, 0.5 and 0.8 headless; writes difficulty.csv and difficulty.png into the folder and prints a PASS or FAIL line per difficulty target." };
         var difficultyWorker = new Option<string?>("--difficulty-worker") { Hidden = true };
 
         var root = new RootCommand("Tiptoe: walk the rag-doll across the level, one step at a time.")
