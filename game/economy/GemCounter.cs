@@ -75,9 +75,11 @@ public class GemCounter : Component
                 Advance(i, dt);
             }
         }
-        _pop = MathF.Max(0f, _pop - (dt * 4f));
-        var s = 1f + (0.35f * MathF.Sin(_pop * MathF.PI));
-        icon.sizeDelta = _iconSize * s;
+        if (_pop > 0f)
+        {
+            _pop = MathF.Max(0f, _pop - (dt * 4f));
+            icon.sizeDelta = _iconSize * (1f + (0.35f * MathF.Sin(_pop * MathF.PI)));
+        }
     }
 
     private void Advance(int i, float dt)

@@ -30,9 +30,9 @@ internal static class SkinIcons
     {
         var p = new Vector2(x, y);
         var c = Vector4.Zero;
-        // Shoulders and hands, then the head with eyes and cheeks, then the hat.
+        // Shoulders with a collar in the hands' colour, then the head with eyes and cheeks, then the hat.
         c = Over(c, Shapes.RoundedRect(p, new Vector2(96, 168), new Vector2(58, 40), 36), Shade(body, p.Y, 128, 200));
-        c = Over(c, MathF.Min(Shapes.Circle(p, new Vector2(30, 170), 17), Shapes.Circle(p, new Vector2(162, 170), 17)), hands);
+        c = Over(c, Shapes.RoundedRect(p, new Vector2(96, 178), new Vector2(30, 12), 10), hands);
         c = Over(c, Shapes.Circle(p, new Vector2(96, 98), 50), Shade(head, p.Y, 48, 148));
         c = Over(c, MathF.Min(Shapes.Circle(p, new Vector2(78, 96), 10), Shapes.Circle(p, new Vector2(114, 96), 10)), Eye);
         c = Over(c, MathF.Min(Shapes.Circle(p, new Vector2(80, 98), 5.5f), Shapes.Circle(p, new Vector2(116, 98), 5.5f)), Pupil);
@@ -46,13 +46,13 @@ internal static class SkinIcons
         {
             case "Cap":
                 c = Over(c, MathF.Max(Shapes.Circle(p, new Vector2(96, 74), 46), p.Y - 66), Rgb("#E53935"));
-                return Over(c, Shapes.RoundedRect(p, new Vector2(124, 66), new Vector2(42, 7), 7), Rgb("#B71C1C"));
+                return Over(c, Shapes.RoundedRect(p, new Vector2(124, 66), new Vector2(42, 7), 7), Rgb("#C62828"));
             case "Beanie":
-                c = Over(c, MathF.Max(Shapes.Circle(p, new Vector2(96, 78), 50), p.Y - 70), Rgb("#FF7043"));
+                c = Over(c, MathF.Max(Shapes.Circle(p, new Vector2(96, 78), 50), p.Y - 70), Rgb("#43A047"));
                 c = Over(c, Shapes.RoundedRect(p, new Vector2(96, 68), new Vector2(52, 9), 8), Rgb("#FFFFFF"));
                 return Over(c, Shapes.Circle(p, new Vector2(96, 26), 12), Rgb("#FFFFFF"));
             case "TopHat":
-                c = Over(c, Shapes.RoundedRect(p, new Vector2(96, 56), new Vector2(62, 7), 6), Rgb("#212121"));
+                c = Over(c, Shapes.RoundedRect(p, new Vector2(96, 56), new Vector2(62, 7), 6), Rgb("#263238"));
                 c = Over(c, Shapes.RoundedRect(p, new Vector2(96, 28), new Vector2(36, 28), 4), Rgb("#263238"));
                 return Over(c, Shapes.RoundedRect(p, new Vector2(96, 44), new Vector2(36, 6), 1), Rgb("#E53935"));
             case "Crown":
