@@ -53,10 +53,12 @@ public sealed class DesktopWindow : IDisposable
     }
 
     /// <summary>Runs frames until a quit is asked for (closing the window is one) or the frame limit is reached.</summary>
-    public void Run(long? frames)
+    public void Run(long? frames, string? frameTimesFile = null)
     {
+        var times = frameTimesFile is null ? null : new FrameTimeLog(frameTimesFile);
         for (long frame = 0; frames is null || frame < frames; frame++)
         {
+            times?.Tick();
             SyncFrameRate();
             SyncSize();
             if (_engine.Options.FixedStep)
@@ -77,6 +79,8 @@ public sealed class DesktopWindow : IDisposable
                 break;
             }
         }
+        times?.Tick();
+        times?.Write();
     }
 
     /// <summary>How long the start took, for the cold-start measurement.</summary>
