@@ -148,7 +148,7 @@ internal sealed partial class Level(string name, bool repeatable, string pastel)
                     },
                 }),
             },
-            World(),
+            WorldObject(),
             // The drag surface: a trigger, so the falling rag-doll drops through it into the void.
             new JsonObject
             {
@@ -189,7 +189,7 @@ internal sealed partial class Level(string name, bool repeatable, string pastel)
     }
 
     /// <summary>The theme's id, sky and the far ground below the path, hazed into the horizon.</summary>
-    private JsonObject World()
+    private JsonObject WorldObject()
     {
         var ground = Mesh("FarGround", "Plane", [0, -40f, _endZ / 2f], [40, 1, 40], Theme.Ground);
         Surface(ground, castShadows: false, emission: Theme.GroundGlow);
@@ -255,6 +255,7 @@ internal sealed partial class Level(string name, bool repeatable, string pastel)
             ["path"] = "StartPrompt/Hint",
             ["components"] = new JsonArray(new JsonObject { ["type"] = "Text", ["fields"] = new JsonObject { ["text"] = Hint } }),
         });
+        AddBossBanner(overrides);
         if (NextExample is { } next)
         {
             overrides.Add(new JsonObject { ["path"] = "", ["children"] = new JsonArray(NextExampleButton(next)) });
