@@ -47,6 +47,12 @@ public abstract class LineProgressBarBase : ProgressBarComponent
         InitializeVisual();
         LogInitialization();
         UpdateVisual();
+        if (smoothType == SmoothType.VisuallyOnly && IsActiveAndEnabled && _visualRoutine is not { IsDone: false })
+        {
+            // The glide waits from the start, so the first value of play starts nothing new.
+            _visualStart = Time.GameTime;
+            _visualRoutine = StartRoutine(SmoothUpdateUI());
+        }
     }
 
     protected void UpdateLine(float currentValue)
