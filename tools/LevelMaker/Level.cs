@@ -18,6 +18,7 @@ internal sealed partial class Level(string name, bool repeatable, string pastel)
     private readonly JsonArray _objects = [];
     private readonly JsonArray _routes = [];
     private int _pieces;
+    private int _order;
     private float _endZ;
 
     public string Name { get; } = name;
@@ -30,7 +31,7 @@ internal sealed partial class Level(string name, bool repeatable, string pastel)
     public Level Path(float x, float z0, float z1, float width = 3f)
     {
         var color = _pieces++ % 2 == 0 ? "#FFFFFF" : pastel;
-        _objects.Add(Box($"Path{_pieces}", TrailLayer, null, [x, -0.3f, (z0 + z1) / 2f], [width, 0.6f, z1 - z0], color));
+        _objects.Add(Ordered(Box($"Path{_pieces}", TrailLayer, null, [x, -0.3f, (z0 + z1) / 2f], [width, 0.6f, z1 - z0], color)));
         _endZ = Math.Max(_endZ, z1);
         return this;
     }
@@ -86,7 +87,7 @@ internal sealed partial class Level(string name, bool repeatable, string pastel)
                 tiles.Add(Mesh($"Tile{c}{r}", "Cube", [tx, 0.02f, tz], [1f / Columns, 1.04f, 1f / Rows], (c + r) % 2 == 0 ? Gold : GoldLight));
             }
         }
-        var pad = Box("Finish", TrailLayer, "Finish", [x, -0.3f, z + (depth / 2f)], [width, 0.6f, depth], Gold);
+        var pad = Ordered(Box("Finish", TrailLayer, "Finish", [x, -0.3f, z + (depth / 2f)], [width, 0.6f, depth], Gold));
         pad["children"] = tiles;
         _objects.Add(pad);
         var archZ = z + (depth / 2f);
@@ -188,6 +189,17 @@ internal sealed partial class Level(string name, bool repeatable, string pastel)
             new JsonObject { ["type"] = "BoxCollider" },
             Renderer("Cube", color));
         return o;
+    }
+
+    /// <summary>Numbers a path piece in walking order (the order of the calls), so the camera can find the next one.</summary>
+    private JsonObject Ordered(JsonObject piece)
+    {
+        piece["components"]!.AsArray().Add(new JsonObject
+        {
+            ["type"] = "GameCore.Feel.PathPiece",
+            ["fields"] = new JsonObject { ["order"] = _order++ },
+        });
+        return piece;
     }
 
     private static JsonObject Mesh(string name, string shape, float[] position, float[] scale, string color) => new()

@@ -1,0 +1,206 @@
+using System.Numerics;
+using GameCore.Player;
+using Tiptoe.Platform;
+
+namespace GameCore.Feel;
+
+/// <summary>
+/// Moves the game camera. In play it frames the rear foot, the reach circle around the body and the next path
+/// piece; in a fall it eases to a spot outside the level's colliders watching the body, after a short shake;
+/// on a win it turns round to face the character.
+/// </summary>
+public class CameraDirector : Component
+{
+    public const float PlayPitch = 40f;
+    public const float MinDistance = 9f;
+    public const float FallEase = 0.5f;
+    public const float WinTurn = 0.8f;
+    public const float ShakeAmplitude = 0.15f;
+    public const float ShakeTime = 0.3f;
+    public const int CirclePoints = 16;
+
+    private const float Follow = 5f;
+    private const float WinDistance = 7.5f;
+    private const float WinHeight = 3.2f;
+    private const float WinLookHeight = 3.6f;
+
+    private readonly List<Vector3> _points = [];
+    private readonly PathPieces _pieces = new();
+    private readonly ColliderSpace _space = new();
+    private FallView _fall = null!;
+    private List<Rigidbody> _bodies = [];
+    private Camera _camera = null!;
+    private PlayerController? _player;
+    private StandingFeet? _feet;
+    private Vector3 _startPosition;
+    private Quaternion _startRotation;
+    private Vector3 _fallDirection;
+    private float _fallTime = -1f;
+    private float _winTime = -1f;
+    private bool _placed;
+
+    /// <summary>The rotation of the play camera: looking along the path, down at <see cref="PlayPitch"/>.</summary>
+    public static Quaternion PlayRotation => MathUtil.Euler(PlayPitch, 0f, 0f);
+
+    /// <summary>True while the camera watches a fall.</summary>
+    public bool WatchesFall => _fallTime >= 0f;
+
+    /// <summary>The centre of the rag-doll: the mean of its bodies.</summary>
+    public Vector3 BodyCentre
+    {
+        get
+        {
+            if (_bodies.Count == 0)
+            {
+                return _player?.Transform.Position ?? Vector3.Zero;
+            }
+            var sum = Vector3.Zero;
+            foreach (var b in _bodies)
+            {
+                sum += b.Transform.Position;
+            }
+            return sum / _bodies.Count;
+        }
+    }
+
+    /// <summary>What the play camera keeps in view: the rear foot, the reach circle and the near part of the next piece.</summary>
+    public static void FramedPoints(PlayerController player, StandingFeet feet, PathPieces pieces, List<Vector3> into)
+    {
+        into.Clear();
+        var right = player.RFootIk.Position;
+        var left = player.LFootIk.Position;
+        into.Add(right.Z < left.Z ? right : left);
+        var body = player.Transform.Position;
+        var centre = new Vector3(body.X, (right.Y + left.Y) * 0.5f, body.Z);
+        for (var i = 0; i < CirclePoints; i++)
+        {
+            into.Add(ViewMath.OnCircle(centre, StepFeedback.Reach, i * MathF.Tau / CirclePoints));
+        }
+        if (pieces.Next(feet) is { } next)
+        {
+            PathPieces.NearCorners(next, centre, into);
+        }
+    }
+
+    protected override void Start()
+    {
+        _camera = GetComponent<Camera>()!;
+        _fall = new FallView(_space);
+        _player = Objects.FindFirst<PlayerController>();
+        _feet = _player?.GetComponent<StandingFeet>();
+        if (_player is not null)
+        {
+            _bodies = _player.Animator.GetComponentsInChildren<Rigidbody>();
+        }
+        _pieces.Gather();
+        Transform.SetParent(null, true);
+        Observer.Instance.OnWinLevel.Add(OnWin);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Observer.Instance.IsAlive())
+        {
+            Observer.Instance.OnWinLevel.Remove(OnWin);
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        if (_player is null || _feet is null)
+        {
+            return;
+        }
+        if (_winTime >= 0f)
+        {
+            Win();
+        }
+        else if (_player.HasFallen)
+        {
+            Fall();
+        }
+        else
+        {
+            Play();
+        }
+    }
+
+    private void OnWin()
+    {
+        _winTime = 0f;
+        _startPosition = Transform.Position;
+        _startRotation = Transform.Rotation;
+    }
+
+    private void Play()
+    {
+        FramedPoints(_player!, _feet!, _pieces, _points);
+        var rotation = PlayRotation;
+        var tan = MathF.Tan(_camera.fieldOfView * 0.5f * MathUtil.Deg2Rad);
+        var aspect = _camera.Aspect;
+        var maxZ = PlayFraming.ToLocal(_player!.Transform.Position, rotation).Z - MinDistance;
+        var target = PlayFraming.Fit(_points, rotation, tan, aspect, maxZ);
+        var local = target;
+        if (_placed)
+        {
+            var current = PlayFraming.ToLocal(Transform.Position, rotation);
+            var a = 1f - MathF.Exp(-Follow * Time.DeltaTime);
+            // Zooming out to keep the points in view is immediate; everything else eases.
+            var z = MathF.Min(MathF.Min(MathUtil.Lerp(current.Z, target.Z, a), maxZ), PlayFraming.NearestZ(_points, rotation, tan, aspect));
+            var wish = new Vector2(MathUtil.Lerp(current.X, target.X, a), MathUtil.Lerp(current.Y, target.Y, a));
+            var (x, y) = PlayFraming.Centre(_points, rotation, tan, aspect, PlayFraming.Margin, z, wish);
+            local = new Vector3(x, y, z);
+        }
+        _placed = true;
+        Transform.SetPositionAndRotation(PlayFraming.ToWorld(local, rotation), rotation);
+    }
+
+    private void Fall()
+    {
+        var centre = BodyCentre;
+        if (_fallTime < 0f)
+        {
+            _fallTime = 0f;
+            _startPosition = Transform.Position;
+            _startRotation = Transform.Rotation;
+            _fall.Begin(_startPosition, centre);
+            _fallDirection = _fall.Direction(centre);
+        }
+        _fallTime += Time.DeltaTime;
+        var wanted = _fall.Direction(centre);
+        _fallDirection = Vector3.Normalize(Vector3.Lerp(_fallDirection, wanted, 1f - MathF.Exp(-6f * Time.DeltaTime)));
+        var s = ViewMath.SmoothStep(_fallTime / FallEase);
+        var position = Vector3.Lerp(_startPosition, centre + (_fallDirection * FallView.Distance), s) + Shake(_fallTime);
+        position = _fall.OutOfColliders(position);
+        var look = ViewMath.LookRotation(centre - position, Vector3.UnitY);
+        Transform.SetPositionAndRotation(position, Quaternion.Slerp(_startRotation, look, s));
+    }
+
+    private void Win()
+    {
+        _winTime += Time.DeltaTime;
+        var s = ViewMath.SmoothStep(_winTime / WinTurn);
+        var centre = _player!.Transform.Position;
+        var from = _startPosition - centre;
+        var fromAngle = MathF.Atan2(from.X, from.Z);
+        var fromRadius = new Vector2(from.X, from.Z).Length();
+        // Round by the right side to the front of the character.
+        var toAngle = fromAngle + MathF.PI;
+        var angle = MathUtil.Lerp(fromAngle, toAngle, s);
+        var radius = MathUtil.Lerp(fromRadius, WinDistance, s);
+        var height = MathUtil.Lerp(from.Y, WinHeight, s);
+        var position = _fall.OutOfColliders(centre + new Vector3(MathF.Sin(angle) * radius, height, MathF.Cos(angle) * radius));
+        var look = ViewMath.LookRotation(centre + (Vector3.UnitY * WinLookHeight) - position, Vector3.UnitY);
+        Transform.SetPositionAndRotation(position, Quaternion.Slerp(_startRotation, look, s));
+    }
+
+    private static Vector3 Shake(float t)
+    {
+        if (t >= ShakeTime)
+        {
+            return Vector3.Zero;
+        }
+        var fade = ShakeAmplitude * (1f - (t / ShakeTime));
+        return new Vector3(MathF.Sin(t * 91f), MathF.Sin((t * 73f) + 1.7f), MathF.Sin((t * 57f) + 3.1f)) * (fade / 1.7320508f);
+    }
+}
