@@ -11,8 +11,8 @@ namespace GameCore.Feel;
 /// </summary>
 public class CameraDirector : Component
 {
-    public const float PlayPitch = 40f;
-    public const float MinDistance = 9f;
+    public const float PlayPitch = 34f;
+    public const float MinDistance = 12f;
     public const float FallEase = 0.5f;
     public const float WinTurn = 0.8f;
     public const float ShakeAmplitude = 0.15f;
@@ -97,13 +97,6 @@ public class CameraDirector : Component
         Observer.Instance.OnWinLevel.Add(OnWin);
     }
 
-    protected override void OnDestroy()
-    {
-        if (Observer.Instance.IsAlive())
-        {
-            Observer.Instance.OnWinLevel.Remove(OnWin);
-        }
-    }
 
     protected override void LateUpdate()
     {

@@ -11,6 +11,12 @@ public static class PlayFraming
     /// <summary>The share of the screen kept free at each edge.</summary>
     public const float Margin = 0.05f;
 
+    /// <summary>The share kept free at the top, where the level bar sits.</summary>
+    public const float TopMargin = 0.17f;
+
+    /// <summary>Where between the lowest and the highest allowed spot the camera stands: high, so the view reaches ahead.</summary>
+    private const float Lift = 0.8f;
+
     /// <summary>
     /// The camera position in its own axes (x right, y up, z forward) for the points: as near as the points
     /// allow, never nearer than <paramref name="maxZ"/>, and the x and y that centre them at that depth.
@@ -25,7 +31,7 @@ public static class PlayFraming
     /// <summary>The nearest depth from which the points fit.</summary>
     public static float NearestZ(IReadOnlyList<Vector3> points, Quaternion rotation, float tanHalfV, float aspect, float margin = Margin)
     {
-        var (kh, kv) = Slopes(tanHalfV, aspect, margin);
+        var (kh, kTop, kBottom) = Slopes(tanHalfV, aspect, margin);
         var inv = Quaternion.Inverse(rotation);
         float minH = float.MaxValue, maxH = float.MinValue, minV = float.MaxValue, maxV = float.MinValue;
         foreach (var p in points)
@@ -33,10 +39,10 @@ public static class PlayFraming
             var l = Vector3.Transform(p, inv);
             minH = MathF.Min(minH, l.X + (kh * l.Z));
             maxH = MathF.Max(maxH, l.X - (kh * l.Z));
-            minV = MathF.Min(minV, l.Y + (kv * l.Z));
-            maxV = MathF.Max(maxV, l.Y - (kv * l.Z));
+            minV = MathF.Min(minV, l.Y + (kBottom * l.Z));
+            maxV = MathF.Max(maxV, l.Y - (kTop * l.Z));
         }
-        return MathF.Min((minH - maxH) / (2f * kh), (minV - maxV) / (2f * kv));
+        return MathF.Min((minH - maxH) / (2f * kh), (minV - maxV) / (kTop + kBottom));
     }
 
     /// <summary>
@@ -45,7 +51,7 @@ public static class PlayFraming
     /// </summary>
     public static (float X, float Y) Centre(IReadOnlyList<Vector3> points, Quaternion rotation, float tanHalfV, float aspect, float margin, float z, Vector2? wish)
     {
-        var (kh, kv) = Slopes(tanHalfV, aspect, margin);
+        var (kh, kTop, kBottom) = Slopes(tanHalfV, aspect, margin);
         var inv = Quaternion.Inverse(rotation);
         float loX = float.MinValue, hiX = float.MaxValue, loY = float.MinValue, hiY = float.MaxValue;
         foreach (var p in points)
@@ -54,11 +60,11 @@ public static class PlayFraming
             var depth = l.Z - z;
             loX = MathF.Max(loX, l.X - (kh * depth));
             hiX = MathF.Min(hiX, l.X + (kh * depth));
-            loY = MathF.Max(loY, l.Y - (kv * depth));
-            hiY = MathF.Min(hiY, l.Y + (kv * depth));
+            loY = MathF.Max(loY, l.Y - (kTop * depth));
+            hiY = MathF.Min(hiY, l.Y + (kBottom * depth));
         }
         var x = wish is { } w ? Math.Clamp(w.X, loX, MathF.Max(loX, hiX)) : (loX + hiX) * 0.5f;
-        var y = wish is { } v ? Math.Clamp(v.Y, loY, MathF.Max(loY, hiY)) : (loY + hiY) * 0.5f;
+        var y = wish is { } v ? Math.Clamp(v.Y, loY, MathF.Max(loY, hiY)) : loY + ((hiY - loY) * Lift);
         return (x, y);
     }
 
@@ -67,9 +73,10 @@ public static class PlayFraming
 
     public static Vector3 ToLocal(Vector3 world, Quaternion rotation) => Vector3.Transform(world, Quaternion.Inverse(rotation));
 
-    private static (float H, float V) Slopes(float tanHalfV, float aspect, float margin)
+    private static (float H, float Top, float Bottom) Slopes(float tanHalfV, float aspect, float margin)
     {
         var keep = 1f - (2f * margin);
-        return (tanHalfV * aspect * keep, tanHalfV * keep);
+        var top = 1f - (2f * MathF.Max(margin, TopMargin));
+        return (tanHalfV * aspect * keep, tanHalfV * top, tanHalfV * keep);
     }
 }

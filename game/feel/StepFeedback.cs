@@ -28,8 +28,8 @@ public class StepFeedback : Component
     public static readonly Color RingLimit = ViewMath.Hex("#FF7A1A");
     public static readonly Color SafeColor = ViewMath.Hex("#3DDC84");
     public static readonly Color UnsafeColor = ViewMath.Hex("#FF3B3B");
-    private static readonly Color CircleColor = ViewMath.Hex("#FFFFFF");
-    private static readonly Color DustColor = ViewMath.Hex("#EFE6D6");
+    private static readonly Color CircleColor = ViewMath.Hex("#29B6F6");
+    private static readonly Color DustColor = ViewMath.Hex("#D9CBB8");
 
     private readonly FootRing[] _rings = new FootRing[2];
     private PlayerController _player = null!;
@@ -97,7 +97,7 @@ public class StepFeedback : Component
             var angle = (i * MathF.Tau / count) + _dust.Random(-0.2f, 0.2f);
             var speed = _dust.Random(1.2f, 2.2f);
             var velocity = new Vector3(MathF.Cos(angle) * speed, _dust.Random(0.6f, 1.4f), MathF.Sin(angle) * speed);
-            var size = _dust.Random(0.14f, 0.24f);
+            var size = _dust.Random(0.2f, 0.34f);
             _dust.Emit(at + new Vector3(0f, 0.08f, 0f), velocity, new Vector3(size), DustColor, DustTime, 3f, 0f);
         }
     }
@@ -125,7 +125,7 @@ public class StepFeedback : Component
         var ground = _steps.GroundAt(foot, out var top);
         SpotSafe = ground.IsAlive() && !ground!.CompareTag(Tags.ObstacleTrigger);
         _spot.color = SpotSafe ? SafeColor : UnsafeColor;
-        _spot.Transform.Position = new Vector3(foot.X, (ground.IsAlive() ? top : foot.Y) + 0.02f, foot.Z);
+        _spot.Transform.Position = new Vector3(foot.X, (ground.IsAlive() ? top : foot.Y) + 0.008f, foot.Z);
     }
 
     private FootRing? Ring(Transform foot)
@@ -144,7 +144,7 @@ public class StepFeedback : Component
     {
         var o = Objects.Create("ReachCircle");
         var line = o.AddComponent<LineRenderer>();
-        line.width = 0.07f;
+        line.width = 0.09f;
         line.positionCount = CircleSegments + 1;
         o.SetActive(false);
         return line;
@@ -153,7 +153,7 @@ public class StepFeedback : Component
     private static PrimitiveRenderer MakeSpot()
     {
         var o = Objects.Create("LandingSpot");
-        o.Transform.LocalScale = new Vector3(0.75f, 0.012f, 0.75f);
+        o.Transform.LocalScale = new Vector3(1.5f, 0.006f, 1.5f);
         var spot = o.AddComponent<PrimitiveRenderer>();
         spot.shape = PrimitiveShape.Cylinder;
         spot.visible = false;

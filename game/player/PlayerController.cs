@@ -97,7 +97,9 @@ public class PlayerController : Component
         _animator.Enabled = false;
         var right = ReferenceEquals(iKObj, _rFootIk.SceneObject);
         var left = ReferenceEquals(iKObj, _lFootIk.SceneObject);
-        foreach (var body in _animator.GetComponentsInChildren<Rigidbody>())
+        var bodies = _animator.GetComponentsInChildren<Rigidbody>();
+        GameCore.Feel.RigLift.OutOfPieces(_animator.Transform, bodies, []);
+        foreach (var body in bodies)
         {
             body.isKinematic = false;
             if (right)
