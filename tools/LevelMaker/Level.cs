@@ -132,7 +132,13 @@ internal sealed partial class Level(string name, bool repeatable, string pastel)
                 ["prefab"] = "prefabs/LevelUI",
                 ["overrides"] = UiOverrides(),
             },
+            new JsonObject { ["prefab"] = "prefabs/StepPraise" },
         };
+        if (!Repeatable)
+        {
+            // The tutorials show a hand making the first step.
+            objects.Add(new JsonObject { ["prefab"] = "prefabs/TutorialHand" });
+        }
         foreach (var o in _objects)
         {
             objects.Add(o!.DeepClone());
