@@ -20,9 +20,9 @@ public class CameraDirector : Component
     public const int CirclePoints = 16;
 
     private const float Follow = 5f;
-    private const float WinDistance = 7.5f;
-    private const float WinHeight = 3.2f;
-    private const float WinLookHeight = 3.6f;
+    private const float WinDistance = 13f;
+    private const float WinHeight = 6f;
+    private const float WinLookHeight = 6.6f;
 
     private readonly List<Vector3> _points = [];
     private readonly PathPieces _pieces = new();
