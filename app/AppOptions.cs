@@ -23,6 +23,9 @@ public sealed record AppOptions
 
     public long? ScreenshotFrame { get; init; }
 
+    /// <summary>Where each window frame's time goes (milliseconds, one a line); none by default.</summary>
+    public string? FrameTimesFile { get; init; }
+
     public string? GamesApi { get; init; }
 
     public int Width { get; init; } = 720;

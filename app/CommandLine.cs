@@ -21,6 +21,7 @@ public static class CommandLine
         var autoplay = new Option<bool>("--autoplay") { Description = "The built-in bot plays the levels through the normal input path." };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of the frame given by --at-frame." };
         var atFrame = new Option<string?>("--at-frame") { Description = "Frame of --screenshot." };
+        var frameTimes = new Option<string?>("--frame-times") { Description = "Write each window frame's time in milliseconds, one a line, to this file." };
         var gamesApi = new Option<string?>("--games-api") { Description = "Base address of the publisher's games API (for a local server)." };
         var size = new Option<string?>("--size") { Description = "Window or screen size WxH in pixels (default 720x1280)." };
         var devBuild = new Option<bool>("--dev-build") { Description = "Run as a development build (the configured forced A/B sample applies)." };
@@ -28,7 +29,7 @@ public static class CommandLine
 
         var root = new RootCommand("Tiptoe: walk the rag-doll across the level, one step at a time.")
         {
-            headless, frames, scene, dataDir, reset, input, record, autoplay, screenshot, atFrame, gamesApi, size, devBuild, validateLevels,
+            headless, frames, scene, dataDir, reset, input, record, autoplay, screenshot, atFrame, frameTimes, gamesApi, size, devBuild, validateLevels,
         };
         var result = root.Parse(args);
         if (result.Action is HelpAction)
@@ -73,7 +74,7 @@ public static class CommandLine
         {
             return Usage($"--scene expects the name of a scene (as in build.json, without folder or extension), got '{sceneName}'");
         }
-        foreach (var (name, option) in new[] { ("--data-dir", dataDir), ("--input", input), ("--record", record), ("--screenshot", screenshot) })
+        foreach (var (name, option) in new[] { ("--data-dir", dataDir), ("--input", input), ("--record", record), ("--screenshot", screenshot), ("--frame-times", frameTimes) })
         {
             if (result.GetValue(option) is { } value && string.IsNullOrWhiteSpace(value))
             {
@@ -92,6 +93,7 @@ public static class CommandLine
             Autoplay = result.GetValue(autoplay),
             ScreenshotFile = shot,
             ScreenshotFrame = shotFrame,
+            FrameTimesFile = result.GetValue(frameTimes),
             GamesApi = api,
             Width = width,
             Height = height,

@@ -40,6 +40,8 @@ public static class GameRunner
                 ContentRoot = contentRoot,
                 DataDirectory = options.DataDirectory,
                 Headless = options.Headless,
+                // A screenshot or a recording must show the same frames on every run.
+                FixedStep = options.ScreenshotFile is not null || options.RecordFile is not null,
                 ScreenWidth = options.Width,
                 ScreenHeight = options.Height,
                 ResetPreferences = options.Reset,
@@ -49,6 +51,10 @@ public static class GameRunner
             if (options.Scene is not null && !engine.Content.HasScene(options.Scene))
             {
                 throw new RunFailedException($"--scene: there is no scene '{options.Scene}' ({engine.Content.ScenePath(options.Scene)})");
+            }
+            if (engine.Options.FixedStep)
+            {
+                GameRandom.Seed(0);
             }
             engine.Log.AddSink(new TextLogSink(stdout));
             engine.Log.AddSink(new TextLogSink(logFile));

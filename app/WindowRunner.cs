@@ -10,7 +10,7 @@ internal static class WindowRunner
         using var window = new DesktopWindow(engine);
         window.Open(options.Width, options.Height, applicationEvent, options.ScreenshotFile, options.ScreenshotFrame ?? -1);
         engine.Boot(options.Scene);
-        window.Run(options.Frames);
+        window.Run(options.Frames, options.FrameTimesFile);
         recorder?.Finish();
         // GPU resources go before the window does.
         engine.Shutdown();

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Tiptoe.Runtime.Audio;
 using Tiptoe.Runtime.Input;
 using Tiptoe.Platform;
 using Tiptoe.Runtime.Core;
@@ -48,17 +49,27 @@ public sealed class DesktopWindow : IDisposable
         var input = new RaylibInput(applicationEvent, _engine.Log);
         _engine.OnShutdown("window input", input.Dispose);
         _engine.InputSources.Add(input);
+        _engine.TryGet<AudioSystem>()?.UseBackend(RaylibAudio.Open(_engine.Log));
     }
 
     /// <summary>Runs frames until a quit is asked for (closing the window is one) or the frame limit is reached.</summary>
-    public void Run(long? frames)
+    public void Run(long? frames, string? frameTimesFile = null)
     {
+        var times = frameTimesFile is null ? null : new FrameTimeLog(frameTimesFile);
         for (long frame = 0; frames is null || frame < frames; frame++)
         {
+            times?.Tick();
             SyncFrameRate();
             SyncSize();
-            var dt = Raylib.GetFrameTime();
-            _engine.RunFrame(dt > 0f ? dt : 1f / DefaultFrameRate);
+            if (_engine.Options.FixedStep)
+            {
+                _engine.RunFrame();
+            }
+            else
+            {
+                var dt = Raylib.GetFrameTime();
+                _engine.RunFrame(dt > 0f ? dt : 1f / DefaultFrameRate);
+            }
             if (frame == 0)
             {
                 LogFirstFrame();
@@ -68,6 +79,8 @@ public sealed class DesktopWindow : IDisposable
                 break;
             }
         }
+        times?.Tick();
+        times?.Write();
     }
 
     /// <summary>How long the start took, for the cold-start measurement.</summary>

@@ -1,12 +1,15 @@
-using System.Diagnostics;
 using Raylib_cs;
 
 namespace Tiptoe.Desktop;
 
-/// <summary>Finds DejaVu Sans through fontconfig and loads it with the Latin, Greek and Cyrillic letters; raylib's font as a last resort.</summary>
+/// <summary>Finds DejaVu Sans in the system's font folders and loads it with the Latin, Greek and Cyrillic letters; raylib's font as a last resort.</summary>
 internal static class FontLoader
 {
     public const int BaseSize = 64;
+
+    private const string FileName = "DejaVuSans.ttf";
+
+    private static readonly string[] FontRoots = ["/usr/share/fonts", "/usr/local/share/fonts"];
 
     private static readonly string[] KnownPaths =
     [
@@ -50,30 +53,36 @@ internal static class FontLoader
         return [.. list];
     }
 
+    // The usual places first, then a walk of the system's font folders: asking fontconfig would start a
+    // child process, which costs the start more than the walk.
     private static string? FindFile()
     {
-        try
+        foreach (var path in KnownPaths)
         {
-            using var process = Process.Start(new ProcessStartInfo("fc-match", ["-f", "%{file}", "DejaVu Sans"])
+            if (File.Exists(path))
             {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            });
-            if (process is not null)
-            {
-                var output = process.StandardOutput.ReadToEnd().Trim();
-                process.WaitForExit(5000);
-                if (output.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) && File.Exists(output))
-                {
-                    return output;
-                }
+                return path;
             }
         }
-        catch (System.ComponentModel.Win32Exception)
+        foreach (var root in FontRoots)
         {
-            // No fontconfig on this machine: try the usual places.
+            if (!Directory.Exists(root))
+            {
+                continue;
+            }
+            try
+            {
+                var found = Directory.EnumerateFiles(root, FileName, new EnumerationOptions { RecurseSubdirectories = true, IgnoreInaccessible = true }).FirstOrDefault();
+                if (found is not null)
+                {
+                    return found;
+                }
+            }
+            catch (IOException)
+            {
+                // An unreadable font folder: try the next.
+            }
         }
-        return KnownPaths.FirstOrDefault(File.Exists);
+        return null;
     }
 }

@@ -3,18 +3,31 @@ using Raylib_cs;
 
 namespace Tiptoe.Desktop;
 
-/// <summary>Our lighting: a sky-to-ground ambient term plus diffuse light from one directional sun.</summary>
+/// <summary>
+/// Our lighting: hemisphere ambient (sky above, ground below), one directional sun with soft shadows from a
+/// shadow map, a highlight for glossy shapes, darkened cube edges, glow, and haze towards the horizon.
+/// </summary>
 internal sealed class LitShader : IDisposable
 {
+    /// <summary>The texture unit the shadow map is bound to, clear of the material's own maps.</summary>
+    public const int ShadowSlot = 10;
+
     private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         uniform mat4 mvp;
+        uniform mat4 matModel;
         uniform mat4 matNormal;
         out vec3 fragNormal;
+        out vec3 fragWorld;
+        out vec3 fragLocal;
+        out vec3 fragLocalNormal;
         void main()
         {
+            fragLocal = vertexPosition;
+            fragLocalNormal = vertexNormal;
+            fragWorld = vec3(matModel * vec4(vertexPosition, 1.0));
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -23,42 +36,174 @@ internal sealed class LitShader : IDisposable
     private const string FragmentSource = """
         #version 330
         in vec3 fragNormal;
+        in vec3 fragWorld;
+        in vec3 fragLocal;
+        in vec3 fragLocalNormal;
         uniform vec4 colDiffuse;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform float ambient;
+        uniform vec3 skyAmbient;
+        uniform vec3 groundAmbient;
+        uniform vec3 viewPos;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        uniform mat4 lightVP;
+        uniform sampler2D shadowMap;
+        uniform float shadowTexel;
+        uniform float shadowStrength;
+        uniform vec3 edgeSize;
+        uniform vec2 edgeShade;
+        uniform float gloss;
+        uniform float emission;
+        uniform float receiveShadows;
         out vec4 finalColor;
+
+        float shadowAt(vec3 n)
+        {
+            if (shadowStrength <= 0.0 || receiveShadows < 0.5) return 0.0;
+            // Offset along the normal so a surface does not shadow itself.
+            vec4 ls = lightVP * vec4(fragWorld + n * 0.04, 1.0);
+            vec3 p = ls.xyz / ls.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 0.0;
+            float bias = 0.0015;
+            float sum = 0.0;
+            // A 4x4 grid of comparisons: the shadow's edge fades over a few texels.
+            for (int x = 0; x < 4; x++)
+            {
+                for (int y = 0; y < 4; y++)
+                {
+                    vec2 o = (vec2(x, y) - 1.5) * shadowTexel;
+                    sum += p.z - bias > texture(shadowMap, p.xy + o).r ? 1.0 : 0.0;
+                }
+            }
+            return sum / 16.0;
+        }
+
+        float edgeFactor()
+        {
+            if (edgeShade.x <= 0.0) return 0.0;
+            // Distance to the nearest edge of the face, in world units (the cube spans -0.5..0.5).
+            vec3 d = (0.5 - abs(fragLocal)) * edgeSize;
+            vec3 a = abs(fragLocalNormal);
+            float e = 1e6;
+            if (a.x < 0.5) e = min(e, d.x);
+            if (a.y < 0.5) e = min(e, d.y);
+            if (a.z < 0.5) e = min(e, d.z);
+            return edgeShade.x * (1.0 - smoothstep(0.0, edgeShade.y, e));
+        }
+
         void main()
         {
             vec3 n = normalize(fragNormal);
-            float diffuse = max(dot(n, -lightDir), 0.0);
-            // Faces turned to the sky get a little more ambient than those turned to the ground.
-            float sky = mix(0.75, 1.0, n.y * 0.5 + 0.5);
-            vec3 lit = colDiffuse.rgb * (ambient * sky + lightColor * diffuse * (1.0 - ambient * 0.5));
-            finalColor = vec4(min(lit, vec3(1.0)), colDiffuse.a);
+            vec3 toSun = -lightDir;
+            float diffuse = max(dot(n, toSun), 0.0);
+            float shadow = diffuse > 0.0 ? shadowAt(n) : 0.0;
+            float sunShare = diffuse * (1.0 - shadow * shadowStrength);
+            vec3 hemi = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
+            vec3 lit = colDiffuse.rgb * (ambient * hemi + lightColor * sunShare * (1.0 - ambient * 0.5));
+            vec3 toEye = normalize(viewPos - fragWorld);
+            if (gloss > 0.0)
+            {
+                float spec = pow(max(dot(n, normalize(toSun + toEye)), 0.0), 48.0);
+                lit += lightColor * spec * gloss * (1.0 - shadow * shadowStrength);
+            }
+            lit *= 1.0 - edgeFactor() * 0.45;
+            lit = mix(lit, colDiffuse.rgb, emission);
+            float fog = smoothstep(fogRange.x, fogRange.y, distance(viewPos, fragWorld));
+            finalColor = vec4(mix(min(lit, vec3(1.0)), fogColor, fog), colDiffuse.a);
         }
         """;
 
     private readonly int _lightDir;
     private readonly int _lightColor;
     private readonly int _ambient;
+    private readonly int _skyAmbient;
+    private readonly int _groundAmbient;
+    private readonly int _viewPos;
+    private readonly int _fogColor;
+    private readonly int _fogRange;
+    private readonly int _lightVP;
+    private readonly int _shadowMap;
+    private readonly int _shadowTexel;
+    private readonly int _shadowStrength;
+    private readonly int _edgeSize;
+    private readonly int _edgeShade;
+    private readonly int _gloss;
+    private readonly int _emission;
+    private readonly int _receiveShadows;
 
     public LitShader()
     {
         Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
-        _lightDir = Raylib.GetShaderLocation(Shader, "lightDir");
-        _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
-        _ambient = Raylib.GetShaderLocation(Shader, "ambient");
+        _lightDir = Location("lightDir");
+        _lightColor = Location("lightColor");
+        _ambient = Location("ambient");
+        _skyAmbient = Location("skyAmbient");
+        _groundAmbient = Location("groundAmbient");
+        _viewPos = Location("viewPos");
+        _fogColor = Location("fogColor");
+        _fogRange = Location("fogRange");
+        _lightVP = Location("lightVP");
+        _shadowMap = Location("shadowMap");
+        _shadowTexel = Location("shadowTexel");
+        _shadowStrength = Location("shadowStrength");
+        _edgeSize = Location("edgeSize");
+        _edgeShade = Location("edgeShade");
+        _gloss = Location("gloss");
+        _emission = Location("emission");
+        _receiveShadows = Location("receiveShadows");
     }
 
     public Shader Shader { get; }
 
-    /// <summary>Sets the sun: direction in raylib's space, colour times intensity, ambient share.</summary>
-    public void SetLight(Vector3 direction, Vector3 color, float ambient)
+    private int Location(string name) => Raylib.GetShaderLocation(Shader, name);
+
+    /// <summary>Sets the sun: direction in raylib's space, colour times intensity, ambient share and its two tints.</summary>
+    public void SetLight(Vector3 direction, Vector3 color, float ambient, Vector3 sky, Vector3 ground)
     {
         Raylib.SetShaderValue(Shader, _lightDir, Vector3.Normalize(direction), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _lightColor, color, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _ambient, ambient, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, _skyAmbient, sky, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _groundAmbient, ground, ShaderUniformDataType.Vec3);
+    }
+
+    /// <summary>Sets the eye (raylib's space) and the haze that distant shapes fade into.</summary>
+    public void SetView(Vector3 eye, Vector3 fogColor, float fogNear, float fogFar)
+    {
+        Raylib.SetShaderValue(Shader, _viewPos, eye, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _fogColor, fogColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _fogRange, new Vector2(fogNear, MathF.Max(fogFar, fogNear + 0.01f)), ShaderUniformDataType.Vec2);
+    }
+
+    /// <summary>Sets the shadow: the light's view-projection, the map's texel size and strength (0 switches it off).</summary>
+    public void SetShadow(Matrix4x4 lightViewProjection, float texel, float strength)
+    {
+        Raylib.SetShaderValueMatrix(Shader, _lightVP, lightViewProjection);
+        Raylib.SetShaderValue(Shader, _shadowTexel, texel, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, _shadowStrength, strength, ShaderUniformDataType.Float);
+    }
+
+    /// <summary>Points the shadow sampler at its texture unit; call with the shader enabled.</summary>
+    public unsafe void BindShadowMap(uint depthTexture)
+    {
+        Rlgl.EnableShader(Shader.Id);
+        var slot = ShadowSlot;
+        Rlgl.ActiveTextureSlot(ShadowSlot);
+        Rlgl.EnableTexture(depthTexture);
+        Rlgl.SetUniform(_shadowMap, &slot, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.ActiveTextureSlot(0);
+    }
+
+    /// <summary>Sets one shape's surface: its world size (for edges), edge darkening and width, gloss and glow, and whether shadows fall on it.</summary>
+    public void SetSurface(Vector3 size, float edgeShade, float edgeWidth, float gloss, float emission, bool receiveShadows)
+    {
+        Raylib.SetShaderValue(Shader, _edgeSize, size, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _edgeShade, new Vector2(edgeShade, MathF.Max(edgeWidth, 0.001f)), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(Shader, _gloss, gloss, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, _emission, emission, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, _receiveShadows, receiveShadows ? 1f : 0f, ShaderUniformDataType.Float);
     }
 
     public void Dispose() => Raylib.UnloadShader(Shader);

@@ -1,44 +1,84 @@
 using System.Numerics;
 using Raylib_cs;
-using Tiptoe.Platform;
 using Tiptoe.Runtime.Cameras;
 using Tiptoe.Runtime.Core;
 using Tiptoe.Runtime.Rendering;
 using Color = Tiptoe.Runtime.Core.Color;
+using Transform = Tiptoe.Runtime.Core.Transform;
 
 namespace Tiptoe.Desktop;
 
-/// <summary>Draws the world: the sky or clear colour, then every drawn primitive lit by the sun, then the lines.</summary>
+/// <summary>
+/// Draws the world: the sky, the sun's shadow map of every shadow-casting shape, then every drawn primitive lit
+/// by the sun and the sky, then the lines.
+/// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
+    private const int ShadowMapSize = 1024;
+
+    /// <summary>Side of the square the shadow map covers, in world units: the path from the feet to the horizon haze.</summary>
+    private const float ShadowExtent = 34f;
+
     private static readonly Vector3 DefaultSun = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.6f));
 
     private readonly LitShader _shader = new();
     private readonly PrimitiveMeshes _meshes = new();
+    private readonly ShadowMap _shadowMap = new(ShadowMapSize);
+    private readonly List<PrimitiveRenderer> _renderers = [];
+    private readonly List<LineRenderer> _lines = [];
     private Material _material;
+    private Material _depthMaterial;
 
     public SceneRenderer()
     {
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
+        _depthMaterial = Raylib.LoadMaterialDefault();
+        _depthMaterial.Shader = _shadowMap.DepthShader;
     }
 
     public void DrawBackground(Camera? camera, int width, int height)
     {
-        var background = camera?.backgroundColor ?? new Color(0.55f, 0.78f, 0.95f);
+        var (top, bottom) = SkyColors(camera);
         if (camera is not null && camera.clearFlags == CameraClearFlags.SolidColor)
         {
-            Raylib.ClearBackground(RaylibConvert.ToRaylib(background));
+            Raylib.ClearBackground(RaylibConvert.ToRaylib(camera.backgroundColor));
             return;
         }
-        var top = new Color(background.R * 0.8f, background.G * 0.88f, background.B, 1f);
-        var bottom = Color.Lerp(background, Color.White, 0.65f);
         Raylib.ClearBackground(RaylibConvert.ToRaylib(bottom));
         Raylib.DrawRectangleGradientV(0, 0, width, height, RaylibConvert.ToRaylib(top), RaylibConvert.ToRaylib(bottom));
     }
 
+    private static (Color Top, Color Bottom) SkyColors(Camera? camera)
+    {
+        var sky = camera?.SceneObject.Engine is { } engine ? SkyGradient.FindMain(engine) : null;
+        if (sky is not null)
+        {
+            return (sky.top, sky.horizon);
+        }
+        var background = camera?.backgroundColor ?? new Color(0.55f, 0.78f, 0.95f);
+        return (new Color(background.R * 0.8f, background.G * 0.88f, background.B, 1f), Color.Lerp(background, Color.White, 0.65f));
+    }
+
     public void DrawWorld(Camera camera)
     {
+        var engine = camera.SceneObject.Engine!;
+        ObjectQueries.FindAll(engine, _renderers);
+        ObjectQueries.FindAll(engine, _lines);
+        var sun = DirectionalLight.FindMain(engine);
+        var sunDirection = RaylibConvert.ToRaylib(sun?.Direction ?? DefaultSun);
+        SetLight(sun, sunDirection);
+        var shadows = sun is null || sun.shadows;
+        if (shadows && _shadowMap.Available)
+        {
+            var lightViewProjection = DrawShadowMap(camera, sunDirection);
+            _shader.SetShadow(lightViewProjection, 1f / ShadowMapSize, sun?.shadowStrength ?? 0.8f);
+        }
+        else
+        {
+            _shader.SetShadow(Matrix4x4.Identity, 1f / ShadowMapSize, 0f);
+        }
+
         var t = camera.Transform;
         var position = t.Position;
         var view = new Camera3D
@@ -49,41 +89,92 @@ internal sealed unsafe class SceneRenderer : IDisposable
             FovY = camera.fieldOfView,
             Projection = CameraProjection.Perspective,
         };
+        SetView(camera, view.Position);
         Rlgl.SetClipPlanes(camera.nearClipPlane, camera.farClipPlane);
-        SetSun(camera.SceneObject.Engine!);
         Raylib.BeginMode3D(view);
-        foreach (var renderer in Objects.FindAll<PrimitiveRenderer>())
+        _shader.BindShadowMap(_shadowMap.DepthTexture);
+        foreach (var renderer in _renderers)
         {
             if (renderer.IsDrawn)
             {
                 Draw(renderer);
             }
         }
-        foreach (var line in Objects.FindAll<LineRenderer>())
+        foreach (var line in _lines)
         {
             DrawLine(line);
         }
         Raylib.EndMode3D();
+        Rlgl.ActiveTextureSlot(LitShader.ShadowSlot);
+        Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
     }
 
-    private void SetSun(Engine engine)
+    /// <summary>Where the camera looks at the path: the middle of the ground it sees, a little ahead of the focus.</summary>
+    private static Vector3 ShadowFocus(Camera camera)
     {
-        var sun = DirectionalLight.FindMain(engine);
-        var direction = sun?.Direction ?? DefaultSun;
-        var color = sun is null ? Vector3.One : new Vector3(sun.color.R, sun.color.G, sun.color.B) * sun.intensity;
-        _shader.SetLight(RaylibConvert.ToRaylib(direction), color, sun?.ambient ?? 0.45f);
+        var t = camera.Transform;
+        var forward = t.Forward;
+        var distance = forward.Y < -0.05f ? MathF.Min(t.Position.Y / -forward.Y, 40f) : 15f;
+        var ground = t.Position + (forward * distance);
+        var ahead = new Vector3(forward.X, 0f, forward.Z);
+        if (ahead.LengthSquared() > 1e-6f)
+        {
+            ground += Vector3.Normalize(ahead) * (ShadowExtent * 0.2f);
+        }
+        return ground with { Y = 0f };
     }
+
+    private Matrix4x4 DrawShadowMap(Camera camera, Vector3 sunDirection)
+    {
+        var lightViewProjection = _shadowMap.Begin(RaylibConvert.ToRaylib(ShadowFocus(camera)), sunDirection, ShadowExtent);
+        foreach (var renderer in _renderers)
+        {
+            if (renderer.IsDrawn && renderer.castShadows && renderer.color.A > 0.5f)
+            {
+                var world = WorldMatrix(renderer.Transform);
+                foreach (var (mesh, local) in _meshes.Parts(renderer.shape))
+                {
+                    Raylib.DrawMesh(mesh, _depthMaterial, RaylibConvert.ToRaylibModel(local * world));
+                }
+            }
+        }
+        ShadowMap.End();
+        return lightViewProjection;
+    }
+
+    private void SetLight(DirectionalLight? sun, Vector3 direction)
+    {
+        var color = sun is null ? Vector3.One : new Vector3(sun.color.R, sun.color.G, sun.color.B) * sun.intensity;
+        var sky = sun?.skyAmbient ?? new Color(0.92f, 0.96f, 1f);
+        var ground = sun?.groundAmbient ?? new Color(0.62f, 0.58f, 0.55f);
+        _shader.SetLight(direction, color, sun?.ambient ?? 0.45f, new Vector3(sky.R, sky.G, sky.B), new Vector3(ground.R, ground.G, ground.B));
+    }
+
+    private void SetView(Camera camera, Vector3 eye)
+    {
+        var sky = SkyGradient.FindMain(camera.SceneObject.Engine!);
+        var haze = sky?.horizon ?? Color.White;
+        _shader.SetView(eye, new Vector3(haze.R, haze.G, haze.B), sky?.fogNear ?? 1e5f, sky?.fogFar ?? 2e5f);
+    }
+
+    private static Matrix4x4 WorldMatrix(Transform t) =>
+        Matrix4x4.CreateScale(t.LossyScale) * Matrix4x4.CreateFromQuaternion(t.Rotation) * Matrix4x4.CreateTranslation(t.Position);
 
     private void Draw(PrimitiveRenderer renderer)
     {
         var t = renderer.Transform;
-        var world = Matrix4x4.CreateScale(t.LossyScale) * Matrix4x4.CreateFromQuaternion(t.Rotation) * Matrix4x4.CreateTranslation(t.Position);
+        var world = WorldMatrix(t);
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibConvert.ToRaylib(renderer.color);
+        var edge = renderer.shape == PrimitiveShape.Cube ? renderer.edgeShade : 0f;
+        _shader.SetSurface(Abs(t.LossyScale), edge, renderer.edgeWidth, renderer.gloss, renderer.emission, renderer.receiveShadows);
         foreach (var (mesh, local) in _meshes.Parts(renderer.shape))
         {
             Raylib.DrawMesh(mesh, _material, RaylibConvert.ToRaylibModel(local * world));
         }
     }
+
+    private static Vector3 Abs(Vector3 v) => new(MathF.Abs(v.X), MathF.Abs(v.Y), MathF.Abs(v.Z));
 
     private static void DrawLine(LineRenderer line)
     {
@@ -97,6 +188,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        _shadowMap.Dispose();
         _meshes.Dispose();
         _shader.Dispose();
     }

@@ -13,8 +13,8 @@ internal sealed class TextureCache : IDisposable
         if (!_textures.TryGetValue(sprite.FilePath, out var texture))
         {
             texture = Raylib.LoadTexture(sprite.FilePath);
-            Raylib.GenTextureMipmaps(ref texture);
-            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            // No mipmaps: the canvas draws pictures at about their own size, and building them cost the first frame ~125 ms.
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
             _textures[sprite.FilePath] = texture;
         }
         return texture;

@@ -13,7 +13,7 @@ public static class ServerApp
 
     public const string DatabaseFile = "sessions.db";
 
-    /// <param name="args">The command line: ASP.NET's own options (--urls) and --data-dir DIR.</param>
+    /// <param name="args">The command line: ASP.NET's own options (--urls), --data-dir DIR and --database CONNECTION.</param>
     /// <param name="services">Replaces services after the defaults (tests: the clock, log capture).</param>
     public static WebApplication Build(string[] args, Action<IServiceCollection>? services = null)
     {
@@ -31,8 +31,8 @@ public static class ServerApp
             builder.WebHost.UseUrls(DefaultUrl);
         }
 
-        var dataDir = DataDirectory.Resolve(builder.Configuration["data-dir"]);
-        builder.Services.AddSingleton(new Database(Path.Combine(dataDir, DatabaseFile)));
+        var database = DatabaseChoice.Open(builder.Configuration, builder.Configuration["data-dir"]);
+        builder.Services.AddSingleton(_ => database);
         builder.Services.AddSingleton(TimeProvider.System);
         builder.Services.AddSingleton<SessionStore>();
         builder.Services.AddSingleton<Reports>();
@@ -44,9 +44,18 @@ public static class ServerApp
         services?.Invoke(builder.Services);
 
         var app = builder.Build();
-        var database = app.Services.GetRequiredService<Database>();
-        var version = database.Migrate();
-        ServerLog.DatabaseReady(app.Logger, database.FilePath, version);
+        int version;
+        try
+        {
+            version = app.Services.GetRequiredService<Database>().Migrate();
+        }
+        catch
+        {
+            // Let go of the database's connections before the error reaches the caller.
+            ((IDisposable)app).Dispose();
+            throw;
+        }
+        ServerLog.DatabaseReady(app.Logger, database.Description, version);
         app.Lifetime.ApplicationStarted.Register(() => app.Services.GetRequiredService<DashboardAccess>().ReportBinding(app.Logger));
 
         app.UseRateLimiter();

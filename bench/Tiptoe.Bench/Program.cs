@@ -3,7 +3,12 @@ using Tiptoe.Bench.ColdStart;
 using Tiptoe.Bench.LevelPlay;
 using Tiptoe.Bench.NetworkFaults;
 using Tiptoe.Bench.PrefsSaving;
+using Tiptoe.Bench.ServerLoad;
 
+if (args.Length > 0 && args[0] == "all")
+{
+    return Tiptoe.Bench.AllReport.Run(Console.Out);
+}
 if (args.Length > 0 && args[0] == "network-faults")
 {
     return NetworkFaultReport.Run(Console.Out);
@@ -23,6 +28,22 @@ if (args.Length > 0 && args[0] == "prefs-saving")
 {
     // prefs-saving [FRAMES]
     return PrefsSavingReport.Run(Console.Out, args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 5_000);
+}
+if (args.Length > 0 && args[0] == "level-physics")
+{
+    // level-physics [FRAMES]
+    return LevelPhysicsReport.Run(Console.Out, args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 5_000);
+}
+if (args.Length > 0 && args[0] == "load-heap")
+{
+    // load-heap [LOADS]
+    return LoadHeapReport.Run(Console.Out, args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 1_000);
+}
+if (args.Length > 0 && args[0] == "server-load")
+{
+    // server-load [POSTS [CLIENTS [STORED]]]
+    int Arg(int i, int fallback) => args.Length > i ? int.Parse(args[i], System.Globalization.CultureInfo.InvariantCulture) : fallback;
+    return ServerLoadReport.Run(Console.Out, Arg(1, 20_000), Arg(2, 64), Arg(3, 1_000_000));
 }
 BenchmarkSwitcher.FromAssembly(typeof(Tiptoe.Bench.FrameOverheadBenchmark).Assembly).Run(args);
 return 0;

@@ -5,8 +5,10 @@ using Tiptoe.Platform;
 namespace Tiptoe.Bench;
 
 /// <summary>
-/// 1,000 fixed physics steps of the character rig lying on a floor after a fall. The time per
-/// operation is one step (steps per second = 1 / mean); allocated bytes are per step (goal: 0).
+/// 1,000 fixed physics steps of the character rig on a floor. The time per operation is one step (steps per
+/// second = 1 / mean); allocated bytes are per step (goal: 0). Fallen: the rig after a fall, every body
+/// dynamic, awake or allowed to sleep. Walking: the rig as it is in play, every body kinematic and
+/// following its bones, the whole rig moved and its spine bent before every step.
 /// </summary>
 [MemoryDiagnoser]
 public class RagdollStepBenchmark : IDisposable
@@ -22,9 +24,19 @@ public class RagdollStepBenchmark : IDisposable
 
     private HeadlessHost? _host;
     private PhysicsWorld? _world;
+    private Transform? _root;
+    private Transform? _spine;
+    private int _tick;
 
-    [Params(true, false)]
-    public bool AllowSleep { get; set; }
+    public enum RigState
+    {
+        FallenAwake,
+        FallenAsleep,
+        Walking,
+    }
+
+    [Params(RigState.FallenAwake, RigState.FallenAsleep, RigState.Walking)]
+    public RigState Rig { get; set; }
 
     [GlobalSetup]
     public void Setup()
@@ -35,18 +47,23 @@ public class RagdollStepBenchmark : IDisposable
         _host.Step();
         var body = Objects.Find("Body")!;
         body.GetComponent<Animator>()!.Enabled = false;
-        foreach (var rb in body.GetComponentsInChildren<Rigidbody>())
-        {
-            rb.isKinematic = false;
-            rb.velocity = new Vector3(5, -5, 0);
-        }
+        _root = body.Transform.Parent;
+        _spine = body.Transform.Find("Hips/Spine");
         _world = _host.Engine.Physics;
-        _world.World.AllowDeactivation = AllowSleep;
+        if (Rig != RigState.Walking)
+        {
+            foreach (var rb in body.GetComponentsInChildren<Rigidbody>())
+            {
+                rb.isKinematic = false;
+                rb.velocity = new Vector3(5, -5, 0);
+            }
+        }
+        _world.World.AllowDeactivation = Rig == RigState.FallenAsleep;
         // Fall and settle, then warm up the step so that pools have grown.
         _host.Step(300);
         for (var i = 0; i < Steps; i++)
         {
-            _world.FixedStep(0.02f);
+            Step(_world);
         }
     }
 
@@ -56,7 +73,7 @@ public class RagdollStepBenchmark : IDisposable
         var world = _world!;
         for (var i = 0; i < Steps; i++)
         {
-            world.FixedStep(0.02f);
+            Step(world);
         }
     }
 
@@ -67,6 +84,7 @@ public class RagdollStepBenchmark : IDisposable
         var world = _world!.World;
         for (var i = 0; i < Steps; i++)
         {
+            MoveRig();
             world.Step(0.02f, false);
         }
     }
@@ -77,5 +95,24 @@ public class RagdollStepBenchmark : IDisposable
         _host?.Dispose();
         _host = null;
         GC.SuppressFinalize(this);
+    }
+
+    private void Step(PhysicsWorld world)
+    {
+        MoveRig();
+        world.FixedStep(0.02f);
+    }
+
+    // The walking rig's bones move every step, as the animator and IK move them in play.
+    private void MoveRig()
+    {
+        if (Rig != RigState.Walking)
+        {
+            return;
+        }
+        _tick++;
+        var phase = (_tick % 100) * 0.02f;
+        _root!.Position = new Vector3(0f, 0f, phase);
+        _spine!.LocalEulerAngles = new Vector3(0f, 0f, 10f * MathF.Sin(phase * MathF.PI));
     }
 }

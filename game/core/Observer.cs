@@ -31,6 +31,7 @@ public class Observer : Singleton<Observer>
             return;
         }
         IsGameLaunched = false;
+        Audio.PlayEffect(Sounds.Win);
         OnWinLevel.Invoke();
     }
 
@@ -41,6 +42,7 @@ public class Observer : Singleton<Observer>
             return;
         }
         IsGameLaunched = false;
+        Audio.PlayEffect(Sounds.Loss);
         OnLoseLevel.Invoke();
     }
 

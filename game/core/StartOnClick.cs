@@ -2,14 +2,14 @@ using Kestrix.Toolden;
 using Tiptoe.Platform;
 
 /// <summary>
-/// The start prompt: the first press anywhere starts the level and hides the prompt. While the consent
-/// dialog is on screen its presses belong to the dialog, so play starts only after it is answered.
+/// The start prompt: the first press on the play area starts the level and hides the prompt. A press on a
+/// button (the settings gear, the consent dialog) belongs to that button, so it does not start play.
 /// </summary>
 public class StartOnClick : Component
 {
     protected override void Update()
     {
-        if (Input.GetMouseButtonDown(0) && !GdprManager.ConsentPending)
+        if (Input.GetMouseButtonDown(0) && !Input.IsPointerOverUi && !GdprManager.ConsentPending)
         {
             Observer.Instance.OnStartGame.Invoke();
             SceneObject.SetActive(false);

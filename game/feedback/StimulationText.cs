@@ -20,6 +20,10 @@ public class StimulationText : Component
             return;
         }
         text!.text = textTypeToSet.ToString();
+        if (textTypeToSet != StimulType.None)
+        {
+            Audio.PlayEffect(Sounds.Praise(textTypeToSet));
+        }
         UIanimator!.CrossFadeInFixedTime(animations.stateDictionary[textTypeToSet], 0f, 0, 0f);
     }
 

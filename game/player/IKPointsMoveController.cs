@@ -25,6 +25,7 @@ public class IKPointsMoveController : Component
     private SceneObject? _IKPoint;
     private bool _lifted;
     private PlayerController? _playerController;
+    private bool _atLimit;
 
     public IKPointsMoveController() => CheckGroundAction.Add(static (_, _) => { });
 
@@ -49,10 +50,17 @@ public class IKPointsMoveController : Component
         var c = new Vector3(playerPos.X, q.Y, playerPos.Z);
         var v = q - c;
         var length = v.Length();
-        if (length > _maxPlayerDistance)
+        var atLimit = length > _maxPlayerDistance;
+        if (atLimit)
         {
             iKPoint.Transform.Position = c + (v / length * _maxPlayerDistance);
         }
+        // Once as the foot reaches the limit, not on every frame it stays there.
+        if (atLimit && !_atLimit)
+        {
+            Audio.PlayEffect(Sounds.DragLimit);
+        }
+        _atLimit = atLimit;
     }
 
     /// <summary>Looks straight down from one unit above the foot for a path piece and reports it.</summary>
@@ -85,6 +93,11 @@ public class IKPointsMoveController : Component
         {
             _IKPoint = HitSceneObject(1 << Layers.IKPointsLayer);
             _lifted = _IKPoint.IsAlive();
+            _atLimit = false;
+            if (_lifted)
+            {
+                Audio.PlayEffect(Sounds.Grab);
+            }
         }
         if (Input.GetMouseButton(0) && _IKPoint.IsAlive())
         {
@@ -95,6 +108,7 @@ public class IKPointsMoveController : Component
         if (Input.GetMouseButtonUp(0) && _IKPoint.IsAlive())
         {
             _lifted = false;
+            Audio.PlayEffect(Sounds.Landing);
             CheckPointPosition(_IKPoint!);
         }
     }

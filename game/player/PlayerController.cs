@@ -85,6 +85,7 @@ public class PlayerController : Component
             return;
         }
         HasFallen = true;
+        Audio.PlayEffect(Sounds.Fall);
         ActivePhysique(iKObj);
         UsefulMethods.Instance.DelayedCall(LoseDelay, Observer.Instance.CallOnLoseLevel);
     }

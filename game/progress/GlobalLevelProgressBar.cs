@@ -1,9 +1,9 @@
 using System.Globalization;
 
 /// <summary>
-/// The bar over the row of coming levels: one block per level, a boss or bonus picture where those come.
-/// It moves on one block per level passed, keeps its place in the preference store, and after five levels
-/// shifts the row on by five.
+/// The bar over the row of levels: one block per level, a boss or bonus picture where those come. The block
+/// under the bar is the level being played and is highlighted. The bar moves on one block per level passed,
+/// keeps its place in the preference store, and after five levels shifts the row on by five.
 /// </summary>
 public partial class GlobalLevelProgressBar : SceneLineProgressBar<GlobalLevelProgressBar>
 {
@@ -40,6 +40,7 @@ public partial class GlobalLevelProgressBar : SceneLineProgressBar<GlobalLevelPr
     {
         ShiftRow();
         FillBlocks();
+        HighlightBlock(updateBarProgress.Value);
         InitializeProgress(updateBarProgress.Value);
         var observer = Observer.Instance;
         observer.OnStartGame.Add(() => SetHalfProgress(updateBarProgress.Value));
@@ -62,15 +63,25 @@ public partial class GlobalLevelProgressBar : SceneLineProgressBar<GlobalLevelPr
         firstBlockLevelNumber.Value = LevelManager.Instance.CurrentDisplayLevelNumber;
     }
 
+    private void HighlightBlock(int globalProgress)
+    {
+        for (var i = 0; i < progressBlocks.Length; i++)
+        {
+            progressBlocks[i].SetCurrent(i == globalProgress - 1);
+        }
+    }
+
+    // The first block stands for the passedLevelsCount-th level of the endless sequence (counted from 1),
+    // so the block under the bar at position p is the level being played.
     private void FillBlocks()
     {
         var levels = LevelManager.Instance;
         var number = firstBlockLevelNumber.Value;
-        var passed = passedLevelsCount.Value;
+        var first = passedLevelsCount.Value - 1;
         for (var i = 0; i < progressBlocks.Length; i++)
         {
             var block = progressBlocks[i];
-            var levelIndex = levels.GetLevelIndexFromLevelsCount(passed + i);
+            var levelIndex = levels.GetLevelIndexFromLevelsCount(Math.Max(0, first + i));
             if (levels.IsBossLevel(levelIndex))
             {
                 block.SwitchDisplayType(BlockDisplayType.DisplayBoss);

@@ -1,6 +1,9 @@
 using System.Globalization;
 
-/// <summary>The bar of the level being played, with a label showing the level's index; hidden once the level is lost or won.</summary>
+/// <summary>
+/// The bar of the level being played, with a badge showing the level's number as the player knows it (the
+/// stored index counts from 0 and cycles after the queue wraps); hidden once the level is lost or won.
+/// </summary>
 public class LevelProgressBar : SceneLineProgressBar<LevelProgressBar>
 {
     public Text levelNumber = null!;
@@ -21,7 +24,7 @@ public class LevelProgressBar : SceneLineProgressBar<LevelProgressBar>
 
     protected override void Awake()
     {
-        levelNumber.text = LevelManager.Instance.CurrentLevelIndex.ToString(CultureInfo.InvariantCulture);
+        levelNumber.text = LevelManager.Instance.CurrentDisplayLevelNumber.ToString(CultureInfo.InvariantCulture);
         var observer = Observer.Instance;
         observer.OnLoseLevel.Add(Hide);
         observer.OnWinLevel.Add(Hide);

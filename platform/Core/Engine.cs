@@ -30,7 +30,7 @@ public sealed class Engine : IDisposable
         }
         Options = options;
         Log = new Log();
-        var provider = options.TimeProvider ?? (options.Headless ? new SimulatedTimeProvider() : TimeProvider.System);
+        var provider = options.TimeProvider ?? (options.Headless || options.FixedStep ? new SimulatedTimeProvider() : TimeProvider.System);
         _simulated = provider as SimulatedTimeProvider;
         Time = new EngineTime(provider);
         Lifecycle = new Lifecycle(this);

@@ -14,7 +14,13 @@ public sealed class EngineOptions
     /// <summary>Headless runs use a simulated clock and a fixed frame length.</summary>
     public bool Headless { get; init; } = true;
 
-    /// <summary>Length of one headless frame in seconds.</summary>
+    /// <summary>
+    /// A window run that must repeat itself (a screenshot, a recording): every frame lasts
+    /// <see cref="FrameDuration"/> on the simulated clock, as headless frames do.
+    /// </summary>
+    public bool FixedStep { get; init; }
+
+    /// <summary>Length of one headless (or fixed-step) frame in seconds.</summary>
     public float FrameDuration { get; init; } = 1f / 60f;
 
     public int ScreenWidth { get; init; } = 720;

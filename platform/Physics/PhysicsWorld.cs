@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Jitter2;
 using Jitter2.Collision;
@@ -23,6 +24,7 @@ public sealed class PhysicsWorld : IDisposable
     private readonly Dictionary<(ulong, ulong), int> _jointPairs = [];
     private readonly DynamicTree.RayCastFilterPre _rayFilter;
     private bool _orderDirty;
+    private bool _jointsPending;
     private int _rayMask;
 
     public PhysicsWorld()
@@ -55,10 +57,18 @@ public sealed class PhysicsWorld : IDisposable
             // Scenes without physics pay nothing for it.
             return;
         }
+        var start = Stopwatch.GetTimestamp();
         Prepare();
+        var solver = Stopwatch.GetTimestamp();
         World.Step(deltaTime, false);
+        var written = Stopwatch.GetTimestamp();
         WriteDynamicPoses();
+        var end = Stopwatch.GetTimestamp();
+        Timing.Add(end - start, written - solver);
     }
+
+    /// <summary>Time spent in fixed steps, and in Jitter's own step within them (for the benchmarks).</summary>
+    public PhysicsTiming Timing { get; } = new();
 
     public void Dispose()
     {
@@ -141,13 +151,14 @@ public sealed class PhysicsWorld : IDisposable
         rb.Attach(body);
         _bodies.Add(rb);
         _orderDirty = true;
+        _jointsPending = true;
         // Colliders already placed on this object or below now belong to this body.
         foreach (var c in _colliders)
         {
             if (c.Attached != rb && c.Transform.IsChildOf(rb.Transform) && FindBody(c) == rb)
             {
                 Detach(c);
-                _pendingColliders.Add(c);
+                QueueAttach(c);
             }
         }
         AttachPendingColliders();
@@ -173,7 +184,7 @@ public sealed class PhysicsWorld : IDisposable
             {
                 ForgetShape(c);
                 c.Attached = null;
-                _pendingColliders.Add(c);
+                QueueAttach(c);
             }
         }
         // Detach reads the body's velocity, which a removed body no longer has.
@@ -186,7 +197,7 @@ public sealed class PhysicsWorld : IDisposable
     internal void AddCollider(Collider c)
     {
         _colliders.Add(c);
-        _pendingColliders.Add(c);
+        QueueAttach(c);
     }
 
     internal void RemoveCollider(Collider c)
@@ -199,6 +210,7 @@ public sealed class PhysicsWorld : IDisposable
     internal void AddJoint(Joint j)
     {
         _joints.Add(j);
+        _jointsPending = true;
         BuildPendingJoints();
     }
 
@@ -209,6 +221,16 @@ public sealed class PhysicsWorld : IDisposable
             ReleaseJoint(j, bodyRemoved: false);
         }
         _joints.Remove(j);
+    }
+
+    // A collider waits once: queued twice, it would get a second shape and the first would stay in its body
+    // (a doubled collider) and in the shape table (keeping the unloaded scene alive).
+    private void QueueAttach(Collider c)
+    {
+        if (!_pendingColliders.Contains(c))
+        {
+            _pendingColliders.Add(c);
+        }
     }
 
     private void AttachPendingColliders()
@@ -271,6 +293,10 @@ public sealed class PhysicsWorld : IDisposable
 
     private void BuildPendingJoints()
     {
+        if (!_jointsPending)
+        {
+            return;
+        }
         foreach (var j in _joints)
         {
             if (j.IsBuilt)
@@ -302,6 +328,8 @@ public sealed class PhysicsWorld : IDisposable
                 _jointPairs[key] = _jointPairs.GetValueOrDefault(key) + 1;
             }
         }
+        // Joints waiting for a body are tried again on every step until they are built.
+        _jointsPending = _joints.Exists(static j => !j.IsBuilt);
     }
 
     private void ReleaseJoint(Joint j, bool bodyRemoved)
@@ -322,6 +350,7 @@ public sealed class PhysicsWorld : IDisposable
             }
         }
         j.Release(World, removeConstraints: !bodyRemoved);
+        _jointsPending = true;
     }
 
     /// <summary>The nearest enabled, built rigid body on the collider's object or above it.</summary>

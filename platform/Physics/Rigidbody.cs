@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using Tiptoe.Runtime.Core;
 
 namespace Tiptoe.Runtime.Physics;
@@ -100,12 +101,18 @@ public sealed class Rigidbody : Component
             return;
         }
         ApplyMotionType();
-        Body.AffectedByGravity = useGravity;
+        if (Body.AffectedByGravity != useGravity)
+        {
+            Body.AffectedByGravity = useGravity;
+        }
         if (isKinematic)
         {
             MoveBodyToTransform();
-            Body.Velocity = default;
-            Body.AngularVelocity = default;
+            if (Body.Velocity != JVector.Zero || Body.AngularVelocity != JVector.Zero)
+            {
+                Body.Velocity = default;
+                Body.AngularVelocity = default;
+            }
         }
         else if (Transform.Position != _lastPosition || Transform.Rotation != _lastRotation)
         {
@@ -117,8 +124,9 @@ public sealed class Rigidbody : Component
     /// <summary>After a step: a driven body writes its pose to the transform.</summary>
     internal void SyncFromBody()
     {
-        if (Body is null || isKinematic)
+        if (Body is null || isKinematic || !Body.IsActive)
         {
+            // A sleeping body has not moved since it last wrote its pose.
             return;
         }
         var rotation = Body.Orientation.ToNumerics();
@@ -136,10 +144,19 @@ public sealed class Rigidbody : Component
         {
             return;
         }
+        // Each of Jitter's pose setters refits the body's bounds: write only what changed.
+        var body = Body!;
+        if (r != _lastRotation)
+        {
+            body.Orientation = r.ToJ();
+        }
+        var centre = (p + Vector3.Transform(Origin, r)).ToJ();
+        if (centre != body.Position)
+        {
+            body.Position = centre;
+        }
         _lastPosition = p;
         _lastRotation = r;
-        Body!.Position = (p + Vector3.Transform(Origin, r)).ToJ();
-        Body.Orientation = r.ToJ();
     }
 
     private void ApplyMotionType()

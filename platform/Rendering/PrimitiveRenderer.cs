@@ -12,5 +12,23 @@ public sealed class PrimitiveRenderer : Component
     /// <summary>Hidden renderers stay in the scene but are not drawn.</summary>
     public bool visible = true;
 
+    /// <summary>Whether the shape darkens what lies under it in the sun.</summary>
+    public bool castShadows = true;
+
+    /// <summary>Whether shadows fall on the shape (off for far backdrops, which lie outside the sun's picture).</summary>
+    public bool receiveShadows = true;
+
+    /// <summary>How much a cube darkens towards its edges (0 none, 1 strong), so slabs read as bevelled.</summary>
+    public float edgeShade;
+
+    /// <summary>Width in world units of the darkened band along a cube's edges.</summary>
+    public float edgeWidth = 0.18f;
+
+    /// <summary>Strength of the sun's highlight (0 matte, 1 shiny like ice).</summary>
+    public float gloss;
+
+    /// <summary>Share of the colour shown unlit (0 lit, 1 glowing like lava).</summary>
+    public float emission;
+
     public bool IsDrawn => visible && IsActiveAndEnabled;
 }

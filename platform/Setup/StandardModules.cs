@@ -1,4 +1,5 @@
 using Tiptoe.Runtime.Animation;
+using Tiptoe.Runtime.Audio;
 using Tiptoe.Runtime.Cameras;
 using Tiptoe.Runtime.Content;
 using Tiptoe.Runtime.Core;
@@ -28,6 +29,7 @@ public static class StandardModules
         new PhysicsModule(),
         new AnimationModule(),
         new UiModule(),
+        new AudioModule(),
     ];
 
     /// <summary>An engine with every standard module installed.</summary>

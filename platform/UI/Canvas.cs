@@ -13,6 +13,12 @@ public sealed class Canvas : Component
 
     public float matchWidthOrHeight = 0.5f;
 
+    /// <summary>
+    /// Scales by the screen's shorter side against the reference's shorter side, ignoring
+    /// <see cref="matchWidthOrHeight"/>: a HUD placed from the edges keeps its size in portrait and landscape.
+    /// </summary>
+    public bool scaleWithShorterSide;
+
     /// <summary>Canvases with a higher order are drawn later and get pointer presses first.</summary>
     public int sortingOrder;
 
@@ -24,6 +30,10 @@ public sealed class Canvas : Component
             if (referenceResolution.X <= 0 || referenceResolution.Y <= 0 || width <= 0 || height <= 0)
             {
                 return 1f;
+            }
+            if (scaleWithShorterSide)
+            {
+                return MathF.Min(width, height) / MathF.Min(referenceResolution.X, referenceResolution.Y);
             }
             var logWidth = MathF.Log2(width / referenceResolution.X);
             var logHeight = MathF.Log2(height / referenceResolution.Y);

@@ -13,6 +13,9 @@ public sealed class GridLayoutGroup : LayoutGroup
 
     public int constraintCount = 2;
 
+    /// <summary>Narrows the cells when the columns would not fit the width (a fixed row count with many children).</summary>
+    public bool fitCellsToWidth;
+
     /// <summary>The number of columns for a count of children in an inner width.</summary>
     public int ColumnsFor(int count, float innerWidth)
     {
@@ -33,15 +36,20 @@ public sealed class GridLayoutGroup : LayoutGroup
         }
         var columns = ColumnsFor(children.Count, inner.Width);
         var rows = (children.Count + columns - 1) / columns;
-        var block = new Vector2((columns * cellSize.X) + ((columns - 1) * spacing.X), (rows * cellSize.Y) + ((rows - 1) * spacing.Y));
+        var cell = cellSize;
+        if (fitCellsToWidth)
+        {
+            cell.X = MathF.Max(1f, MathF.Min(cell.X, (inner.Width - ((columns - 1) * spacing.X)) / columns));
+        }
+        var block = new Vector2((columns * cell.X) + ((columns - 1) * spacing.X), (rows * cell.Y) + ((rows - 1) * spacing.Y));
         var corner = BlockCorner(childAlignment, inner, block);
         for (var i = 0; i < children.Count; i++)
         {
             var column = i % columns;
             var row = i / columns;
-            var x = corner.X + (column * (cellSize.X + spacing.X));
-            var top = corner.Y + block.Y - (row * (cellSize.Y + spacing.Y));
-            children[i].SetLayoutRect(new Vector2(x, top - cellSize.Y), cellSize);
+            var x = corner.X + (column * (cell.X + spacing.X));
+            var top = corner.Y + block.Y - (row * (cell.Y + spacing.Y));
+            children[i].SetLayoutRect(new Vector2(x, top - cell.Y), cell);
         }
     }
 }

@@ -4,7 +4,10 @@ using Tiptoe.Runtime.Core;
 
 namespace Tiptoe.Runtime.UI;
 
-/// <summary>A horizontal slider: a value between a minimum and a maximum, set by pressing or dragging along it.</summary>
+/// <summary>
+/// A horizontal slider: a value between a minimum and a maximum, set by pressing or dragging along it. An
+/// optional fill stretches from the left end to the value and an optional handle sits at the value.
+/// </summary>
 public sealed class Slider : Selectable
 {
     public float minValue;
@@ -12,6 +15,12 @@ public sealed class Slider : Selectable
     public float maxValue = 1f;
 
     public bool wholeNumbers;
+
+    /// <summary>Stretched from the slider's left end to the value (its anchors are set).</summary>
+    public RectTransform? fillRect;
+
+    /// <summary>Placed at the value (its anchors are set).</summary>
+    public RectTransform? handleRect;
 
     [Serialized]
     private float _value;
@@ -30,6 +39,7 @@ public sealed class Slider : Selectable
                 return;
             }
             _value = next;
+            PlaceFillAndHandle();
             onValueChanged.Invoke(next);
         }
     }
@@ -41,7 +51,28 @@ public sealed class Slider : Selectable
         set => this.value = minValue + ((maxValue - minValue) * Math.Clamp(value, 0f, 1f));
     }
 
-    public void SetValueWithoutNotify(float v) => _value = Limit(v);
+    public void SetValueWithoutNotify(float v)
+    {
+        _value = Limit(v);
+        PlaceFillAndHandle();
+    }
+
+    protected override void Start() => PlaceFillAndHandle();
+
+    private void PlaceFillAndHandle()
+    {
+        var t = normalizedValue;
+        if (fillRect.IsAlive())
+        {
+            fillRect.anchorMin = new Vector2(0f, fillRect.anchorMin.Y);
+            fillRect.anchorMax = new Vector2(t, fillRect.anchorMax.Y);
+        }
+        if (handleRect.IsAlive())
+        {
+            handleRect.anchorMin = new Vector2(t, handleRect.anchorMin.Y);
+            handleRect.anchorMax = new Vector2(t, handleRect.anchorMax.Y);
+        }
+    }
 
     public override void OnPointerDown(Vector2 screenPoint) => SetFromPointer(screenPoint);
 

@@ -29,8 +29,23 @@ public sealed class UiSystem(Engine engine, InputState input)
     /// <summary>The pointer is pressed or held over an interactable widget this frame.</summary>
     public bool PointerOverUi => (input.PointerDown || input.PointerHeld || input.PointerUp) && UnderPointer is not null;
 
-    /// <summary>Finds the widget under the pointer; runs between input sampling and Update.</summary>
-    public void HitTest() => _underPointer = _enabledCanvases == 0 ? null : WidgetAt(input.PointerPosition);
+    /// <summary>
+    /// Finds the widget under the pointer; runs between input sampling and Update. A press lays the tree out
+    /// first, so that a panel opened by the last frame's click is already there to be pressed.
+    /// </summary>
+    public void HitTest()
+    {
+        if (_enabledCanvases == 0)
+        {
+            _underPointer = null;
+            return;
+        }
+        if (input.PointerDown)
+        {
+            Refresh();
+        }
+        _underPointer = WidgetAt(input.PointerPosition);
+    }
 
     /// <summary>Lays out and delivers this frame's pointer to the widgets.</summary>
     public void DeliverEvents()

@@ -34,6 +34,7 @@ public class KXDataManager : ADataManager
         {
             SetInt(TIMESTAMP, GetTimestamp());
         }
+        ApplySoundSwitches();
     }
 
     public string GetAdvertisingId() => GetString(ADVERTISING_ID, "");
@@ -46,11 +47,19 @@ public class KXDataManager : ADataManager
 
     public bool GetSoundEffect() => GetInt(SOUNDEFFECT, DEFAULT_SOUNDEFFECT) == 1;
 
-    public void ToggleSoundEffect() => SetInt(SOUNDEFFECT, GetSoundEffect() ? 0 : 1);
+    public void ToggleSoundEffect()
+    {
+        SetInt(SOUNDEFFECT, GetSoundEffect() ? 0 : 1);
+        ApplySoundSwitches();
+    }
 
     public bool GetSoundMusic() => GetInt(SOUNDMUSIC, DEFAULT_SOUNDMUSIC) == 1;
 
-    public void ToggleSoundMusic() => SetInt(SOUNDMUSIC, GetSoundMusic() ? 0 : 1);
+    public void ToggleSoundMusic()
+    {
+        SetInt(SOUNDMUSIC, GetSoundMusic() ? 0 : 1);
+        ApplySoundSwitches();
+    }
 
     public bool GetAdsShow() => GetInt(ADSSHOW, 1) == 1;
 
@@ -85,4 +94,11 @@ public class KXDataManager : ADataManager
     public int GetTimestamp() => (int)(Time.Provider.GetUtcNow().ToUnixTimeMilliseconds() / 1000);
 
     public int GetDiffTimestamp() => GetTimestamp() - GetInt(TIMESTAMP, 0);
+
+    /// <summary>The stored switches are the sound's: set at start and on every toggle.</summary>
+    private void ApplySoundSwitches()
+    {
+        Audio.EffectsOn = GetSoundEffect();
+        Audio.MusicOn = GetSoundMusic();
+    }
 }

@@ -21,11 +21,12 @@ public class SettingManager : BaseManager
     public SceneObject content = null!;
     public Button bLang = null!;
 
+    private (Image Image, Color Lit)[] _soundEffectLook = [];
+    private (Image Image, Color Lit)[] _soundMusicLook = [];
+
     protected override void Awake()
     {
         base.Awake();
-        bSoundEffect.SceneObject.SetActive(false);
-        bSoundMusic.SceneObject.SetActive(false);
         bVibration.SceneObject.SetActive(false);
         bRestorePurchase.SceneObject.SetActive(false);
         bLang.SceneObject.SetActive(false);
@@ -49,14 +50,41 @@ public class SettingManager : BaseManager
         bClose.onClick.Add(() => SceneObject.SetActive(false));
         bRestorePurchase.onClick.Add(static () => { });
         bDataPrivacy.onClick.Add(static () => { });
-        bSoundEffect.onClick.Add(() => kxManager.dataManager.ToggleSoundEffect());
-        bSoundMusic.onClick.Add(() => kxManager.dataManager.ToggleSoundMusic());
+        _soundEffectLook = LookOf(bSoundEffect);
+        _soundMusicLook = LookOf(bSoundMusic);
+        bSoundEffect.onClick.Add(() =>
+        {
+            kxManager.dataManager.ToggleSoundEffect();
+            UpdateIHM();
+        });
+        bSoundMusic.onClick.Add(() =>
+        {
+            kxManager.dataManager.ToggleSoundMusic();
+            UpdateIHM();
+        });
+        UpdateIHM();
     }
 
     public void Show() => SceneObject.SetActive(true);
 
+    /// <summary>Shows each sound switch lit when on and greyed when off.</summary>
     public void UpdateIHM()
     {
+        var data = kxManager.dataManager;
+        Show(_soundEffectLook, data.GetSoundEffect());
+        Show(_soundMusicLook, data.GetSoundMusic());
+    }
+
+    /// <summary>A switch's pictures (its disc and icon) with their lit colours.</summary>
+    private static (Image, Color)[] LookOf(Button button) => [.. button.GetComponentsInChildren<Image>().Select(i => (i, i.color))];
+
+    private static void Show((Image Image, Color Lit)[] look, bool on)
+    {
+        var tint = on ? COLOR_ON : COLOR_OFF;
+        foreach (var (image, lit) in look)
+        {
+            image.color = new Color(lit.R * tint.R, lit.G * tint.G, lit.B * tint.B, lit.A * tint.A);
+        }
     }
 
     private void ShowFlag() => bLang.GetComponent<Image>()!.sprite = kxManager.i18nManager.GetCurrentStrite();

@@ -1,47 +1,48 @@
-using Microsoft.Data.Sqlite;
+using System.Data.Common;
 
 namespace Tiptoe.Server.Storage;
 
-/// <summary>The one SQLite file of the server; every caller opens its own pooled connection.</summary>
-public sealed class Database
+/// <summary>Where the sessions live: a SQLite file or a PostgreSQL database. Every caller opens its own pooled
+/// connection; the SQL the stores and reports run is the same on both, except what this class supplies.</summary>
+public abstract class Database : IDisposable
 {
-    private readonly string _connectionString;
+    /// <summary>What the log names: the file, or user, host, port and database (never a password).</summary>
+    public abstract string Description { get; }
 
-    public Database(string filePath)
+    public abstract DbConnection Open();
+
+    /// <summary>Creates the schema on first start and brings it up to date; returns the schema version.</summary>
+    public abstract int Migrate();
+
+    /// <summary>The schema version the database is at now (0 before the first migration).</summary>
+    public abstract int SchemaVersion();
+
+    /// <summary>Inserts a session once per key and returns its id; returns nothing when the key was stored before.</summary>
+    internal abstract string InsertSessionSql { get; }
+
+    internal abstract string InsertGameSql { get; }
+
+    /// <summary>True when a games row carries its session's day of receipt (@day).</summary>
+    internal abstract bool GamesCarryDay { get; }
+
+    /// <summary>The received time as this database stores it.</summary>
+    internal abstract object At(DateTimeOffset utc);
+
+    /// <summary>The UTC day of receipt as this database stores it.</summary>
+    internal abstract object Day(DateOnly day);
+
+    /// <summary>Gets storage for a day of receipt ready before the first session of that day is written.</summary>
+    internal virtual void PrepareDay(DateOnly day)
     {
-        FilePath = filePath;
-        _connectionString = new SqliteConnectionStringBuilder
-        {
-            DataSource = filePath,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            Pooling = true,
-            DefaultTimeout = 30,
-        }.ToString();
     }
 
-    public string FilePath { get; }
-
-    public SqliteConnection Open()
+    public void Dispose()
     {
-        var connection = new SqliteConnection(_connectionString);
-        connection.Open();
-        using var pragma = connection.CreateCommand();
-        pragma.CommandText = "PRAGMA foreign_keys = ON;";
-        pragma.ExecuteNonQuery();
-        return connection;
+        Dispose(true);
+        GC.SuppressFinalize(this);
     }
 
-    /// <summary>Creates the file on first start and brings its schema up to date; returns the schema version.</summary>
-    public int Migrate()
+    protected virtual void Dispose(bool disposing)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-        using var connection = Open();
-        // Readers and the writer do not block each other in WAL mode; the setting stays with the file.
-        using (var wal = connection.CreateCommand())
-        {
-            wal.CommandText = "PRAGMA journal_mode = WAL;";
-            wal.ExecuteNonQuery();
-        }
-        return Migrations.Apply(connection);
     }
 }

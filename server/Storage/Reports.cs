@@ -1,8 +1,9 @@
-using Microsoft.Data.Sqlite;
+using System.Data.Common;
+using System.Globalization;
 
 namespace Tiptoe.Server.Storage;
 
-/// <summary>The figures the dashboard shows, read from the stored sessions.</summary>
+/// <summary>The figures the dashboard shows, read from the stored sessions (the same SQL on SQLite and PostgreSQL).</summary>
 public sealed class Reports(Database database)
 {
     public const string NoSample = "(none)";
@@ -18,7 +19,7 @@ public sealed class Reports(Database database)
         var playtimes = new Dictionary<int, List<int>>();
         foreach (var (level, playtime) in Query(connection,
                      "SELECT level, playtime_ms FROM games WHERE status IN ('WIN', 'LOSE') ORDER BY level, playtime_ms;",
-                     r => (r.GetInt32(0), r.GetInt32(1))))
+                     r => (Int(r, 0), Int(r, 1))))
         {
             if (!playtimes.TryGetValue(level, out var list))
             {
@@ -28,13 +29,13 @@ public sealed class Reports(Database database)
         }
         return Query(connection,
             """
-            SELECT level, COUNT(*), SUM(status = 'WIN'), SUM(status = 'LOSE')
+            SELECT level, COUNT(*), COUNT(*) FILTER (WHERE status = 'WIN'), COUNT(*) FILTER (WHERE status = 'LOSE')
             FROM games GROUP BY level ORDER BY level;
             """,
             r =>
             {
-                var level = r.GetInt32(0);
-                return new FunnelRow(level, r.GetInt32(1), r.GetInt32(2), r.GetInt32(3),
+                var level = Int(r, 0);
+                return new FunnelRow(level, Int(r, 1), Int(r, 2), Int(r, 3),
                     playtimes.TryGetValue(level, out var list) ? Median(list) : null);
             });
     }
@@ -48,7 +49,7 @@ public sealed class Reports(Database database)
             SELECT received_day, COUNT(*), COUNT(DISTINCT device_key)
             FROM sessions GROUP BY received_day ORDER BY received_day;
             """,
-            r => new DayRow(r.GetString(0), r.GetInt32(1), r.GetInt32(2)));
+            r => new DayRow(DayText(r, 0), Int(r, 1), Int(r, 2)));
         if (rows.Count == 0)
         {
             return rows;
@@ -63,7 +64,7 @@ public sealed class Reports(Database database)
         var filled = new List<DayRow>();
         for (var day = first; day <= last; day = day.AddDays(1))
         {
-            var key = day.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture);
+            var key = day.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
             filled.Add(byDay.TryGetValue(key, out var row) ? row : new DayRow(key, 0, 0));
         }
         return filled;
@@ -74,15 +75,15 @@ public sealed class Reports(Database database)
         using var connection = database.Open();
         var games = Query(connection,
             """
-            SELECT COALESCE(NULLIF(s.ab_sample, ''), $none), COUNT(*), SUM(g.status = 'WIN')
+            SELECT COALESCE(NULLIF(s.ab_sample, ''), @none), COUNT(*), COUNT(*) FILTER (WHERE g.status = 'WIN')
             FROM games g JOIN sessions s ON s.id = g.session_id GROUP BY 1;
             """,
-            r => (Sample: r.GetString(0), Starts: r.GetInt32(1), Wins: r.GetInt32(2)),
-            ("$none", NoSample)).ToDictionary(g => g.Sample);
+            r => (Sample: r.GetString(0), Starts: Int(r, 1), Wins: Int(r, 2)),
+            ("@none", NoSample)).ToDictionary(g => g.Sample);
         var sessions = Query(connection,
-            "SELECT COALESCE(NULLIF(ab_sample, ''), $none), playtime_ms FROM sessions ORDER BY 1, 2;",
-            r => (Sample: r.GetString(0), Playtime: r.GetInt32(1)),
-            ("$none", NoSample));
+            "SELECT COALESCE(NULLIF(ab_sample, ''), @none), playtime_ms FROM sessions ORDER BY 1, 2;",
+            r => (Sample: r.GetString(0), Playtime: Int(r, 1)),
+            ("@none", NoSample));
         return [.. sessions.GroupBy(s => s.Sample, StringComparer.Ordinal).Select(group =>
         {
             var times = group.Select(s => s.Playtime).ToList();
@@ -95,9 +96,9 @@ public sealed class Reports(Database database)
     {
         using var connection = database.Open();
         var counts = Query(connection,
-            "SELECT MIN(MAX(fps, 0), $top) / 10, COUNT(*) FROM sessions GROUP BY 1;",
-            r => (Bucket: r.GetInt32(0), Sessions: r.GetInt32(1)),
-            ("$top", FpsTop)).ToDictionary(c => c.Bucket, c => c.Sessions);
+            "SELECT CASE WHEN fps < 0 THEN 0 WHEN fps > @top THEN @top ELSE fps END / 10, COUNT(*) FROM sessions GROUP BY 1;",
+            r => (Bucket: Int(r, 0), Sessions: Int(r, 1)),
+            ("@top", FpsTop)).ToDictionary(c => c.Bucket, c => c.Sessions);
         return [.. Enumerable.Range(0, FpsTop / 10 + 1)
             .Select(b => new FpsBucket(b * 10, b == FpsTop / 10, counts.GetValueOrDefault(b)))];
     }
@@ -107,30 +108,45 @@ public sealed class Reports(Database database)
         using var connection = database.Open();
         return Query(connection,
             """
-            SELECT COALESCE(NULLIF(device_model, ''), $unknown), COUNT(*), COUNT(DISTINCT device_key)
-            FROM sessions GROUP BY 1 ORDER BY 2 DESC, 1 LIMIT $top;
+            SELECT COALESCE(NULLIF(device_model, ''), @unknown), COUNT(*), COUNT(DISTINCT device_key)
+            FROM sessions GROUP BY 1 ORDER BY 2 DESC, 1 LIMIT @top;
             """,
-            r => new ModelRow(r.GetString(0), r.GetInt32(1), r.GetInt32(2)),
-            ("$unknown", UnknownModel), ("$top", top));
+            r => new ModelRow(r.GetString(0), Int(r, 1), Int(r, 2)),
+            ("@unknown", UnknownModel), ("@top", top));
     }
 
     public int SessionCount()
     {
         using var connection = database.Open();
-        return Query(connection, "SELECT COUNT(*) FROM sessions;", r => r.GetInt32(0))[0];
+        return Query(connection, "SELECT COUNT(*) FROM sessions;", r => Int(r, 0))[0];
     }
 
     /// <summary>The middle value of a sorted list (the lower one of the two middles for an even count, so it is a real play time).</summary>
     internal static int Median(IReadOnlyList<int> sorted) => sorted[(sorted.Count - 1) / 2];
 
-    private static List<T> Query<T>(SqliteConnection connection, string sql, Func<SqliteDataReader, T> read,
+    /// <summary>A count or number as int, whatever width the database returns it in (PostgreSQL counts are bigint).</summary>
+    private static int Int(DbDataReader reader, int column) => Convert.ToInt32(reader.GetValue(column), CultureInfo.InvariantCulture);
+
+    /// <summary>A day of receipt as yyyy-MM-dd: SQLite keeps the text, PostgreSQL a date.</summary>
+    private static string DayText(DbDataReader reader, int column) => reader.GetValue(column) switch
+    {
+        string text => text,
+        DateOnly day => day.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture),
+        DateTime time => time.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture),
+        var other => throw new InvalidDataException($"a day of receipt of type {other.GetType().Name}"),
+    };
+
+    private static List<T> Query<T>(DbConnection connection, string sql, Func<DbDataReader, T> read,
         params (string Name, object Value)[] parameters)
     {
         using var command = connection.CreateCommand();
         command.CommandText = sql;
         foreach (var (name, value) in parameters)
         {
-            command.Parameters.AddWithValue(name, value);
+            var parameter = command.CreateParameter();
+            parameter.ParameterName = name;
+            parameter.Value = value;
+            command.Parameters.Add(parameter);
         }
         using var reader = command.ExecuteReader();
         var rows = new List<T>();

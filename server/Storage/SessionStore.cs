@@ -1,5 +1,5 @@
-using System.Globalization;
-using Microsoft.Data.Sqlite;
+using System.Data;
+using System.Data.Common;
 using Tiptoe.Server.Ingest;
 
 namespace Tiptoe.Server.Storage;
@@ -7,43 +7,33 @@ namespace Tiptoe.Server.Storage;
 /// <summary>Writes sessions; a session key is stored once.</summary>
 public sealed class SessionStore(Database database)
 {
-    private const string InsertSession = """
-        INSERT INTO sessions (session_key, received_at, received_day, device_key, device_model, game_key, game_version,
-                              ab_sample, playtime_ms, fps, nb_start, nb_win, nb_lose, document)
-        VALUES ($key, $at, $day, $device, $model, $game, $version, $sample, $playtime, $fps, $starts, $wins, $losses, $document)
-        ON CONFLICT (session_key) DO NOTHING
-        RETURNING id;
-        """;
-
-    private const string InsertGame = """
-        INSERT INTO games (session_id, position, level, status, score, playtime_ms)
-        VALUES ($session, $position, $level, $status, $score, $playtime);
-        """;
-
     /// <summary>Stores the session with its games; false when its key was stored before (nothing changes then).</summary>
     public bool Store(SessionRecord session, string document, DateTimeOffset receivedAt)
     {
+        var utc = receivedAt.ToUniversalTime();
+        var day = DateOnly.FromDateTime(utc.UtcDateTime);
+        database.PrepareDay(day);
         using var connection = database.Open();
-        using var transaction = connection.BeginTransaction(deferred: false);
+        using var transaction = connection.BeginTransaction();
         long id;
         using (var command = connection.CreateCommand())
         {
-            command.CommandText = InsertSession;
-            var utc = receivedAt.ToUniversalTime();
-            command.Parameters.AddWithValue("$key", session.Key);
-            command.Parameters.AddWithValue("$at", utc.ToString("O", CultureInfo.InvariantCulture));
-            command.Parameters.AddWithValue("$day", utc.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture));
-            command.Parameters.AddWithValue("$device", (object?)session.DeviceKey ?? DBNull.Value);
-            command.Parameters.AddWithValue("$model", (object?)session.DeviceModel ?? DBNull.Value);
-            command.Parameters.AddWithValue("$game", (object?)session.GameKey ?? DBNull.Value);
-            command.Parameters.AddWithValue("$version", (object?)session.GameVersion ?? DBNull.Value);
-            command.Parameters.AddWithValue("$sample", (object?)session.AbSample ?? DBNull.Value);
-            command.Parameters.AddWithValue("$playtime", session.Playtime);
-            command.Parameters.AddWithValue("$fps", session.Fps);
-            command.Parameters.AddWithValue("$starts", session.NbStart);
-            command.Parameters.AddWithValue("$wins", session.NbWin);
-            command.Parameters.AddWithValue("$losses", session.NbLose);
-            command.Parameters.AddWithValue("$document", document);
+            command.Transaction = transaction;
+            command.CommandText = database.InsertSessionSql;
+            Add(command, "@key", session.Key);
+            Add(command, "@at", database.At(utc));
+            Add(command, "@day", database.Day(day));
+            Add(command, "@device", session.DeviceKey);
+            Add(command, "@model", session.DeviceModel);
+            Add(command, "@game", session.GameKey);
+            Add(command, "@version", session.GameVersion);
+            Add(command, "@sample", session.AbSample);
+            Add(command, "@playtime", session.Playtime);
+            Add(command, "@fps", session.Fps);
+            Add(command, "@starts", session.NbStart);
+            Add(command, "@wins", session.NbWin);
+            Add(command, "@losses", session.NbLose);
+            Add(command, "@document", document);
             if (command.ExecuteScalar() is not long inserted)
             {
                 return false;
@@ -52,14 +42,18 @@ public sealed class SessionStore(Database database)
         }
         using (var command = connection.CreateCommand())
         {
-            command.CommandText = InsertGame;
-            var sessionId = command.Parameters.Add("$session", SqliteType.Integer);
-            var position = command.Parameters.Add("$position", SqliteType.Integer);
-            var level = command.Parameters.Add("$level", SqliteType.Integer);
-            var status = command.Parameters.Add("$status", SqliteType.Text);
-            var score = command.Parameters.Add("$score", SqliteType.Real);
-            var playtime = command.Parameters.Add("$playtime", SqliteType.Integer);
-            sessionId.Value = id;
+            command.Transaction = transaction;
+            command.CommandText = database.InsertGameSql;
+            Add(command, "@session", id);
+            if (database.GamesCarryDay)
+            {
+                Add(command, "@day", database.Day(day));
+            }
+            var position = Add(command, "@position", 0);
+            var level = Add(command, "@level", 0);
+            var status = Add(command, "@status", "");
+            var score = Add(command, "@score", 0.0);
+            var playtime = Add(command, "@playtime", 0);
             for (var i = 0; i < session.Games.Count; i++)
             {
                 var game = session.Games[i];
@@ -73,5 +67,18 @@ public sealed class SessionStore(Database database)
         }
         transaction.Commit();
         return true;
+    }
+
+    private static DbParameter Add(DbCommand command, string name, object? value)
+    {
+        var parameter = command.CreateParameter();
+        parameter.ParameterName = name;
+        parameter.Value = value ?? DBNull.Value;
+        if (value is null)
+        {
+            parameter.DbType = DbType.String;
+        }
+        command.Parameters.Add(parameter);
+        return parameter;
     }
 }

@@ -23,9 +23,12 @@ public sealed partial class LevelValidationTests
             var match = WonLine().Match(lines[i]);
             Assert.True(match.Success, lines[i]);
             Assert.Equal(Queue[i], match.Groups["scene"].Value);
-            Assert.True(int.Parse(match.Groups["steps"].Value, System.Globalization.CultureInfo.InvariantCulture) > 0, lines[i]);
+            // 12 to 40 steps: 20 s to a minute for a person stepping every 1 to 1.5 s.
+            Assert.InRange(int.Parse(match.Groups["steps"].Value, System.Globalization.CultureInfo.InvariantCulture), 12, 40);
             Assert.True(double.Parse(match.Groups["seconds"].Value, System.Globalization.CultureInfo.InvariantCulture) > 0, lines[i]);
         }
+        // The README's level list is the maker's from this very queue: same levels, same steps.
+        Assert.Equal(lines.Select(l => (WonLine().Match(l).Groups["scene"].Value, WonLine().Match(l).Groups["steps"].Value)), ReadmeLevelList());
         // Each level ran in memory: the player's stored state is left alone.
         Assert.False(File.Exists(Path.Combine(dir, "prefs.json")));
     }
@@ -42,6 +45,18 @@ public sealed partial class LevelValidationTests
         {
             Assert.StartsWith($"{Queue[i]}: not won within 30 frames, ", lines[i], StringComparison.Ordinal);
         }
+    }
+
+    private static List<(string Scene, string Steps)> ReadmeLevelList()
+    {
+        var readme = File.ReadAllText(Path.Combine(HeadlessHost.FindContentRoot(), "..", "README.md"));
+        var begin = readme.IndexOf("<!-- level list: written by tools/LevelMaker -->", StringComparison.Ordinal);
+        var end = readme.IndexOf("<!-- end of level list -->", StringComparison.Ordinal);
+        Assert.True(begin >= 0 && end > begin, "README.md has no level list between the maker's markers");
+        return [.. readme[begin..end].Split('\n')
+            .Select(l => l.Split('|', StringSplitOptions.TrimEntries))
+            .Where(cells => cells.Length > 2 && cells[1].StartsWith("Level", StringComparison.Ordinal))
+            .Select(cells => (cells[1], cells[^2]))];
     }
 
     [GeneratedRegex(@"^(?<scene>\w+): won, (?<steps>\d+) steps, (?<seconds>\d+\.\d\d) game seconds$")]

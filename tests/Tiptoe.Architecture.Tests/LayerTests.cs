@@ -33,10 +33,12 @@ public class LayerTests
         ["Physics"] = Module(),
         ["Animation"] = Module(),
         ["Rendering"] = Module(),
-        ["UI"] = Module("Input"),
+        ["Audio"] = Module(),
+        // Buttons play their click sound.
+        ["UI"] = Module("Input", "Audio"),
         // Scene components for developers' probe scenes.
         ["Diagnostics"] = Module("Input", "UI", "Storage"),
-        ["Setup"] = Module("Cameras", "Input", "Physics", "Animation", "Rendering", "UI"),
+        ["Setup"] = Module("Cameras", "Input", "Physics", "Animation", "Rendering", "UI", "Audio"),
     };
 
     private static string[] Module(params string[] modules) => ["Core", "Content", "Scenes", .. Foundation, .. modules];

@@ -99,6 +99,30 @@ public sealed class ConsentTests
         Assert.NotSame(gdpr.pfBPrivacy, host.Engine.Ui.WidgetAt(gdpr.pfBPrivacy.ScreenRect.Center));
     }
 
+    /// <summary>A partner shown because its adapter is in the project adds a button that must stay clickable.</summary>
+    [Fact]
+    public void EveryPartnerButtonIsClickableWithMorePartnersShown()
+    {
+        var adapter = Path.Combine("Assets", "MaxSdk", "Mediation", "Google");
+        Directory.CreateDirectory(adapter);
+        using var host = PublisherFixture.Create();
+        var hub = PublisherFixture.Boot(host);
+        try
+        {
+            PublisherFixture.Click(host, hub.gdprManager.bS1No);
+            host.Step();
+            var buttons = hub.gdprManager.gridPrivacies.GetComponentsInChildren<Button>()
+                .Where(b => b.SceneObject.ActiveInHierarchy).ToList();
+            Assert.Equal(5, buttons.Count);
+            Assert.All(buttons, b => Assert.Same(b, host.Engine.Ui.WidgetAt(b.ScreenRect.Center)));
+        }
+        finally
+        {
+            Directory.Delete("Assets", recursive: true);
+            PartnerFlags.HideGoogle(hub.kxConfig);
+        }
+    }
+
     [Fact]
     public void PageTextsNameTheGameInEveryLanguage()
     {

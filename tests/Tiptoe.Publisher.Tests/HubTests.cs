@@ -94,6 +94,7 @@ public sealed class HubTests
         finally
         {
             Directory.Delete("Assets", recursive: true);
+            PartnerFlags.HideGoogle(config);
         }
         config.LogWarning("x");
         Assert.Contains(new LogLine(LogLevel.Warning, "[Toolden][CONFIG]x"), host.Log.Lines);

@@ -21,7 +21,8 @@ public sealed class SettingsTests
         PublisherFixture.Click(host, Objects.Find("SettingsButton")!.GetComponent<Button>()!);
         Assert.True(settings.SceneObject.ActiveInHierarchy);
         host.Step();
-        Assert.False(settings.bSoundEffect.SceneObject.ActiveSelf || settings.bRestorePurchase.SceneObject.ActiveSelf);
+        Assert.False(settings.bRestorePurchase.SceneObject.ActiveSelf || settings.bVibration.SceneObject.ActiveSelf);
+        Assert.True(settings.bSoundEffect.SceneObject.ActiveSelf && settings.bSoundMusic.SceneObject.ActiveSelf);
         Assert.Equal("Settings", settings.content.GetComponentInChildren<Text>()!.text);
 
         PublisherFixture.Click(host, settings.bClose);
@@ -29,13 +30,37 @@ public sealed class SettingsTests
     }
 
     [Fact]
-    public void WithOneTableThereIsNoLanguageButtonAndNoSwitchRow()
+    public void WithOneTableThereIsNoLanguageButtonButTheSoundSwitchesShow()
     {
         using var host = Boot(["EN"], out var settings);
         settings.Show();
         host.Step();
         Assert.False(settings.bLang.SceneObject.ActiveSelf);
-        Assert.False(settings.panelBts.ActiveSelf);
+        Assert.True(settings.panelBts.ActiveSelf && settings.bSoundEffect.SceneObject.ActiveInHierarchy && settings.bSoundMusic.SceneObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void EachSoundSwitchTogglesItsStoredValueTheSoundAndItsLook()
+    {
+        using var host = Boot(null, out var settings);
+        settings.Show();
+        host.Step();
+        var effect = settings.bSoundEffect.GetComponent<Image>()!;
+        var music = settings.bSoundMusic.GetComponent<Image>()!;
+        var lit = effect.color;
+
+        PublisherFixture.Click(host, settings.bSoundEffect);
+        Assert.Equal((0, 1), (host.Engine.Prefs.GetInt("SOUNDEFFECT1", -1), host.Engine.Prefs.GetInt("SOUNDMUSIC1", 1)));
+        Assert.False(Audio.EffectsOn);
+        Assert.True(Audio.MusicOn);
+        Assert.True(effect.color.R < lit.R && music.color == lit);
+
+        PublisherFixture.Click(host, settings.bSoundMusic);
+        PublisherFixture.Click(host, settings.bSoundEffect);
+        Assert.Equal((1, 0), (host.Engine.Prefs.GetInt("SOUNDEFFECT1", -1), host.Engine.Prefs.GetInt("SOUNDMUSIC1", -1)));
+        Assert.True(Audio.EffectsOn);
+        Assert.False(Audio.MusicOn);
+        Assert.True(effect.color == lit && music.color.R < lit.R);
     }
 
     [Fact]
@@ -59,6 +84,56 @@ public sealed class SettingsTests
         }
         Assert.Equal([("FR", "FR", "Paramètres"), ("DE", "DE", "Einstellungen"), ("EN", "EN", "Settings")], seen);
     }
+
+    /// <summary>The settings panel's buttons and labels (the sound switches among them) on screen and apart, upright and sideways.</summary>
+    [Theory]
+    [InlineData(720, 1280)]
+    [InlineData(1280, 720)]
+    public void TheSettingsPanelsButtonsAndLabelsStayOnScreenAndApart(int width, int height)
+    {
+        using var host = Boot(null, out var settings);
+        host.Engine.ScreenWidth = width;
+        host.Engine.ScreenHeight = height;
+        settings.Show();
+        host.Step();
+
+        Button[] buttons = [settings.bLang, settings.bSoundEffect, settings.bSoundMusic, settings.bClose, settings.bDataPrivacy];
+        Assert.All(buttons, b => Assert.True(b.SceneObject.ActiveInHierarchy, b.SceneObject.Name));
+        var rects = new List<(string Name, UiRect Rect)>();
+        foreach (var button in buttons)
+        {
+            rects.Add((button.SceneObject.Name, RectTransform.ScreenRectOf(button.SceneObject)));
+            // Labels drawn inside their button are its own; those outside (the switch row's) must keep clear too.
+            foreach (var label in button.GetComponentsInChildren<Text>().Where(t => t.SceneObject != button.SceneObject))
+            {
+                var rect = RectTransform.ScreenRectOf(label.SceneObject);
+                if (!Inside(rect, rects[^1].Rect))
+                {
+                    rects.Add((button.SceneObject.Name + "/" + label.SceneObject.Name, rect));
+                }
+            }
+        }
+        var screen = new UiRect(0, 0, width, height);
+        Assert.All(rects, r => Assert.True(Inside(r.Rect, screen), $"{r.Name} {r.Rect} is off the {width}x{height} screen"));
+        var overlaps = new List<string>();
+        for (var i = 0; i < rects.Count; i++)
+        {
+            for (var j = i + 1; j < rects.Count; j++)
+            {
+                if (Overlap(rects[i].Rect, rects[j].Rect))
+                {
+                    overlaps.Add($"{rects[i].Name} {rects[i].Rect} / {rects[j].Name} {rects[j].Rect}");
+                }
+            }
+        }
+        Assert.True(overlaps.Count == 0, string.Join("\n", overlaps));
+    }
+
+    private static bool Inside(UiRect inner, UiRect outer) =>
+        inner.X >= outer.X - 0.5f && inner.Y >= outer.Y - 0.5f && inner.Max.X <= outer.Max.X + 0.5f && inner.Max.Y <= outer.Max.Y + 0.5f;
+
+    private static bool Overlap(UiRect a, UiRect b) =>
+        a.X < b.Max.X - 0.5f && b.X < a.Max.X - 0.5f && a.Y < b.Max.Y - 0.5f && b.Y < a.Max.Y - 0.5f;
 
     /// <summary>Boots a scene with the hub and a settings button; keeps only the given game tables when asked.</summary>
     private static HeadlessHost Boot(string[]? languages, out SettingManager settings)

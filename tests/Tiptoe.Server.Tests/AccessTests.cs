@@ -5,11 +5,9 @@ using static Tiptoe.Server.Tests.Documents;
 
 namespace Tiptoe.Server.Tests;
 
-/// <summary>Who may read the dashboard and /api, by the addresses the server listens on.</summary>
-public sealed class AccessTests
+/// <summary>Which listening addresses count as loopback only.</summary>
+public sealed class BindingTests
 {
-    private const string Token = "s3cret-dashboard-token-9f1c";
-
     [Theory]
     [InlineData("http://127.0.0.1:3000", true)]
     [InlineData("http://127.0.0.2:3000", true)]
@@ -27,6 +25,12 @@ public sealed class AccessTests
     [Fact]
     public void One_open_address_among_loopback_ones_opens_the_binding() =>
         Assert.False(Binding.IsLoopbackOnly(["http://127.0.0.1:3000", "http://0.0.0.0:3001"]));
+}
+
+/// <summary>Who may read the dashboard and /api, by the addresses the server listens on.</summary>
+public abstract class AccessTests(DatabaseKind kind)
+{
+    private const string Token = "s3cret-dashboard-token-9f1c";
 
     private static async Task<HttpStatusCode> Get(ServerHost server, string path, string? bearer)
     {
@@ -39,19 +43,19 @@ public sealed class AccessTests
         return answer.StatusCode;
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task On_loopback_the_dashboard_and_api_need_no_token()
     {
-        await using var server = await ServerHost.StartAsync();
+        await using var server = await ServerHost.StartAsync(database: kind.Fresh());
         Assert.Equal(HttpStatusCode.OK, await Get(server, "dashboard", null));
         Assert.Equal(HttpStatusCode.OK, await Get(server, "api/funnel", null));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Bound_beyond_loopback_the_dashboard_and_api_need_the_token_and_ingestion_stays_open()
     {
         // Listens on every interface; the test still only talks to 127.0.0.1.
-        await using var server = await ServerHost.StartAsync(urls: "http://0.0.0.0:0", args: ["--" + DashboardAccess.TokenVariable, Token]);
+        await using var server = await ServerHost.StartAsync(database: kind.Fresh(), urls: "http://0.0.0.0:0", args: ["--" + DashboardAccess.TokenVariable, Token]);
         var local = new Uri(server.BaseUrl.Replace("0.0.0.0", "127.0.0.1", StringComparison.Ordinal));
         server.Client.BaseAddress = local;
 
@@ -72,12 +76,17 @@ public sealed class AccessTests
         Assert.DoesNotContain(server.Logs.Lines, l => l.Text.Contains(Token[..8], StringComparison.Ordinal));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Bound_beyond_loopback_without_a_configured_token_the_dashboard_stays_shut()
     {
-        await using var server = await ServerHost.StartAsync(urls: "http://0.0.0.0:0");
+        await using var server = await ServerHost.StartAsync(database: kind.Fresh(), urls: "http://0.0.0.0:0");
         server.Client.BaseAddress = new Uri(server.BaseUrl.Replace("0.0.0.0", "127.0.0.1", StringComparison.Ordinal));
         Assert.Equal(HttpStatusCode.Forbidden, await Get(server, "dashboard", null));
         Assert.Equal(HttpStatusCode.Forbidden, await Get(server, "api/funnel", "anything"));
     }
 }
+
+public sealed class AccessTestsOnSqlite() : AccessTests(SqliteKind.Instance);
+
+[Collection(PostgresCollection.Name)]
+public sealed class AccessTestsOnPostgres(PostgresCluster cluster) : AccessTests(cluster);

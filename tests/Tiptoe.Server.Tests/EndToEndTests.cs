@@ -1,29 +1,23 @@
 using System.Text.Json;
-using Microsoft.Data.Sqlite;
 
 namespace Tiptoe.Server.Tests;
 
 /// <summary>The game's own posts reach the server and its funnel.</summary>
-[Collection(PlayedCollection.Name)]
-public sealed class EndToEndTests(PlayedServer played)
+public abstract class EndToEndTests
 {
-    [Fact]
+    private protected abstract Task<PlayedServer> PlayedAsync();
+
+    [SkippableFact]
     public async Task Autoplay_runs_post_their_sessions_and_the_funnel_counts_what_was_posted()
     {
+        var played = await PlayedAsync();
         Assert.Equal(2, played.FromGame.Count);
         var gameLevels = played.FromGame.SelectMany(d => d["session"]!["games"]!.AsArray()).Select(g => (int)g!["level"]!).ToList();
         Assert.True(gameLevels.Distinct().Count() >= 3, $"the bot played levels {string.Join(",", gameLevels)}");
 
-        using (var connection = new SqliteConnection("Data Source=" + played.Server.DatabasePath))
+        foreach (var document in played.FromGame)
         {
-            connection.Open();
-            foreach (var document in played.FromGame)
-            {
-                using var command = connection.CreateCommand();
-                command.CommandText = "SELECT COUNT(*) FROM sessions WHERE session_key = $key;";
-                command.Parameters.AddWithValue("$key", (string)document["session"]!["key"]!);
-                Assert.Equal(1L, command.ExecuteScalar());
-            }
+            Assert.Equal("1", played.Server.Database.Scalar("SELECT COUNT(*) FROM sessions WHERE session_key = @key;", (string)document["session"]!["key"]!));
         }
 
         using var funnel = JsonDocument.Parse(await played.Server.Client.GetStringAsync("api/funnel"));
@@ -32,6 +26,18 @@ public sealed class EndToEndTests(PlayedServer played)
             .ToList();
         Assert.Equal(played.ExpectedFunnel(), served);
     }
+}
+
+[Collection(PlayedCollection.Name)]
+public sealed class EndToEndTestsOnSqlite(PlayedServer played) : EndToEndTests
+{
+    private protected override Task<PlayedServer> PlayedAsync() => Task.FromResult(played);
+}
+
+[Collection(PostgresCollection.Name)]
+public sealed class EndToEndTestsOnPostgres(PostgresCluster cluster) : EndToEndTests
+{
+    private protected override Task<PlayedServer> PlayedAsync() => cluster.PlayedAsync();
 }
 
 [CollectionDefinition(Name)]

@@ -2,7 +2,6 @@ using System.Net;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.Logging;
 using Tiptoe.Server.Ingest;
 using static Tiptoe.Server.Tests.Documents;
@@ -10,28 +9,14 @@ using static Tiptoe.Server.Tests.Documents;
 namespace Tiptoe.Server.Tests;
 
 /// <summary>Session posts: what is stored, what is refused and what the log says.</summary>
-public sealed class IngestTests
+public abstract class IngestTests(DatabaseKind kind)
 {
     private const string BodyMarker = "marker-from-the-body";
 
-    internal static long Count(string databasePath, string table)
-    {
-        using var connection = new SqliteConnection("Data Source=" + databasePath);
-        connection.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = table switch
-        {
-            "sessions" => "SELECT COUNT(*) FROM sessions;",
-            "games" => "SELECT COUNT(*) FROM games;",
-            _ => throw new ArgumentOutOfRangeException(nameof(table)),
-        };
-        return (long)command.ExecuteScalar()!;
-    }
-
-    [Fact]
+    [SkippableFact]
     public async Task A_session_key_is_stored_once_and_a_repost_answers_200_without_counting_again()
     {
-        await using var server = await ServerHost.StartAsync();
+        await using var server = await ServerHost.StartAsync(database: kind.Fresh());
         var document = Session(games: [Win(1), Lose(2), Start(2)]).ToJsonString();
 
         for (var i = 0; i < 2; i++)
@@ -42,8 +27,8 @@ public sealed class IngestTests
         using var other = await server.PostSessionAsync(Session(games: [Win(1)]).ToJsonString());
         Assert.Equal(HttpStatusCode.OK, other.StatusCode);
 
-        Assert.Equal(2, Count(server.DatabasePath, "sessions"));
-        Assert.Equal(4, Count(server.DatabasePath, "games"));
+        Assert.Equal(2, server.Database.Count("sessions"));
+        Assert.Equal(4, server.Database.Count("games"));
         var funnel = await server.Client.GetStringAsync("api/funnel");
         Assert.Equal("""[{"level":1,"starts":2,"wins":2,"losses":0},{"level":2,"starts":2,"wins":0,"losses":1}]""", funnel);
     }
@@ -76,28 +61,28 @@ public sealed class IngestTests
         };
     }
 
-    [Theory]
+    [SkippableTheory]
     [MemberData(nameof(BadBodies))]
     public async Task A_bad_document_gets_400_with_a_reason_stores_nothing_and_logs_one_line_without_the_body(string why, string body)
     {
-        await using var server = await ServerHost.StartAsync();
+        await using var server = await ServerHost.StartAsync(database: kind.Fresh());
         using var answer = await server.PostSessionAsync(body);
 
         Assert.Equal(HttpStatusCode.BadRequest, answer.StatusCode);
         using var reason = JsonDocument.Parse(await answer.Content.ReadAsStringAsync());
         Assert.False(string.IsNullOrWhiteSpace(reason.RootElement.GetProperty("error").GetString()), why);
-        Assert.Equal(0, Count(server.DatabasePath, "sessions"));
+        Assert.Equal(0, server.Database.Count("sessions"));
         var line = Assert.Single(server.Logs.Lines, l => l.Category.StartsWith("Tiptoe", StringComparison.Ordinal) && l.Level >= LogLevel.Warning);
         Assert.DoesNotContain(BodyMarker, line.Text, StringComparison.Ordinal);
         Assert.DoesNotContain('\n', line.Text);
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData(true)]
     [InlineData(false)]
     public async Task A_body_over_64_KB_is_refused_and_one_just_under_is_stored(bool sendLength)
     {
-        await using var server = await ServerHost.StartAsync();
+        await using var server = await ServerHost.StartAsync(database: kind.Fresh());
         // A long device model keeps the document well formed, so only the size can refuse it.
         static string Padded(int size)
         {
@@ -116,17 +101,17 @@ public sealed class IngestTests
         using var big = await server.Client.PostAsync("v6/analytics/session", Content(over));
         Assert.Equal(HttpStatusCode.BadRequest, big.StatusCode);
         Assert.Contains("64 KB", await big.Content.ReadAsStringAsync(), StringComparison.Ordinal);
-        Assert.Equal(0, Count(server.DatabasePath, "sessions"));
+        Assert.Equal(0, server.Database.Count("sessions"));
 
         using var fits = await server.Client.PostAsync("v6/analytics/session", Content(under));
         Assert.Equal(HttpStatusCode.OK, fits.StatusCode);
-        Assert.Equal(1, Count(server.DatabasePath, "sessions"));
+        Assert.Equal(1, server.Database.Count("sessions"));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task The_clients_development_base_on_localhost_reaches_both_routes()
     {
-        await using var server = await ServerHost.StartAsync();
+        await using var server = await ServerHost.StartAsync(database: kind.Fresh());
         // The game's development base names localhost; the server listens on 127.0.0.1.
         var localhost = server.BaseUrl.Replace("127.0.0.1", "localhost", StringComparison.Ordinal);
 
@@ -150,3 +135,8 @@ public sealed class IngestTests
         public override bool CanSeek => false;
     }
 }
+
+public sealed class IngestTestsOnSqlite() : IngestTests(SqliteKind.Instance);
+
+[Collection(PostgresCollection.Name)]
+public sealed class IngestTestsOnPostgres(PostgresCluster cluster) : IngestTests(cluster);

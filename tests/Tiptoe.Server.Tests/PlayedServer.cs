@@ -10,6 +10,15 @@ public sealed class PlayedServer : IAsyncLifetime
 {
     private readonly SetClock _clock = new(DateTimeOffset.UtcNow.AddDays(-6));
 
+    private readonly DatabaseKind _kind;
+
+    public PlayedServer()
+        : this(SqliteKind.Instance)
+    {
+    }
+
+    internal PlayedServer(DatabaseKind kind) => _kind = kind;
+
     internal ServerHost Server { get; private set; } = null!;
 
     internal List<JsonObject> Posted { get; } = [];
@@ -18,7 +27,7 @@ public sealed class PlayedServer : IAsyncLifetime
 
     public async Task InitializeAsync()
     {
-        Server = await ServerHost.StartAsync(clock: _clock);
+        Server = await ServerHost.StartAsync(clock: _clock, database: _kind.Fresh());
         await PostWeekAsync();
         _clock.Now = DateTimeOffset.UtcNow;
         foreach (var frames in new[] { 1200, 2400 })

@@ -4,7 +4,7 @@ using static Tiptoe.Server.Tests.Documents;
 namespace Tiptoe.Server.Tests;
 
 /// <summary>Limits per client address and per device key, set low here to reach them.</summary>
-public sealed class RateLimitTests
+public abstract class RateLimitTests(DatabaseKind kind)
 {
     private static async Task<HttpStatusCode> Post(ServerHost server, string device)
     {
@@ -12,22 +12,22 @@ public sealed class RateLimitTests
         return answer.StatusCode;
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task A_device_key_over_its_limit_gets_429_and_nothing_stored_while_other_devices_go_on()
     {
-        await using var server = await ServerHost.StartAsync(args: ["--RateLimits:PerDevicePerMinute", "3"]);
+        await using var server = await ServerHost.StartAsync(database: kind.Fresh(), args: ["--RateLimits:PerDevicePerMinute", "3"]);
         var first = new[] { await Post(server, "busy"), await Post(server, "busy"), await Post(server, "busy") };
         Assert.All(first, s => Assert.Equal(HttpStatusCode.OK, s));
 
         Assert.Equal(HttpStatusCode.TooManyRequests, await Post(server, "busy"));
         Assert.Equal(HttpStatusCode.OK, await Post(server, "calm"));
-        Assert.Equal(4, IngestTests.Count(server.DatabasePath, "sessions"));
+        Assert.Equal(4, server.Database.Count("sessions"));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task An_address_over_its_limit_gets_429_on_the_game_routes_but_not_on_the_dashboard()
     {
-        await using var server = await ServerHost.StartAsync(args: ["--RateLimits:PerAddressPerMinute", "4"]);
+        await using var server = await ServerHost.StartAsync(database: kind.Fresh(), args: ["--RateLimits:PerAddressPerMinute", "4"]);
         for (var i = 0; i < 3; i++)
         {
             Assert.Equal(HttpStatusCode.OK, await Post(server, "device-" + i));
@@ -44,6 +44,11 @@ public sealed class RateLimitTests
         }
         using var dashboard = await server.Client.GetAsync("dashboard");
         Assert.Equal(HttpStatusCode.OK, dashboard.StatusCode);
-        Assert.Equal(3, IngestTests.Count(server.DatabasePath, "sessions"));
+        Assert.Equal(3, server.Database.Count("sessions"));
     }
 }
+
+public sealed class RateLimitTestsOnSqlite() : RateLimitTests(SqliteKind.Instance);
+
+[Collection(PostgresCollection.Name)]
+public sealed class RateLimitTestsOnPostgres(PostgresCluster cluster) : RateLimitTests(cluster);

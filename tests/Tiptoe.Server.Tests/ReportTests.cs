@@ -6,7 +6,7 @@ using static Tiptoe.Server.Tests.Documents;
 namespace Tiptoe.Server.Tests;
 
 /// <summary>The dashboard's figures from a small known set of sessions.</summary>
-public sealed class ReportTests : IAsyncLifetime
+public abstract class ReportTests(DatabaseKind kind) : IAsyncLifetime
 {
     private static readonly DateTimeOffset Day1 = new(2026, 5, 10, 12, 0, 0, TimeSpan.Zero);
 
@@ -18,7 +18,7 @@ public sealed class ReportTests : IAsyncLifetime
 
     public async Task InitializeAsync()
     {
-        _server = await ServerHost.StartAsync(clock: _clock);
+        _server = await ServerHost.StartAsync(clock: _clock, database: kind.Fresh());
         // Day 1: two players; day 2: nothing; day 3: one of them again, twice.
         await Post(Session(device: "d1", sample: "A", model: "Pixel 7", fps: 58, playtime: 40_000,
             games: [Win(1, 1000), Win(2, 3000), Lose(3, 9000), Lose(3, 7000)]));
@@ -37,7 +37,7 @@ public sealed class ReportTests : IAsyncLifetime
         Assert.Equal(HttpStatusCode.OK, answer.StatusCode);
     }
 
-    [Fact]
+    [SkippableFact]
     public void The_funnel_counts_games_entries_per_level_with_the_median_of_finished_attempts()
     {
         Assert.Equal(
@@ -48,7 +48,7 @@ public sealed class ReportTests : IAsyncLifetime
         ], Reports.Funnel());
     }
 
-    [Fact]
+    [SkippableFact]
     public void Days_of_receipt_count_sessions_and_distinct_device_keys_with_empty_days_as_zeros()
     {
         Assert.Equal(
@@ -59,7 +59,7 @@ public sealed class ReportTests : IAsyncLifetime
         ], Reports.PerDay());
     }
 
-    [Fact]
+    [SkippableFact]
     public void Samples_frame_rates_and_models_are_counted_per_session()
     {
         Assert.Equal([new SampleRow("A", 3, 5, 3, 40_000), new SampleRow("B", 1, 2, 1, 10_000)], Reports.Samples());
@@ -68,7 +68,7 @@ public sealed class ReportTests : IAsyncLifetime
         Assert.Equal([new ModelRow("Pixel 7", 3, 1), new ModelRow("Galaxy S21", 1, 1)], Reports.Models());
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task The_page_shows_the_figures_and_encodes_text_that_came_from_games()
     {
         await Post(Session(device: "d3", sample: "<b>C</b>", model: "<script>alert(1)</script>", games: [Start(1)]));
@@ -81,3 +81,8 @@ public sealed class ReportTests : IAsyncLifetime
         Assert.Contains("<svg", html, StringComparison.Ordinal);
     }
 }
+
+public sealed class ReportTestsOnSqlite() : ReportTests(SqliteKind.Instance);
+
+[Collection(PostgresCollection.Name)]
+public sealed class ReportTestsOnPostgres(PostgresCluster cluster) : ReportTests(cluster);

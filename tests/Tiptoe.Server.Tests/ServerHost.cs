@@ -11,10 +11,11 @@ internal sealed class ServerHost : IAsyncDisposable
 {
     private readonly WebApplication _app;
 
-    private ServerHost(WebApplication app, string dataDir, LogCapture logs)
+    private ServerHost(WebApplication app, string dataDir, TestDatabase database, LogCapture logs)
     {
         _app = app;
         DataDir = dataDir;
+        Database = database;
         Logs = logs;
         BaseUrl = app.Urls.First().TrimEnd('/') + "/";
         Client = new HttpClient { BaseAddress = new Uri(BaseUrl) };
@@ -24,7 +25,8 @@ internal sealed class ServerHost : IAsyncDisposable
 
     public string DataDir { get; }
 
-    public string DatabasePath => Path.Combine(DataDir, ServerApp.DatabaseFile);
+    /// <summary>The database the server stores into, for checks beside the routes.</summary>
+    public TestDatabase Database { get; }
 
     public HttpClient Client { get; }
 
@@ -32,13 +34,15 @@ internal sealed class ServerHost : IAsyncDisposable
 
     public IServiceProvider Services => _app.Services;
 
+    /// <param name="database">Where it stores (default: the SQLite file in its data folder).</param>
     /// <param name="args">More command-line settings, e.g. "--RateLimits:PerDevicePerMinute", "3".</param>
     public static async Task<ServerHost> StartAsync(string? dataDir = null, string urls = "http://127.0.0.1:0",
-        TimeProvider? clock = null, params string[] args)
+        TimeProvider? clock = null, TestDatabase? database = null, params string[] args)
     {
-        dataDir ??= TempDir();
+        database ??= dataDir is not null ? new SqliteKind.SqliteTestDatabase(dataDir) : SqliteKind.Instance.Fresh();
+        dataDir ??= database.DataDir;
         var logs = new LogCapture();
-        var app = ServerApp.Build(["--urls", urls, "--data-dir", dataDir, .. args], services =>
+        var app = ServerApp.Build(["--urls", urls, "--data-dir", dataDir, .. database.ServerArgs, .. args], services =>
         {
             services.AddSingleton<ILoggerProvider>(logs);
             if (clock is not null)
@@ -47,7 +51,7 @@ internal sealed class ServerHost : IAsyncDisposable
             }
         });
         await app.StartAsync().ConfigureAwait(false);
-        return new ServerHost(app, dataDir, logs);
+        return new ServerHost(app, dataDir, database, logs);
     }
 
     public static string TempDir()

@@ -1,20 +1,16 @@
+using System.Data.Common;
+using System.Globalization;
 using System.Net;
-using Microsoft.Data.Sqlite;
+using Microsoft.Extensions.Configuration;
+using Microsoft.Extensions.Logging;
 using Tiptoe.Server.Storage;
 using static Tiptoe.Server.Tests.Documents;
 
 namespace Tiptoe.Server.Tests;
 
-/// <summary>The SQLite file: its creation, schema version, what survives a restart and what a row holds.</summary>
-public sealed class StorageTests
+/// <summary>Where the data lives and which database a connection string picks.</summary>
+public sealed class DataFolderTests
 {
-    private static SqliteConnection Open(string path)
-    {
-        var connection = new SqliteConnection("Data Source=" + path);
-        connection.Open();
-        return connection;
-    }
-
     [Theory]
     [InlineData("/srv/tiptoe", "/xdg", "/srv/tiptoe")]
     [InlineData(null, "/xdg", "/xdg/tiptoe-server")]
@@ -23,57 +19,74 @@ public sealed class StorageTests
     public void The_data_folder_is_the_option_else_the_XDG_data_home_else_the_home_share(string? given, string? xdg, string expected) =>
         Assert.Equal(expected, DataDirectory.Resolve(given, xdg, "/home/ann"));
 
-    [Fact]
+    [Theory]
+    [InlineData(null, null, "SQLite /data/sessions.db")]
+    [InlineData(null, "Host=db.internal;Port=5433;Database=games;Username=api;Password=pw-from-variable", "postgresql api@db.internal:5433/games")]
+    [InlineData("Host=10.0.0.5;Database=games;Username=api;Password=pw-from-option", "Host=ignored;Password=pw-from-variable", "postgresql api@10.0.0.5:5432/games")]
+    [InlineData("Data Source=/var/tiptoe/other.db", null, "SQLite /var/tiptoe/other.db")]
+    public void The_option_else_the_variable_picks_the_database_and_its_description_holds_no_password(string? option, string? variable, string expected)
+    {
+        var settings = new Dictionary<string, string?> { [DatabaseChoice.Option] = option, [DatabaseChoice.Variable] = variable };
+        using var database = DatabaseChoice.Open(new ConfigurationBuilder().AddInMemoryCollection(settings).Build(), "/data");
+        Assert.Equal(expected, (database is SqliteDatabase ? "SQLite " : "") + database.Description);
+    }
+
+    [Theory]
+    [InlineData("Port=5432;Password=hunter2-secret")]
+    [InlineData("hunter2-secret")]
+    public void A_connection_string_naming_no_database_is_refused_without_repeating_it(string given)
+    {
+        var error = Assert.Throws<ArgumentException>(() => DatabaseChoice.Open(given, "/data"));
+        Assert.DoesNotContain("hunter2", error.Message, StringComparison.Ordinal);
+    }
+}
+
+/// <summary>The database: its creation, schema version, what survives a restart and what a row holds.</summary>
+public abstract class StorageTests(DatabaseKind kind)
+{
+    [SkippableFact]
     public async Task The_database_is_created_on_first_start_at_the_latest_schema_and_kept_across_restarts()
     {
-        var dataDir = Path.Combine(ServerHost.TempDir(), "not-yet-there");
-        await using (var first = await ServerHost.StartAsync(dataDir))
+        var database = kind.Fresh();
+        await using (var first = await ServerHost.StartAsync(database: database))
         {
             using var posted = await first.PostSessionAsync(Session(games: [Win(1)]).ToJsonString());
             Assert.Equal(HttpStatusCode.OK, posted.StatusCode);
         }
-        await using var second = await ServerHost.StartAsync(dataDir);
-        Assert.Equal(1, IngestTests.Count(second.DatabasePath, "sessions"));
-        using var connection = Open(second.DatabasePath);
-        Assert.Equal(Migrations.Latest, Migrations.Version(connection));
+        await using var second = await ServerHost.StartAsync(database: database);
+        Assert.Equal(1, second.Database.Count("sessions"));
+        using var server = database.Server();
+        Assert.Equal(Migrations.Latest, server.SchemaVersion());
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_database_from_a_newer_server_is_refused_rather_than_changed()
     {
-        var dataDir = ServerHost.TempDir();
-        var path = Path.Combine(dataDir, ServerApp.DatabaseFile);
-        using (var connection = Open(path))
-        {
-            using var command = connection.CreateCommand();
-            command.CommandText = "PRAGMA user_version = 99;";
-            command.ExecuteNonQuery();
-        }
-        var error = Assert.Throws<InvalidOperationException>(() => ServerApp.Build(["--urls", "http://127.0.0.1:0", "--data-dir", dataDir]));
+        var database = kind.Fresh();
+        database.SetSchemaVersion(99);
+        var error = Assert.Throws<InvalidOperationException>(() => ServerApp.Build(database.CommandLine()));
         Assert.Contains("99", error.Message, StringComparison.Ordinal);
-        using (var connection = Open(path))
-        {
-            Assert.Equal(99, Migrations.Version(connection));
-        }
+        using var server = database.Server();
+        Assert.Equal(99, server.SchemaVersion());
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task A_row_keeps_the_received_time_in_UTC_the_document_as_posted_and_the_games_in_order()
     {
         var clock = new SetClock(new DateTimeOffset(2026, 3, 1, 23, 30, 0, TimeSpan.FromHours(-2)));
-        await using var server = await ServerHost.StartAsync(clock: clock);
+        await using var server = await ServerHost.StartAsync(clock: clock, database: kind.Fresh());
         var document = Session(key: "k-1", sample: "B", games: [Win(1, 1500), Lose(2, 2500), Start(2, 100)]).ToJsonString();
         using var posted = await server.PostSessionAsync(document);
         Assert.Equal(HttpStatusCode.OK, posted.StatusCode);
 
-        using var connection = Open(server.DatabasePath);
+        using var connection = server.Database.Open();
         using var command = connection.CreateCommand();
         command.CommandText = "SELECT received_at, received_day, ab_sample, document FROM sessions WHERE session_key = 'k-1';";
         using (var row = command.ExecuteReader())
         {
             Assert.True(row.Read());
-            Assert.Equal(new DateTimeOffset(2026, 3, 2, 1, 30, 0, TimeSpan.Zero), DateTimeOffset.Parse(row.GetString(0), System.Globalization.CultureInfo.InvariantCulture));
-            Assert.Equal("2026-03-02", row.GetString(1));
+            Assert.Equal(new DateTimeOffset(2026, 3, 2, 1, 30, 0, TimeSpan.Zero), Instant(row.GetValue(0)));
+            Assert.Equal("2026-03-02", Day(row.GetValue(1)));
             Assert.Equal("B", row.GetString(2));
             Assert.Equal(document, row.GetString(3));
         }
@@ -83,16 +96,16 @@ public sealed class StorageTests
         {
             while (row.Read())
             {
-                games.Add((row.GetInt64(0), row.GetString(1), row.GetInt64(2)));
+                games.Add((Long(row, 0), row.GetString(1), Long(row, 2)));
             }
         }
         Assert.Equal([(1L, "WIN", 1500L), (2L, "LOSE", 2500L), (2L, "START", 100L)], games);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Simultaneous_posts_of_one_key_store_it_once()
     {
-        await using var server = await ServerHost.StartAsync();
+        await using var server = await ServerHost.StartAsync(database: kind.Fresh());
         var document = Session(games: [Win(1)]).ToJsonString();
         var answers = await Task.WhenAll(Enumerable.Range(0, 16).Select(_ => server.PostSessionAsync(document)));
         Assert.All(answers, a => Assert.Equal(HttpStatusCode.OK, a.StatusCode));
@@ -100,7 +113,138 @@ public sealed class StorageTests
         {
             a.Dispose();
         }
-        Assert.Equal(1, IngestTests.Count(server.DatabasePath, "sessions"));
-        Assert.Equal(1, IngestTests.Count(server.DatabasePath, "games"));
+        Assert.Equal(1, server.Database.Count("sessions"));
+        Assert.Equal(1, server.Database.Count("games"));
+    }
+
+    [SkippableFact]
+    public async Task A_key_posted_again_on_a_later_day_is_not_stored_again()
+    {
+        var clock = new SetClock(new DateTimeOffset(2026, 5, 10, 23, 59, 0, TimeSpan.Zero));
+        await using var server = await ServerHost.StartAsync(clock: clock, database: kind.Fresh());
+        var document = Session(key: "late-retry", games: [Win(1), Lose(2)]).ToJsonString();
+        using (var first = await server.PostSessionAsync(document))
+        {
+            Assert.Equal(HttpStatusCode.OK, first.StatusCode);
+        }
+        clock.Now = clock.Now.AddDays(1);
+        using (var again = await server.PostSessionAsync(document))
+        {
+            Assert.Equal(HttpStatusCode.OK, again.StatusCode);
+        }
+        Assert.Equal(1, server.Database.Count("sessions"));
+        Assert.Equal(2, server.Database.Count("games"));
+        Assert.Equal("2026-05-10", Day(server.Database.Scalar("SELECT received_day FROM sessions WHERE session_key = @key;", "late-retry")));
+    }
+
+    [SkippableFact]
+    public async Task Two_instances_started_together_over_one_database_migrate_it_once_and_both_store()
+    {
+        var database = kind.Fresh();
+        var servers = await Task.WhenAll(Enumerable.Range(0, 2).Select(_ => Task.Run(() => ServerHost.StartAsync(database: database))));
+        try
+        {
+            var posts = servers.SelectMany(s => Enumerable.Range(0, 5).Select(_ => s.PostSessionAsync(Session(games: [Win(1)]).ToJsonString())));
+            foreach (var answer in await Task.WhenAll(posts))
+            {
+                Assert.Equal(HttpStatusCode.OK, answer.StatusCode);
+                answer.Dispose();
+            }
+            Assert.Equal(10, database.Count("sessions"));
+            var funnel = await servers[1].Client.GetStringAsync("api/funnel");
+            Assert.Equal("""[{"level":1,"starts":10,"wins":10,"losses":0}]""", funnel);
+        }
+        finally
+        {
+            foreach (var server in servers)
+            {
+                await server.DisposeAsync();
+            }
+        }
+    }
+
+    private static long Long(DbDataReader row, int column) => Convert.ToInt64(row.GetValue(column), CultureInfo.InvariantCulture);
+
+    /// <summary>SQLite keeps ISO text, PostgreSQL a timestamptz (read as a UTC DateTime).</summary>
+    internal static DateTimeOffset Instant(object value) => value switch
+    {
+        string text => DateTimeOffset.Parse(text, CultureInfo.InvariantCulture),
+        DateTime time => new DateTimeOffset(DateTime.SpecifyKind(time, DateTimeKind.Utc)),
+        _ => throw new InvalidDataException(value.GetType().Name),
+    };
+
+    /// <summary>SQLite keeps yyyy-MM-dd text, PostgreSQL a date.</summary>
+    internal static string Day(object? value) => value switch
+    {
+        string text => text.Length > 10 ? DateTime.Parse(text, CultureInfo.InvariantCulture).ToString("yyyy-MM-dd", CultureInfo.InvariantCulture) : text,
+        DateTime time => time.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture),
+        DateOnly day => day.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture),
+        _ => throw new InvalidDataException(value?.GetType().Name ?? "null"),
+    };
+}
+
+public sealed class StorageTestsOnSqlite() : StorageTests(SqliteKind.Instance);
+
+/// <summary>What only PostgreSQL has: partitions per day of receipt, and a password to keep out of the log.</summary>
+[Collection(PostgresCollection.Name)]
+public sealed class StorageTestsOnPostgres(PostgresCluster cluster) : StorageTests(cluster)
+{
+    [SkippableFact]
+    public async Task Sessions_and_games_land_in_one_partition_per_UTC_day_of_receipt_made_when_the_day_first_comes_with_the_next()
+    {
+        var clock = new SetClock(new DateTimeOffset(2026, 5, 10, 22, 0, 0, TimeSpan.FromHours(-3)));
+        await using var server = await ServerHost.StartAsync(clock: clock, database: cluster.Fresh());
+        Assert.Equal([], Partitions(server.Database, "sessions"));
+        foreach (var days in new[] { 0, 0, 2 })
+        {
+            clock.Now = new DateTimeOffset(2026, 5, 10, 22, 0, 0, TimeSpan.FromHours(-3)).AddDays(days);
+            using var answer = await server.PostSessionAsync(Session(games: [Win(1), Win(2)]).ToJsonString());
+            Assert.Equal(HttpStatusCode.OK, answer.StatusCode);
+        }
+        Assert.Equal([("sessions_20260511", 2L), ("sessions_20260513", 1L)], Partitions(server.Database, "sessions"));
+        Assert.Equal([("games_20260511", 4L), ("games_20260513", 2L)], Partitions(server.Database, "games"));
+        // Each day that came also made the next one's, ahead of midnight.
+        Assert.Equal(4, Single(server.Database, "SELECT COUNT(*) FROM pg_inherits WHERE inhparent = 'sessions'::regclass;"));
+    }
+
+    [SkippableFact]
+    public async Task The_password_never_reaches_the_log_nor_an_error()
+    {
+        var database = cluster.Fresh();
+        await using (var server = await ServerHost.StartAsync(database: database))
+        {
+            using var answer = await server.PostSessionAsync(Session(games: [Win(1)]).ToJsonString());
+            Assert.Equal(HttpStatusCode.OK, answer.StatusCode);
+            Assert.Contains(server.Logs.Lines, l => l.Text.Contains($"postgresql {Tiptoe.Tests.Shared.ThrowawayPostgres.User}@127.0.0.1:", StringComparison.Ordinal));
+            Assert.DoesNotContain(server.Logs.Lines, l => l.Text.Contains(cluster.Password, StringComparison.Ordinal));
+            Assert.All(server.Logs.Lines, l => Assert.True(l.Level < LogLevel.Error, l.Text));
+        }
+        // A wrong password: the refusal names the user, not what was tried.
+        var wrong = database.ServerArgs[1].Replace(cluster.Password, "wrong-" + cluster.Password, StringComparison.Ordinal);
+        var error = Assert.ThrowsAny<Exception>(() => ServerApp.Build(["--urls", "http://127.0.0.1:0", "--data-dir", database.DataDir, "--database", wrong]));
+        Assert.DoesNotContain(cluster.Password, error.ToString(), StringComparison.Ordinal);
+    }
+
+    private static long Single(TestDatabase database, string sql)
+    {
+        using var connection = database.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return Convert.ToInt64(command.ExecuteScalar(), CultureInfo.InvariantCulture);
+    }
+
+    private static List<(string, long)> Partitions(TestDatabase database, string table)
+    {
+        using var connection = database.Open();
+        using var command = connection.CreateCommand();
+        // The table name is one of this test's two constants.
+        command.CommandText = $"SELECT tableoid::regclass::text, COUNT(*) FROM {(table == "games" ? "games" : "sessions")} GROUP BY 1 ORDER BY 1;";
+        using var row = command.ExecuteReader();
+        var found = new List<(string, long)>();
+        while (row.Read())
+        {
+            found.Add((row.GetString(0), row.GetInt64(1)));
+        }
+        return found;
     }
 }

@@ -18,7 +18,8 @@ public class RecordReplayTests
         """;
 
     private static string[] GameLines(string logFile) =>
-        [.. File.ReadAllLines(logFile).Where(l => !l.Contains("Window ", StringComparison.Ordinal) && !l.Contains("Screenshot", StringComparison.Ordinal))];
+        [.. File.ReadAllLines(logFile).Where(l => !l.Contains("Window ", StringComparison.Ordinal) && !l.Contains("Screenshot", StringComparison.Ordinal)
+            && !l.Contains(Tiptoe.Desktop.RaylibAudio.NoDeviceLine, StringComparison.Ordinal))];
 
     [WindowFact]
     public void A_recorded_window_session_replays_headless_to_the_same_log()

@@ -11,12 +11,13 @@ internal sealed partial class Level(string name, bool repeatable, string pastel)
 {
     private const int GroundLayer = 8;
     private const int TrailLayer = 11;
-    private const string Obstacle = "#E53935";
     private const string Gold = "#FFC400";
     private const string GoldLight = "#FFF1B8";
 
     private readonly JsonArray _objects = [];
     private readonly JsonArray _routes = [];
+    private readonly JsonArray _props = [];
+    private readonly List<(float X, float HalfWidth, float Z0, float Z1)> _spans = [];
     private int _pieces;
     private int _order;
     private float _endZ;
@@ -27,12 +28,30 @@ internal sealed partial class Level(string name, bool repeatable, string pastel)
 
     public string Hint { get; init; } = "HINT_DRAG";
 
+    /// <summary>The world's look: sky, sun, path and obstacle colours and side props (see <see cref="Theme"/>).</summary>
+    public Theme Theme { get; init; } = Theme.Meadow;
+
+    /// <summary>Whether the theme's props are scattered along both sides of the path (props placed with <see cref="Prop"/> stay).</summary>
+    public bool SideProps { get; init; } = true;
+
+    private string Obstacle => Theme.Obstacle;
+
     /// <summary>A straight piece from z0 to z1 centred on x.</summary>
     public Level Path(float x, float z0, float z1, float width = 3f)
     {
-        var color = _pieces++ % 2 == 0 ? "#FFFFFF" : pastel;
-        _objects.Add(Ordered(Box($"Path{_pieces}", TrailLayer, null, [x, -0.3f, (z0 + z1) / 2f], [width, 0.6f, z1 - z0], color)));
+        var color = _pieces++ % 2 == 0 ? Theme.Path : Theme.Mix(Theme.PathAlt, pastel, 0.45f);
+        var piece = Box($"Path{_pieces}", TrailLayer, null, [x, -0.3f, (z0 + z1) / 2f], [width, 0.6f, z1 - z0], color);
+        Surface(piece, edgeShade: 0.55f, gloss: Theme.PathGloss);
+        _objects.Add(Ordered(piece));
+        _spans.Add((x, width / 2f, z0, z1));
         _endZ = Math.Max(_endZ, z1);
+        return this;
+    }
+
+    /// <summary>A prop of the theme's kinds (or any other kind) standing beside the path at (x, z).</summary>
+    public Level Prop(string kind, float x, float z, float turn = 0f)
+    {
+        _props.Add(Props.Make(Theme, kind, $"Prop{_props.Count}", x, z, turn));
         return this;
     }
 
@@ -42,7 +61,9 @@ internal sealed partial class Level(string name, bool repeatable, string pastel)
     /// <summary>A standing obstacle of the given footprint on the path.</summary>
     public Level Block(float x, float z, float sx = 1.2f, float sz = 1f, float height = 0.8f)
     {
-        _objects.Add(Box($"Obstacle{_objects.Count}", TrailLayer, "Obstacle", [x, height / 2f, z], [sx, height, sz], Obstacle));
+        var block = Box($"Obstacle{_objects.Count}", TrailLayer, "Obstacle", [x, height / 2f, z], [sx, height, sz], Obstacle);
+        Surface(block, edgeShade: 0.35f, gloss: 0.3f, emission: Theme.ObstacleGlow);
+        _objects.Add(block);
         return this;
     }
 
@@ -53,6 +74,7 @@ internal sealed partial class Level(string name, bool repeatable, string pastel)
         var there = Route(id + "There", x0, z, x1, z);
         var back = Route(id + "Back", x1, z, x0, z);
         var block = Box("Block", TrailLayer, "Obstacle", [0, height / 2f, 0], [sx, height, sz], Obstacle);
+        Surface(block, edgeShade: 0.35f, gloss: 0.3f, emission: Theme.ObstacleGlow);
         _objects.Add(new JsonObject
         {
             ["name"] = id,
@@ -115,8 +137,19 @@ internal sealed partial class Level(string name, bool repeatable, string pastel)
             {
                 ["name"] = "Sun",
                 ["rotation"] = Vec(55, -35, 0),
-                ["components"] = new JsonArray(new JsonObject { ["type"] = "DirectionalLight", ["fields"] = new JsonObject { ["ambient"] = 0.5 } }),
+                ["components"] = new JsonArray(new JsonObject
+                {
+                    ["type"] = "DirectionalLight",
+                    ["fields"] = new JsonObject
+                    {
+                        ["ambient"] = 0.5,
+                        ["color"] = Theme.Sun,
+                        ["skyAmbient"] = Theme.SkyAmbient,
+                        ["groundAmbient"] = Theme.GroundAmbient,
+                    },
+                }),
             },
+            WorldObject(),
             // The drag surface: a trigger, so the falling rag-doll drops through it into the void.
             new JsonObject
             {
@@ -143,11 +176,83 @@ internal sealed partial class Level(string name, bool repeatable, string pastel)
         {
             objects.Add(o!.DeepClone());
         }
+        var props = (JsonArray)_props.DeepClone();
+        if (SideProps)
+        {
+            foreach (var p in ScatteredProps())
+            {
+                props.Add(p);
+            }
+        }
+        if (props.Count > 0)
+        {
+            objects.Add(new JsonObject { ["name"] = "Props", ["children"] = props });
+        }
         if (_routes.Count > 0)
         {
             objects.Add(new JsonObject { ["name"] = "Routes", ["children"] = (JsonArray)_routes.DeepClone() });
         }
         return new JsonObject { ["objects"] = objects };
+    }
+
+    /// <summary>The theme's id, sky and the far ground below the path, hazed into the horizon.</summary>
+    private JsonObject WorldObject()
+    {
+        var ground = Mesh("FarGround", "Plane", [0, -40f, _endZ / 2f], [40, 1, 40], Theme.Ground);
+        Surface(ground, castShadows: false, emission: Theme.GroundGlow);
+        return new JsonObject
+        {
+            ["name"] = "World",
+            ["components"] = new JsonArray(
+                new JsonObject { ["type"] = "GameCore.WorldTheme", ["fields"] = new JsonObject { ["themeId"] = Theme.Id } },
+                new JsonObject
+                {
+                    ["type"] = "SkyGradient",
+                    ["fields"] = new JsonObject { ["top"] = Theme.SkyTop, ["horizon"] = Theme.SkyHorizon, ["fogNear"] = 25, ["fogFar"] = 110 },
+                }),
+            ["children"] = new JsonArray(ground),
+        };
+    }
+
+    /// <summary>The theme's props in turn along both sides, clear of every path piece, placed the same on every run.</summary>
+    private IEnumerable<JsonObject> ScatteredProps()
+    {
+        var random = new Random(Name.Aggregate(17, (h, c) => (h * 31) + c));
+        var kinds = Theme.Props;
+        var n = 0;
+        for (var z = -1.5f; z < _endZ + 6f; z += 2.6f + (float)random.NextDouble())
+        {
+            var side = n % 2 == 0 ? -1f : 1f;
+            var x = side * (4.6f + ((float)random.NextDouble() * 2.2f));
+            if (_spans.Any(s => MathF.Abs(x - s.X) < s.HalfWidth + 1.3f && z > s.Z0 - 1.3f && z < s.Z1 + 1.3f))
+            {
+                continue;
+            }
+            yield return Props.Make(Theme, kinds[n % kinds.Length], $"Side{n}", x, z, random.Next(0, 360));
+            n++;
+        }
+    }
+
+    private static void Surface(JsonObject o, float edgeShade = 0f, float gloss = 0f, float emission = 0f, bool castShadows = true)
+    {
+        var fields = o["components"]!.AsArray().Select(c => c!.AsObject()).First(c => (string?)c["type"] == "PrimitiveRenderer")["fields"]!.AsObject();
+        if (edgeShade > 0)
+        {
+            fields["edgeShade"] = edgeShade;
+        }
+        if (gloss > 0)
+        {
+            fields["gloss"] = gloss;
+        }
+        if (emission > 0)
+        {
+            fields["emission"] = emission;
+        }
+        if (!castShadows)
+        {
+            fields["castShadows"] = false;
+            fields["receiveShadows"] = false;
+        }
     }
 
     private JsonArray UiOverrides()
@@ -157,6 +262,7 @@ internal sealed partial class Level(string name, bool repeatable, string pastel)
             ["path"] = "StartPrompt/Hint",
             ["components"] = new JsonArray(new JsonObject { ["type"] = "Text", ["fields"] = new JsonObject { ["text"] = Hint } }),
         });
+        AddBossBanner(overrides);
         if (NextExample is { } next)
         {
             overrides.Add(new JsonObject { ["path"] = "", ["children"] = new JsonArray(NextExampleButton(next)) });

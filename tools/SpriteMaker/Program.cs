@@ -24,6 +24,9 @@ Save("Panel", new Bitmap(256, 256).Paint((x, y) => (Shapes.Edge(Shapes.RoundedRe
 // Dialog cards drawn at half their canvas size, so their corners stay round when stretched.
 Save("CardTall", new Bitmap(470, 550).Paint((x, y) => (Shapes.Edge(Shapes.RoundedRect(new Vector2(x, y), new Vector2(235, 275), new Vector2(233, 273), 36)), 1f)));
 Save("CardWide", new Bitmap(430, 340).Paint((x, y) => (Shapes.Edge(Shapes.RoundedRect(new Vector2(x, y), new Vector2(215, 170), new Vector2(213, 168), 36)), 1f)));
+// Drawn at the shape they are shown in, so their rounded ends are not squashed.
+Save("HintPanel", new Bitmap(450, 100).Paint((x, y) => (Shapes.Edge(Shapes.RoundedRect(new Vector2(x, y), new Vector2(225, 50), new Vector2(223, 48), 30)), 1f)));
+Save("CardDialog", new Bitmap(470, 500).Paint((x, y) => (Shapes.Edge(Shapes.RoundedRect(new Vector2(x, y), new Vector2(235, 250), new Vector2(233, 248), 36)), 1f)));
 Save("Star", new Bitmap(256, 256).Paint((x, y) => (Shapes.Edge(Shapes.Star(new Vector2(x, y), new Vector2(128, 136), 124, 52)), 1f)));
 Save("Disc", new Bitmap(128, 128).Paint((x, y) => (Shapes.Edge(Shapes.Circle(new Vector2(x, y), new Vector2(64, 64), 62)), 1f)));
 Save("Ring", new Bitmap(128, 128).Paint((x, y) =>
@@ -77,6 +80,23 @@ Save("Cross", new Bitmap(96, 96).Paint((x, y) =>
     var b = MathF.Abs(p.X + p.Y) / MathF.Sqrt(2f);
     var d = MathF.Max(MathF.Min(a, b) - 8f, p.Length() - 40f);
     return (Shapes.Edge(d), 1f);
+}));
+// Icons of the sound switches: a speaker with two waves, and a pair of beamed notes.
+Save("Speaker", new Bitmap(128, 128).Paint((x, y) =>
+{
+    var p = new Vector2(x, y);
+    var body = Shapes.Polygon(p, [new(18, 50), new(40, 50), new(66, 26), new(66, 102), new(40, 78), new(18, 78)]);
+    var right = p.X > 76 ? 0f : 1000f;
+    var waves = MathF.Min(MathF.Abs(Shapes.Circle(p, new Vector2(62, 64), 24)) - 5, MathF.Abs(Shapes.Circle(p, new Vector2(62, 64), 42)) - 5);
+    return (Shapes.Edge(MathF.Min(body, MathF.Max(waves, right) - 2)), 1f);
+}));
+Save("Note", new Bitmap(128, 128).Paint((x, y) =>
+{
+    var p = new Vector2(x, y);
+    var heads = MathF.Min(Shapes.Circle(p, new Vector2(36, 96), 15), Shapes.Circle(p, new Vector2(90, 86), 15));
+    var stems = MathF.Min(Shapes.Segment(p, new Vector2(49, 96), new Vector2(49, 30), 5), Shapes.Segment(p, new Vector2(103, 86), new Vector2(103, 20), 5));
+    var beam = Shapes.Segment(p, new Vector2(49, 30), new Vector2(103, 20), 9);
+    return (Shapes.Edge(MathF.Min(heads, MathF.Min(stems, beam))), 1f);
 }));
 Save("SwitchPill", new Bitmap(256, 128).Paint((x, y) => (Shapes.Edge(Shapes.RoundedRect(new Vector2(x, y), new Vector2(128, 64), new Vector2(126, 62), 62)), 1f)));
 

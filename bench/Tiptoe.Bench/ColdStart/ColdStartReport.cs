@@ -11,35 +11,47 @@ namespace Tiptoe.Bench.ColdStart;
 /// </summary>
 internal static class ColdStartReport
 {
-    public static int Run(TextWriter output, int runs)
+    public static int Run(TextWriter output, int runs) => Measure(output, runs) is null ? 1 : 0;
+
+    /// <summary>Alternates launches of the game and of the floor program; medians from the process start, or null.</summary>
+    public static (double Game, double Floor, double GameMin, double GameMax, double FloorMin, double FloorMax)? Measure(TextWriter output, int runs)
     {
-        var app = Path.Combine(Path.GetDirectoryName(HeadlessHost.FindContentRoot())!, "app", "bin", "Release", "net10.0", "Tiptoe.dll");
-        if (!File.Exists(app))
+        var root = Path.GetDirectoryName(HeadlessHost.FindContentRoot())!;
+        var app = Path.Combine(root, "app", "bin", "Release", "net10.0", "Tiptoe.dll");
+        var floor = Path.Combine(root, "bench", "Tiptoe.FloorWindow", "bin", "Release", "net10.0", "Tiptoe.FloorWindow.dll");
+        foreach (var file in (string[])[app, floor])
         {
-            output.WriteLine($"{app} is missing: dotnet build -c Release app");
-            return 1;
+            if (!File.Exists(file))
+            {
+                output.WriteLine($"{file} is missing: dotnet build -c Release bench/Tiptoe.Bench");
+                return null;
+            }
         }
         var fromLaunch = new List<double>();
         var fromProcess = new List<double>();
+        var floorProcess = new List<double>();
         for (var i = 0; i < runs; i++)
         {
-            if (Launch(app) is not { } run)
+            if (Launch(app) is not { } run || Launch(floor) is not { } bare)
             {
                 output.WriteLine($"run {i + 1}: no first frame (is Xvfb installed?)");
-                return 1;
+                return null;
             }
             fromLaunch.Add(run.FromLaunch);
             fromProcess.Add(run.FromProcess);
-            output.WriteLine(FormattableString.Invariant($"run {i + 1}: {run.FromLaunch:0} ms from launch, {run.FromProcess:0} ms from process start"));
+            floorProcess.Add(bare.FromProcess);
+            output.WriteLine(FormattableString.Invariant($"run {i + 1}: {run.FromLaunch:0} ms from launch, {run.FromProcess:0} ms from process start; floor {bare.FromProcess:0} ms"));
         }
-        output.WriteLine(FormattableString.Invariant($"median of {runs}: {Median(fromLaunch):0} ms from launch (xvfb-run included), {Median(fromProcess):0} ms from process start"));
-        return 0;
+        var game = Median(fromProcess);
+        var floorMedian = Median(floorProcess);
+        output.WriteLine(FormattableString.Invariant($"median of {runs}: {Median(fromLaunch):0} ms from launch (xvfb-run included), {game:0} ms from process start; floor {floorMedian:0} ms; ratio {game / floorMedian:0.00}"));
+        return (game, floorMedian, fromProcess.Min(), fromProcess.Max(), floorProcess.Min(), floorProcess.Max());
     }
 
     private static (double FromLaunch, double FromProcess)? Launch(string app)
     {
         var data = Path.Combine(Path.GetTempPath(), "tiptoe-cold-" + Guid.NewGuid().ToString("N"));
-        var start = new ProcessStartInfo("xvfb-run", ["-a", "dotnet", app, "--frames", "1", "--data-dir", data])
+        var start = new ProcessStartInfo("xvfb-run", ["-a", "-s", "-screen 0 1280x1400x24", "dotnet", app, "--frames", "1", "--data-dir", data])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,

@@ -10,7 +10,7 @@ namespace Tiptoe.Bench.LevelPlay;
 public class LevelPlayBenchmark
 {
     /// <summary>The longest walk of the queue, with moving obstacles: about 120 steady frames after the warm-up.</summary>
-    public const string Level = "Level15Boss";
+    public const string Level = "Level40Boss";
 
     private const int Frames = 64;
 

@@ -2,7 +2,8 @@ using Tiptoe.Platform;
 
 /// <summary>
 /// Drives the two example line bars through their channels: Q empties both, E fills both, D and A move both
-/// by 50 a second; a finish of either bar is written to the log.
+/// by 50 a second; a finish of either bar is written to the log. A value goes to a bar only when it changed:
+/// every call starts the bar's glide again, so sending each frame would hold a smoothed bar back.
 /// </summary>
 public class ExampleController : Component
 {
@@ -13,6 +14,8 @@ public class ExampleController : Component
     public UpdateData<FirstExampleProgressBar> firstUpdateData;
     public UpdateData<SecondExampleProgressBar> secondUpdateData;
 
+    private float _sent1;
+    private float _sent2;
     private readonly Action<OnFinishProgress<FirstExampleProgressBar>> _onFirstFinished;
     private readonly Action<OnFinishProgress<SecondExampleProgressBar>> _onSecondFinished;
 
@@ -43,6 +46,7 @@ public class ExampleController : Component
         FirstExampleProgressBar.InitializeProgress.Invoke(firstInitData);
         secondInitData = new InitialData<SecondExampleProgressBar>(0f, 100f, progress2);
         SecondExampleProgressBar.InitializeProgress.Invoke(secondInitData);
+        (_sent1, _sent2) = (progress1, progress2);
     }
 
     protected override void Update()
@@ -66,10 +70,18 @@ public class ExampleController : Component
             progress1 -= step;
             progress2 -= step;
         }
-        firstUpdateData = new UpdateData<FirstExampleProgressBar>(progress1);
-        FirstExampleProgressBar.UpdateProgress.Invoke(firstUpdateData);
-        secondUpdateData = new UpdateData<SecondExampleProgressBar>(progress2);
-        SecondExampleProgressBar.UpdateProgress.Invoke(secondUpdateData);
+        if (progress1 != _sent1)
+        {
+            _sent1 = progress1;
+            firstUpdateData = new UpdateData<FirstExampleProgressBar>(progress1);
+            FirstExampleProgressBar.UpdateProgress.Invoke(firstUpdateData);
+        }
+        if (progress2 != _sent2)
+        {
+            _sent2 = progress2;
+            secondUpdateData = new UpdateData<SecondExampleProgressBar>(progress2);
+            SecondExampleProgressBar.UpdateProgress.Invoke(secondUpdateData);
+        }
         progress1 = Math.Clamp(progress1, 0f, 100f);
         progress2 = Math.Clamp(progress2, 0f, 100f);
     }

@@ -15,7 +15,8 @@ public sealed class ExampleTourTests
     [InlineData("ObstacleBar", "ObstacleCrusher")]
     [InlineData("ObstacleCrusher", "ObstacleBeamsAndTurns")]
     [InlineData("ObstacleBeamsAndTurns", "ObstacleMix")]
-    [InlineData("ObstacleMix", "ProgressExample1")]
+    [InlineData("ObstacleMix", "TreeExample")]
+    [InlineData("TreeExample", "ProgressExample1")]
     public void The_next_button_loads_the_next_example(string scene, string next)
     {
         using var host = new HeadlessHost(HeadlessHost.FindContentRoot(), null, typeof(LevelManager).Assembly, typeof(KXManager).Assembly);

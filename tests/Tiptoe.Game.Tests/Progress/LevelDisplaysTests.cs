@@ -39,16 +39,16 @@ public sealed class LevelDisplaysTests
     public void A_fresh_install_numbers_the_coming_levels_from_one_and_starts_the_bar_at_the_first_block()
     {
         using var host = Boot();
-        Assert.Equal(["1", "2", "3", "4", "boss"], Blocks(host));
+        Assert.Equal(["1", "2", "3", "4", "5"], Blocks(host));
         Assert.Equal(0.14f, Global(host).CurrentValue);
         Assert.Equal(0.14f, Global(host).progressBarImage.fillAmount);
-        Assert.Equal("0", host.Find<LevelProgressBar>()!.levelNumber.text);
+        Assert.Equal("1", host.Find<LevelProgressBar>()!.levelNumber.text);
     }
 
     [Fact]
     public void A_boss_level_uses_up_a_number_it_does_not_show_and_a_bonus_level_uses_none()
     {
-        using var host = Boot(("FirstDisplayLevelNumber", 7), ("PassedLevelsCount", 3));
+        using var host = Boot(("FirstDisplayLevelNumber", 7), ("PassedLevelsCount", 4));
         Assert.Equal(["7", "8", "boss", "bonus", "10"], Blocks(host));
     }
 
@@ -98,12 +98,70 @@ public sealed class LevelDisplaysTests
     [Fact]
     public void The_level_bar_is_fed_directly_by_its_entry_points()
     {
-        using var host = Boot(("CurrentLevelIndex", 2));
+        using var host = Boot(("CurrentLevelIndex", 2), ("CurrentDisplayLevelNumber", 3));
         var level = host.Find<LevelProgressBar>()!;
-        Assert.Equal("2", level.levelNumber.text);
+        Assert.Equal("3", level.levelNumber.text);
         level.InitializeProgress(0, 10, 0);
         level.UpdateProgress(10);
         Assert.Equal((0f, 10f, 10f), (level.initialData.MinValue, level.initialData.MaxValue, level.updateData.CurrentValue));
         Assert.Equal(1, host.Log.Count("Finish was triggered in LevelProgressBar with CurrentProgress() == 1"));
+    }
+}
+
+/// <summary>
+/// Level after level through the display queue (a boss, a bonus, the wrap past a tutorial level, two shifts of the
+/// row): the badge shows the number the player knows and the highlighted block is the level being played.
+/// </summary>
+public sealed class LevelDisplaysSequenceTests
+{
+    private static readonly string[] Queue = ["Level01", "Level02", "Level03", "Level04", "Level05", "BossLevel06", "BonusLevel07"];
+
+    private static HeadlessHost Boot()
+    {
+        var host = new HeadlessHost(HeadlessHost.FindContentRoot(), null, typeof(LevelManager).Assembly);
+        foreach (var name in Queue)
+        {
+            host.Engine.Content.AddScene(name, """
+                { "objects": [
+                  { "name": "Observer", "components": [ { "type": "Observer" } ] },
+                  { "name": "LevelManager", "components": [ { "type": "LevelManager", "fields": { "levelsQueue": { "asset": "assets/ProgressDisplaysQueue" } } } ] },
+                  { "name": "Canvas", "components": [ { "type": "Canvas" } ], "children": [ { "prefab": "prefabs/LevelProgressDisplays" } ] } ] }
+                """);
+        }
+        host.Boot("Level01");
+        host.Step();
+        return host;
+    }
+
+    private static string Shown(GlobalLevelProgressBar.GlobalLevelProgressBarBlock b) =>
+        b.bossImage.SceneObject.ActiveSelf ? "boss" : b.bonusImage.SceneObject.ActiveSelf ? "bonus" : b.levelText.text;
+
+    [Fact]
+    public void Badge_and_highlighted_block_follow_the_level_played()
+    {
+        using var host = Boot();
+        // Display numbers: a bonus level shows the number of the level after it; a boss level counts.
+        string[] expected = ["1", "2", "3", "4", "5", "boss", "bonus", "7", "8", "9", "10", "boss", "bonus", "12", "13", "14", "15", "boss", "bonus", "17"];
+        var played = new List<string>();
+        for (var level = 0; level < expected.Length; level++)
+        {
+            var scene = host.Engine.SceneManager.ActiveScene.Name;
+            var global = host.Find<GlobalLevelProgressBar>()!;
+            var current = global.progressBlocks.Where(b => b.IsCurrent).ToArray();
+            Assert.Single(current);
+            var shown = Shown(current[0]);
+            played.Add(shown);
+            Assert.Equal(scene.Contains("Boss", StringComparison.Ordinal), shown == "boss");
+            Assert.Equal(scene.Contains("Bonus", StringComparison.Ordinal), shown == "bonus");
+            var badge = host.Find<LevelProgressBar>()!.levelNumber.text;
+            Assert.Equal(LevelManager.Instance.CurrentDisplayLevelNumber.ToString(System.Globalization.CultureInfo.InvariantCulture), badge);
+            if (shown is not ("boss" or "bonus"))
+            {
+                Assert.Equal(badge, shown);
+            }
+            Observer.Instance.OnLoadNextScene.Invoke();
+            host.Step(2);
+        }
+        Assert.Equal(expected, played);
     }
 }

@@ -42,29 +42,43 @@ public sealed class SwipeDrawerTests : IDisposable
     }
 
     [Fact]
-    public void A_later_swipe_replaces_the_line()
+    public void Swipes_reported_while_held_draw_the_whole_drag_and_a_new_drag_starts_a_new_line()
     {
         _content.Scene("Draw", """
             { "objects": [
               { "name": "Main Camera", "tag": "MainCamera", "components": [ { "type": "Camera" } ] },
-              { "name": "Swipes", "components": [ { "type": "SwipeDetector" } ] },
+              { "name": "Swipes", "components": [ { "type": "SwipeDetector", "fields": { "detectSwipeOnlyAfterRelease": false, "minDistanceForSwipe": 20 } } ] },
               { "name": "Line", "components": [ { "type": "LineRenderer" }, { "type": "SwipeDrawer", "fields": { "zOffset": 5 } } ] } ] }
             """);
         using var host = _content.Host();
         host.Boot("Draw");
+        var camera = Cameras.Main!;
+        var line = Objects.FindFirst<LineRenderer>()!;
+        Vector2 OnScreen(int i)
+        {
+            var p = camera.WorldToScreenPoint(line.GetPosition(i));
+            return new Vector2(p.X, p.Y);
+        }
         var centre = new Vector2(Screen.Width / 2f, Screen.Height / 2f);
         host.Press(centre);
         host.Step();
-        host.Move(centre + new Vector2(0, 40));
+        // A 240 px upward drag in 30 px steps: eight swipes, one line over all of it.
+        for (var y = 30; y <= 240; y += 30)
+        {
+            host.Move(centre + new Vector2(0, y));
+            host.Step();
+        }
+        host.Release(centre + new Vector2(0, 240));
         host.Step();
-        host.Move(centre + new Vector2(-40, 40));
-        host.Step();
+        Assert.True(Vector2.Distance(centre + new Vector2(0, 240), OnScreen(0)) < 0.5f, OnScreen(0).ToString());
+        Assert.True(Vector2.Distance(centre, OnScreen(1)) < 0.5f, OnScreen(1).ToString());
 
-        var line = Objects.FindFirst<LineRenderer>()!;
-        var start = line.GetPosition(0);
-        var end = line.GetPosition(1);
-        Assert.True(start.X < end.X, $"{start} {end}");
-        Assert.Equal(end.Y, start.Y, 1e-4f);
-        Assert.True(end.Y > 0f, end.ToString());
+        var second = centre + new Vector2(100, -200);
+        host.Press(second);
+        host.Step();
+        host.Move(second + new Vector2(-60, 0));
+        host.Step();
+        Assert.True(Vector2.Distance(second, OnScreen(1)) < 0.5f, OnScreen(1).ToString());
+        Assert.True(Vector2.Distance(second + new Vector2(-60, 0), OnScreen(0)) < 0.5f, OnScreen(0).ToString());
     }
 }

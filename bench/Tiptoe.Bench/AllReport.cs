@@ -1,0 +1,60 @@
+using System.Globalization;
+using BenchmarkDotNet.Reports;
+using BenchmarkDotNet.Running;
+using Tiptoe.Bench.ColdStart;
+using Tiptoe.Bench.LevelPlay;
+
+namespace Tiptoe.Bench;
+
+/// <summary>
+/// Every row of the speed table beside its floor, from one command: the rag-doll and resting-rig steps on
+/// BenchmarkDotNet's default job (median and range), the level's physics, the cold start against the
+/// floor program, and the heap over level loads.
+/// </summary>
+internal static class AllReport
+{
+    public static int Run(TextWriter output)
+    {
+        var rows = new List<string>();
+        Steps(BenchmarkRunner.Run<RagdollStepBenchmark>(), rows);
+        Steps(BenchmarkRunner.Run<RestingRigsBenchmark>(), rows);
+        var physics = LevelPhysicsReport.Measure(5_000, 3);
+        var steps = physics.Select(static p => p.StepUs).Order().ToList();
+        var solver = physics.Select(static p => p.SolverUs).Order().ToList();
+        rows.Add(Row($"physics a frame, {LevelPhysicsReport.Level} with the bot (3 rounds of 5,000 frames)", $"{steps[1]:0.0} µs ({steps[0]:0.0}-{steps[2]:0.0})", $"Jitter's step {solver[1]:0.0} µs", steps[1] / solver[1], "1.2"));
+        if (ColdStartReport.Measure(output, 10) is { } cold)
+        {
+            rows.Add(Row("process start to first drawn frame (10 runs alternating)", $"{cold.Game:0} ms ({cold.GameMin:0}-{cold.GameMax:0})", $"floor program {cold.Floor:0} ms ({cold.FloorMin:0}-{cold.FloorMax:0})", cold.Game / cold.Floor, "1.2"));
+        }
+        LoadHeapReport.Run(output, 1_000);
+        output.WriteLine();
+        output.WriteLine("| measure | Tiptoe | floor | ratio | goal |");
+        output.WriteLine("|---|---|---|---|---|");
+        foreach (var row in rows)
+        {
+            output.WriteLine(row);
+        }
+        return 0;
+    }
+
+    // Each parameter case's engine step beside Jitter's own step of the same case.
+    private static void Steps(Summary summary, List<string> rows)
+    {
+        var byCase = summary.Reports.Where(static r => r.ResultStatistics is not null)
+            .GroupBy(static r => r.BenchmarkCase.Parameters.DisplayInfo);
+        foreach (var group in byCase)
+        {
+            var engine = group.FirstOrDefault(static r => r.BenchmarkCase.Descriptor.WorkloadMethod.Name == "FixedSteps");
+            var jitter = group.FirstOrDefault(static r => r.BenchmarkCase.Descriptor.WorkloadMethod.Name == "SolverStepsOnly");
+            if (engine?.ResultStatistics is not { } e || jitter?.ResultStatistics is not { } j)
+            {
+                continue;
+            }
+            var name = $"{engine.BenchmarkCase.Descriptor.Type.Name} {group.Key}".Trim();
+            rows.Add(Row(name + " per step", $"{e.Median / 1000:0.0} µs ({e.Min / 1000:0.0}-{e.Max / 1000:0.0})", $"Jitter's step {j.Median / 1000:0.0} µs", e.Median / j.Median, "1.2"));
+        }
+    }
+
+    private static string Row(string measure, string tiptoe, string floor, double ratio, string goal) =>
+        string.Create(CultureInfo.InvariantCulture, $"| {measure} | {tiptoe} | {floor} | {ratio:0.00} | {goal} |");
+}

@@ -1,0 +1,126 @@
+using Tiptoe.Runtime.Content;
+using Tiptoe.Runtime.Core;
+
+namespace Tiptoe.Runtime.Audio;
+
+/// <summary>
+/// Sound effects and one music track. Requests of a frame are collected and played once in its audio work,
+/// so a switch turned off at any time keeps everything of its kind silent from then on. Every play is
+/// recorded, with or without a device, so headless runs and tests can see what would have sounded.
+/// </summary>
+public sealed class AudioSystem
+{
+    public const string Folder = "Resources/Audio";
+
+    // A long run would otherwise keep every play it ever made.
+    private const int RecordLimit = 4096;
+
+    private readonly Engine _engine;
+    private readonly List<string> _asked = [];
+    private readonly Queue<AudioPlay> _played = new();
+    private readonly Dictionary<string, string?> _files = new(StringComparer.Ordinal);
+    private IAudioBackend? _backend;
+    private string? _music;
+
+    public AudioSystem(Engine engine) => _engine = engine;
+
+    public bool EffectsOn { get; set; } = true;
+
+    public bool MusicOn { get; set; } = true;
+
+    /// <summary>The track sounding now (null when none is, also while the music is switched off).</summary>
+    public string? MusicPlaying { get; private set; }
+
+    /// <summary>The latest plays, oldest first.</summary>
+    public IReadOnlyCollection<AudioPlay> Played => _played;
+
+    public void PlayEffect(string name) => _asked.Add(name);
+
+    /// <summary>Asks for a looping track; asking for the one already playing keeps it going.</summary>
+    public void PlayMusic(string name) => _music = name;
+
+    public void StopMusic() => _music = null;
+
+    /// <summary>The device to play on; without one the system only records.</summary>
+    public void UseBackend(IAudioBackend? backend)
+    {
+        _backend?.Dispose();
+        _backend = backend;
+        MusicPlaying = null;
+    }
+
+    internal void Flush()
+    {
+        if (EffectsOn)
+        {
+            for (var i = 0; i < _asked.Count; i++)
+            {
+                // The same effect twice in a frame would only sound louder.
+                if (_asked.IndexOf(_asked[i]) == i)
+                {
+                    Play(AudioKind.Effect, _asked[i]);
+                }
+            }
+        }
+        _asked.Clear();
+        var wanted = MusicOn ? _music : null;
+        if (!string.Equals(wanted, MusicPlaying, StringComparison.Ordinal))
+        {
+            if (MusicPlaying is not null)
+            {
+                _backend?.StopMusic();
+                Record(AudioKind.MusicStop, MusicPlaying);
+            }
+            MusicPlaying = wanted;
+            if (wanted is not null)
+            {
+                Play(AudioKind.Music, wanted);
+            }
+        }
+        _backend?.Update();
+    }
+
+    internal void Shutdown() => UseBackend(null);
+
+    private void Play(AudioKind kind, string name)
+    {
+        Record(kind, name);
+        if (_backend is null || File(name) is not { } file)
+        {
+            return;
+        }
+        if (kind == AudioKind.Music)
+        {
+            _backend.PlayMusic(file);
+        }
+        else
+        {
+            _backend.PlayEffect(file);
+        }
+    }
+
+    private void Record(AudioKind kind, string name)
+    {
+        if (_played.Count == RecordLimit)
+        {
+            _played.Dequeue();
+        }
+        _played.Enqueue(new AudioPlay(_engine.Time.FrameCount, kind, name));
+    }
+
+    /// <summary>The WAV file of a sound, looked up once; a missing one is reported once and stays silent.</summary>
+    private string? File(string name)
+    {
+        if (!_files.TryGetValue(name, out var file))
+        {
+            file = Path.Combine(_engine.Content.Root, Folder, name + ".wav");
+            if (!System.IO.File.Exists(file))
+            {
+                _engine.Log.Error($"Sound '{name}' not found: {file}");
+                file = null;
+            }
+            _files[name] = file;
+        }
+        return file;
+    }
+}

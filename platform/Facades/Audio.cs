@@ -1,0 +1,28 @@
+using Tiptoe.Runtime.Audio;
+using Tiptoe.Runtime.Core;
+
+namespace Tiptoe.Platform;
+
+/// <summary>Sound effects and the music track of the running engine, by file name under Resources/Audio.</summary>
+public static class Audio
+{
+    public static void PlayEffect(string name) => Engine.Current.Audio.PlayEffect(name);
+
+    public static void PlayMusic(string name) => Engine.Current.Audio.PlayMusic(name);
+
+    public static void StopMusic() => Engine.Current.Audio.StopMusic();
+
+    /// <summary>Off: no effect sounds, from this frame's audio work on.</summary>
+    public static bool EffectsOn
+    {
+        get => Engine.Current.Audio.EffectsOn;
+        set => Engine.Current.Audio.EffectsOn = value;
+    }
+
+    /// <summary>Off: the music stops; on again, the asked-for track starts over.</summary>
+    public static bool MusicOn
+    {
+        get => Engine.Current.Audio.MusicOn;
+        set => Engine.Current.Audio.MusicOn = value;
+    }
+}

@@ -1,0 +1,121 @@
+using System.Collections.Concurrent;
+using System.Data.Common;
+using Npgsql;
+
+namespace Tiptoe.Server.Storage;
+
+/// <summary>A PostgreSQL database shared by any number of server instances; sessions and games are kept in
+/// one partition per UTC day of receipt, created (with the next day's) when the first session of a day arrives.</summary>
+public sealed class PostgresDatabase : Database
+{
+    /// <summary>Instances starting together migrate one at a time.</summary>
+    private const long MigrationLock = 28410;
+
+    private readonly NpgsqlDataSource _source;
+
+    private readonly ConcurrentDictionary<DateOnly, bool> _days = new();
+
+    public PostgresDatabase(string connectionString)
+    {
+        var settings = new NpgsqlConnectionStringBuilder(connectionString);
+        if (string.IsNullOrEmpty(settings.Host))
+        {
+            throw new ArgumentException("the PostgreSQL connection string names no Host", nameof(connectionString));
+        }
+        Description = $"postgresql {settings.Username}@{settings.Host}:{settings.Port}/{settings.Database}";
+        _source = NpgsqlDataSource.Create(settings);
+    }
+
+    public override string Description { get; }
+
+    internal override string InsertSessionSql => """
+        WITH fresh AS (
+            INSERT INTO session_keys (session_key, received_day) VALUES (@key, @day)
+            ON CONFLICT (session_key) DO NOTHING
+            RETURNING id
+        )
+        INSERT INTO sessions (id, session_key, received_at, received_day, device_key, device_model, game_key, game_version,
+                              ab_sample, playtime_ms, fps, nb_start, nb_win, nb_lose, document)
+        SELECT id, @key, @at, @day, @device, @model, @game, @version, @sample, @playtime, @fps, @starts, @wins, @losses, @document
+        FROM fresh
+        RETURNING id;
+        """;
+
+    internal override string InsertGameSql => """
+        INSERT INTO games (session_id, received_day, position, level, status, score, playtime_ms)
+        VALUES (@session, @day, @position, @level, @status, @score, @playtime);
+        """;
+
+    internal override bool GamesCarryDay => true;
+
+    internal override object At(DateTimeOffset utc) => utc.UtcDateTime;
+
+    internal override object Day(DateOnly day) => day;
+
+    public override DbConnection Open() => _source.OpenConnection();
+
+    internal override void PrepareDay(DateOnly day)
+    {
+        if (_days.ContainsKey(day))
+        {
+            return;
+        }
+        // The next day's partitions are made a day early, so the first posts after midnight wait on no DDL.
+        using var connection = _source.OpenConnection();
+        using var command = new NpgsqlCommand("SELECT tiptoe_add_day(@day); SELECT tiptoe_add_day(@next);", connection);
+        command.Parameters.AddWithValue("day", day);
+        command.Parameters.AddWithValue("next", day.AddDays(1));
+        command.ExecuteNonQuery();
+        _days[day] = true;
+    }
+
+    public override int Migrate()
+    {
+        using var connection = _source.OpenConnection();
+        using var transaction = connection.BeginTransaction();
+        Run(connection, "SELECT pg_advisory_xact_lock(@lock);", ("lock", MigrationLock));
+        Run(connection, "CREATE TABLE IF NOT EXISTS schema_version (version integer NOT NULL);");
+        var version = Version(connection);
+        Migrations.CheckNotNewer(version);
+        for (var step = version; step < Migrations.Latest; step++)
+        {
+            Run(connection, Migrations.Steps[step].Postgres);
+        }
+        Run(connection, "DELETE FROM schema_version;");
+        Run(connection, "INSERT INTO schema_version (version) VALUES (@version);", ("version", Migrations.Latest));
+        transaction.Commit();
+        return Migrations.Latest;
+    }
+
+    public override int SchemaVersion()
+    {
+        using var connection = _source.OpenConnection();
+        using var exists = new NpgsqlCommand("SELECT to_regclass('schema_version') IS NOT NULL;", connection);
+        return exists.ExecuteScalar() is true ? Version(connection) : 0;
+    }
+
+    private static int Version(NpgsqlConnection connection)
+    {
+        using var command = new NpgsqlCommand("SELECT COALESCE(MAX(version), 0) FROM schema_version;", connection);
+        return (int)command.ExecuteScalar()!;
+    }
+
+    private static void Run(NpgsqlConnection connection, string sql, params (string Name, object Value)[] parameters)
+    {
+        using var command = new NpgsqlCommand(sql, connection);
+        foreach (var (name, value) in parameters)
+        {
+            command.Parameters.AddWithValue(name, value);
+        }
+        command.ExecuteNonQuery();
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing)
+        {
+            _source.Dispose();
+        }
+        base.Dispose(disposing);
+    }
+}

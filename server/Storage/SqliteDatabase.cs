@@ -1,0 +1,98 @@
+using System.Data.Common;
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+
+namespace Tiptoe.Server.Storage;
+
+/// <summary>The one SQLite file of a server on one machine.</summary>
+public sealed class SqliteDatabase : Database
+{
+    private readonly string _connectionString;
+
+    public SqliteDatabase(string filePath)
+    {
+        FilePath = filePath;
+        _connectionString = new SqliteConnectionStringBuilder
+        {
+            DataSource = filePath,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            Pooling = true,
+            DefaultTimeout = 30,
+        }.ToString();
+    }
+
+    public string FilePath { get; }
+
+    public override string Description => FilePath;
+
+    internal override string InsertSessionSql => """
+        INSERT INTO sessions (session_key, received_at, received_day, device_key, device_model, game_key, game_version,
+                              ab_sample, playtime_ms, fps, nb_start, nb_win, nb_lose, document)
+        VALUES (@key, @at, @day, @device, @model, @game, @version, @sample, @playtime, @fps, @starts, @wins, @losses, @document)
+        ON CONFLICT (session_key) DO NOTHING
+        RETURNING id;
+        """;
+
+    internal override string InsertGameSql => """
+        INSERT INTO games (session_id, position, level, status, score, playtime_ms)
+        VALUES (@session, @position, @level, @status, @score, @playtime);
+        """;
+
+    internal override bool GamesCarryDay => false;
+
+    internal override object At(DateTimeOffset utc) => utc.ToString("O", CultureInfo.InvariantCulture);
+
+    internal override object Day(DateOnly day) => day.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+
+    public override DbConnection Open()
+    {
+        var connection = new SqliteConnection(_connectionString);
+        connection.Open();
+        using var pragma = connection.CreateCommand();
+        pragma.CommandText = "PRAGMA foreign_keys = ON;";
+        pragma.ExecuteNonQuery();
+        return connection;
+    }
+
+    public override int Migrate()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+        using var connection = (SqliteConnection)Open();
+        // Readers and the writer do not block each other in WAL mode; the setting stays with the file.
+        using (var wal = connection.CreateCommand())
+        {
+            wal.CommandText = "PRAGMA journal_mode = WAL;";
+            wal.ExecuteNonQuery();
+        }
+        using var transaction = connection.BeginTransaction(deferred: false);
+        var version = Version(connection);
+        Migrations.CheckNotNewer(version);
+        for (var step = version; step < Migrations.Latest; step++)
+        {
+            using var command = connection.CreateCommand();
+            command.CommandText = Migrations.Steps[step].Sqlite;
+            command.ExecuteNonQuery();
+        }
+        using (var set = connection.CreateCommand())
+        {
+            // PRAGMA takes no parameters; the number is this program's own constant.
+            set.CommandText = "PRAGMA user_version = " + Migrations.Latest.ToString(CultureInfo.InvariantCulture) + ";";
+            set.ExecuteNonQuery();
+        }
+        transaction.Commit();
+        return Migrations.Latest;
+    }
+
+    public override int SchemaVersion()
+    {
+        using var connection = (SqliteConnection)Open();
+        return Version(connection);
+    }
+
+    private static int Version(SqliteConnection connection)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "PRAGMA user_version;";
+        return Convert.ToInt32(command.ExecuteScalar(), CultureInfo.InvariantCulture);
+    }
+}

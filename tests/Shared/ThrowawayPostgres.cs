@@ -1,0 +1,147 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Net;
+using System.Net.Sockets;
+using System.Security.Cryptography;
+
+namespace Tiptoe.Tests.Shared;
+
+/// <summary>A PostgreSQL cluster of its own in a temp folder, listening on a free loopback port only, with a
+/// password made for this run. initdb refuses root, so as root the tools run as the postgres user
+/// (runuser) over a folder that user owns. Stopped and deleted on dispose.</summary>
+internal sealed class ThrowawayPostgres : IDisposable
+{
+    public const string User = "tiptoe";
+
+    private const string SystemUser = "postgres";
+
+    private readonly string _bin;
+
+    private readonly string _data;
+
+    private bool _running;
+
+    private ThrowawayPostgres(string bin, bool durable)
+    {
+        _bin = bin;
+        var asRoot = IsRoot;
+        // Root's own temp folder may be closed to the postgres user; /tmp is open to every user.
+        Folder = Path.Combine(asRoot ? "/tmp" : Path.GetTempPath(), "tiptoe-pg-" + Guid.NewGuid().ToString("N")[..12]);
+        const UnixFileMode ownerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
+        if (OperatingSystem.IsWindows())
+        {
+            throw new PlatformNotSupportedException("the throwaway cluster runs on Linux");
+        }
+        Directory.CreateDirectory(Folder, ownerOnly);
+        _data = Path.Combine(Folder, "data");
+        Password = Convert.ToHexString(RandomNumberGenerator.GetBytes(16));
+        var passwordFile = Path.Combine(Folder, "password");
+        File.WriteAllText(passwordFile, Password + "\n");
+        if (asRoot)
+        {
+            Run("chown", "-R", SystemUser, Folder);
+        }
+        Port = FreePort();
+        Tool("initdb", "-D", _data, "-U", User, "--pwfile=" + passwordFile, "-A", "scram-sha-256", "-E", "UTF8", "--no-locale", "--no-sync");
+        File.Delete(passwordFile);
+        // Tests trade durability for speed; a load run keeps the defaults.
+        var options = $"-c listen_addresses=127.0.0.1 -p {Port.ToString(CultureInfo.InvariantCulture)} -c unix_socket_directories='{Folder}' -c max_connections=200"
+                      + (durable ? "" : " -c fsync=off -c synchronous_commit=off -c full_page_writes=off");
+        Tool("pg_ctl", "-D", _data, "-l", Path.Combine(Folder, "server.log"), "-w", "-t", "60", "-o", options, "start");
+        _running = true;
+    }
+
+    public string Folder { get; }
+
+    public int Port { get; }
+
+    public string Password { get; }
+
+    public static bool IsRoot => Environment.UserName == "root";
+
+    /// <summary>Debian keeps the server tools under /usr/lib/postgresql/VERSION/bin; the newest is used.</summary>
+    public static string? FindBin() =>
+        !Directory.Exists("/usr/lib/postgresql") ? null : Directory.GetDirectories("/usr/lib/postgresql")
+            .Select(d => Path.Combine(d, "bin"))
+            .Where(b => File.Exists(Path.Combine(b, "initdb")) && File.Exists(Path.Combine(b, "pg_ctl")))
+            .OrderByDescending(b => int.TryParse(Path.GetFileName(Path.GetDirectoryName(b)), out var v) ? v : 0)
+            .FirstOrDefault();
+
+    public static ThrowawayPostgres Start(bool durable = false) =>
+        new(FindBin() ?? throw new InvalidOperationException("no PostgreSQL server tools under /usr/lib/postgresql (apt-get install postgresql)"), durable);
+
+    public string ConnectionString(string database) =>
+        $"Host=127.0.0.1;Port={Port.ToString(CultureInfo.InvariantCulture)};Database={database};Username={User};Password={Password}";
+
+    private static int FreePort()
+    {
+        using var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        return ((IPEndPoint)listener.LocalEndpoint).Port;
+    }
+
+    private void Tool(string name, params string[] args)
+    {
+        var path = Path.Combine(_bin, name);
+        if (IsRoot)
+        {
+            Run("runuser", ["-u", SystemUser, "--", path, .. args]);
+        }
+        else
+        {
+            Run(path, args);
+        }
+    }
+
+    private static void Run(string file, params string[] args)
+    {
+        var info = new ProcessStartInfo(file)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in args)
+        {
+            info.ArgumentList.Add(a);
+        }
+        using var process = Process.Start(info)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"{Path.GetFileName(file)} did not finish in two minutes");
+        }
+        if (process.ExitCode != 0)
+        {
+            throw new InvalidOperationException($"{Path.GetFileName(file)} {string.Join(' ', args.Take(3))} exited {process.ExitCode}: {error.Result}{output.Result}");
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_running)
+        {
+            _running = false;
+            try
+            {
+                Tool("pg_ctl", "-D", _data, "-m", "fast", "-w", "stop");
+            }
+            catch (InvalidOperationException)
+            {
+                // Already gone; the folder is removed all the same.
+            }
+        }
+        try
+        {
+            Directory.Delete(Folder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+    }
+}

@@ -1,0 +1,57 @@
+namespace Tiptoe.Tools.LevelMaker;
+
+/// <summary>
+/// The set pieces of the boss levels: one mechanism repeated along the whole level, bigger than the
+/// ordinary obstacles, whose rhythm the player has to read before stepping in.
+/// </summary>
+internal sealed partial class Level
+{
+    private const float WallHeight = 2.2f;
+
+    /// <summary>Giant blocks sweeping across the bridge from one side off the other, every few units from z0 to z1, each a little quicker.</summary>
+    public Level SweepingWall(float z0, float z1, float spacing)
+    {
+        var i = 0;
+        for (var z = z0; z <= z1; z += spacing, i++)
+        {
+            var from = i % 2 == 0 ? -3f : 3f;
+            Sweeper(z, from, -from, 1.8f - (0.07f * i), 1.4f, 1f, WallHeight);
+        }
+        return this;
+    }
+
+    /// <summary>A chain of rafts over one long gap from z0, each drifting across and back against its neighbours.</summary>
+    public Level Rafts(float z0, int count)
+    {
+        const float Depth = 2.4f;
+        const float Pitch = 2.8f;
+        for (var i = 0; i < count; i++)
+        {
+            var from = i % 2 == 0 ? -2.4f : 2.4f;
+            MovingPlatform(from, z0 + (Depth / 2f) + (i * Pitch), -from, z0 + (Depth / 2f) + (i * Pitch), 2f - (0.05f * i), 3f, Depth, phase: 0.25f * (i / 2));
+        }
+        return this;
+    }
+
+    /// <summary>A bridge of cracked tiles laid edge to edge from z0: each drops a moment after it is stepped on.</summary>
+    public Level CrumblingBridge(float z0, int tiles)
+    {
+        const float Size = 2.2f;
+        for (var i = 0; i < tiles; i++)
+        {
+            DroppingTile(0, z0 + (Size / 2f) + (i * Size), Size, 0.9f);
+        }
+        return this;
+    }
+
+    /// <summary>A hammer as long as three path widths turning over the bridge about a post on a pedestal at one side (-1 left, 1 right).</summary>
+    public Level GiantHammer(float z, int side, float degreesPerSecond)
+    {
+        Stone(side * 2.45f, z, 1.3f);
+        return RotatingBar(side * 2.3f, z, 9f, degreesPerSecond, 90f);
+    }
+
+    /// <summary>Two crushers as wide as the bridge, one just behind the other and slamming out of step: a narrow window to pass both.</summary>
+    public Level TwinCrushers(float z) =>
+        Crusher(0, z, 3.4f, 2.4f, 1f, 0.6f).Crusher(0, z + 3.6f, 3.4f, 2.4f, 1f, 0.6f, 0.9f);
+}

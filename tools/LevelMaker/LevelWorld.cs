@@ -1,0 +1,54 @@
+using System.Text.Json.Nodes;
+
+namespace Tiptoe.Tools.LevelMaker;
+
+/// <summary>
+/// What a queued level is beside its pieces: its world, a few words on what it holds (the README's level
+/// list) and, on a boss level, the boss's name for the intro banner.
+/// </summary>
+internal sealed partial class Level
+{
+    /// <summary>The level's world; its theme id picks the level's look.</summary>
+    public World? World
+    {
+        get;
+        init
+        {
+            field = value;
+            if (value is not null)
+            {
+                Theme = Theme.ById(value.ThemeId);
+            }
+        }
+    }
+
+    public string Kind { get; init; } = "";
+
+    /// <summary>A translation key: the boss's name on the intro banner. Only boss levels have one.</summary>
+    public string? BossName { get; init; }
+
+    /// <summary>Continues the turning route from where the last one ended, with the same width.</summary>
+    public Level TurnOn(float width, params (float Turn, float Length)[] legs) => TurningPath(_cursorX, _cursorZ, _cursorHeading, width, legs);
+
+    /// <summary>The boss banner joins the start prompt, so it leaves with it when play starts.</summary>
+    private void AddBossBanner(JsonArray overrides)
+    {
+        if (BossName is not { } name)
+        {
+            return;
+        }
+        overrides.Add(new JsonObject
+        {
+            ["path"] = "StartPrompt",
+            ["children"] = new JsonArray(new JsonObject
+            {
+                ["prefab"] = "prefabs/BossBanner",
+                ["overrides"] = new JsonArray(new JsonObject
+                {
+                    ["path"] = "Name",
+                    ["components"] = new JsonArray(new JsonObject { ["type"] = "Text", ["fields"] = new JsonObject { ["text"] = name } }),
+                }),
+            }),
+        });
+    }
+}
