@@ -21,7 +21,7 @@ public static class PlayFraming
     /// The camera position in its own axes (x right, y up, z forward) for the points: as near as the points
     /// allow, never nearer than <paramref name="maxZ"/>, and the x and y that centre them at that depth.
     /// </summary>
-    public static Vector3 Fit(IReadOnlyList<Vector3> points, Quaternion rotation, float tanHalfV, float aspect, float maxZ, float margin = Margin)
+    public static Vector3 Fit(List<Vector3> points, Quaternion rotation, float tanHalfV, float aspect, float maxZ, float margin = Margin)
     {
         var z = MathF.Min(NearestZ(points, rotation, tanHalfV, aspect, margin), maxZ);
         var (x, y) = Centre(points, rotation, tanHalfV, aspect, margin, z, null);
@@ -29,7 +29,7 @@ public static class PlayFraming
     }
 
     /// <summary>The nearest depth from which the points fit.</summary>
-    public static float NearestZ(IReadOnlyList<Vector3> points, Quaternion rotation, float tanHalfV, float aspect, float margin = Margin)
+    public static float NearestZ(List<Vector3> points, Quaternion rotation, float tanHalfV, float aspect, float margin = Margin)
     {
         var (kh, kTop, kBottom) = Slopes(tanHalfV, aspect, margin);
         var inv = Quaternion.Inverse(rotation);
@@ -49,7 +49,7 @@ public static class PlayFraming
     /// At depth <paramref name="z"/>, the x and y nearest to <paramref name="wish"/> (or the middle ones) that
     /// keep every point in view.
     /// </summary>
-    public static (float X, float Y) Centre(IReadOnlyList<Vector3> points, Quaternion rotation, float tanHalfV, float aspect, float margin, float z, Vector2? wish)
+    public static (float X, float Y) Centre(List<Vector3> points, Quaternion rotation, float tanHalfV, float aspect, float margin, float z, Vector2? wish)
     {
         var (kh, kTop, kBottom) = Slopes(tanHalfV, aspect, margin);
         var inv = Quaternion.Inverse(rotation);

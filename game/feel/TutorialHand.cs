@@ -21,19 +21,22 @@ public class TutorialHand : Component
     private const float Hover = 0.7f;
     private const float Pressed = 0.12f;
 
+    private readonly List<PrimitiveRenderer> _handParts = [];
     private Transform? _hand;
-    private Transform? _press;
+    private PrimitiveRenderer? _press;
+    private bool _showing;
     private PlayerController? _player;
     private bool _done;
     private float _time;
 
     /// <summary>True while the hand shows.</summary>
-    public bool Showing => _hand is not null && _hand.SceneObject.ActiveSelf;
+    public bool Showing => _showing;
 
     protected override void Start()
     {
         _hand = Transform.Find("Hand");
-        _press = Transform.Find("Press");
+        _handParts.AddRange(_hand?.SceneObject.GetComponentsInChildren<PrimitiveRenderer>() ?? []);
+        _press = Transform.Find("Press")?.SceneObject.GetComponent<PrimitiveRenderer>();
         _player = Objects.FindFirst<PlayerController>();
         _player?.GetComponent<IKPointsMoveController>()?.CheckGroundAction.Add(OnPutDown);
         Show(false);
@@ -100,20 +103,26 @@ public class TutorialHand : Component
         _hand!.Position = at + (Vector3.UnitY * height);
         if (_press is not null)
         {
-            _press.SceneObject.SetActive(pressing);
-            _press.Position = at + (Vector3.UnitY * 0.05f);
+            // Shown and hidden by the renderer, not the object: the loop toggles it twice a pass.
+            _press.visible = pressing;
+            _press.Transform.Position = at + (Vector3.UnitY * 0.05f);
         }
     }
 
     private void Show(bool on)
     {
-        if (_hand is not null && _hand.SceneObject.ActiveSelf != on)
+        if (_showing == on)
         {
-            _hand.SceneObject.SetActive(on);
+            return;
         }
-        if (!on && _press is not null && _press.SceneObject.ActiveSelf)
+        _showing = on;
+        foreach (var part in _handParts)
         {
-            _press.SceneObject.SetActive(false);
+            part.visible = on;
+        }
+        if (!on && _press is not null)
+        {
+            _press.visible = false;
         }
     }
 }
