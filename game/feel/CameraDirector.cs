@@ -5,31 +5,23 @@ using Tiptoe.Platform;
 namespace GameCore.Feel;
 
 /// <summary>
-/// Moves the game camera. In play it frames the rear foot, the reach circle around the body and the next path
-/// piece; in a fall it eases to a spot outside the level's colliders watching the body, after a short shake;
-/// on a win it turns round to face the character.
+/// Moves the game camera away from the body it rides in play: in a fall it eases to a spot outside the level's
+/// colliders watching the body, after a short shake; on a win it turns round to face the character.
 /// </summary>
 public class CameraDirector : Component
 {
-    public const float PlayPitch = 34f;
-    public const float MinDistance = 12f;
     public const float FallEase = 0.5f;
     public const float WinTurn = 0.8f;
     public const float ShakeAmplitude = 0.15f;
     public const float ShakeTime = 0.3f;
-    public const int CirclePoints = 16;
 
-    private const float Follow = 5f;
     private const float WinDistance = 13f;
     private const float WinHeight = 6f;
     private const float WinLookHeight = 6.6f;
 
-    private readonly List<Vector3> _points = [];
-    private readonly PathPieces _pieces = new();
     private readonly ColliderSpace _space = new();
     private FallView _fall = null!;
     private List<Rigidbody> _bodies = [];
-    private Camera _camera = null!;
     private PlayerController? _player;
     private StandingFeet? _feet;
     private Vector3 _startPosition;
@@ -37,10 +29,6 @@ public class CameraDirector : Component
     private Vector3 _fallDirection;
     private float _fallTime = -1f;
     private float _winTime = -1f;
-    private bool _placed;
-
-    /// <summary>The rotation of the play camera: looking along the path, down at <see cref="PlayPitch"/>.</summary>
-    public static Quaternion PlayRotation => MathUtil.Euler(PlayPitch, 0f, 0f);
 
     /// <summary>True while the camera watches a fall.</summary>
     public bool WatchesFall => _fallTime >= 0f;
@@ -63,28 +51,8 @@ public class CameraDirector : Component
         }
     }
 
-    /// <summary>What the play camera keeps in view: the rear foot, the reach circle and the near part of the next piece.</summary>
-    public static void FramedPoints(PlayerController player, StandingFeet feet, PathPieces pieces, List<Vector3> into)
-    {
-        into.Clear();
-        var right = player.RFootIk.Position;
-        var left = player.LFootIk.Position;
-        into.Add(right.Z < left.Z ? right : left);
-        var body = player.Transform.Position;
-        var centre = new Vector3(body.X, (right.Y + left.Y) * 0.5f, body.Z);
-        for (var i = 0; i < CirclePoints; i++)
-        {
-            into.Add(ViewMath.OnCircle(centre, StepFeedback.Reach, i * MathF.Tau / CirclePoints));
-        }
-        if (pieces.Next(feet) is { } next)
-        {
-            PathPieces.NearCorners(next, centre, into);
-        }
-    }
-
     protected override void Start()
     {
-        _camera = GetComponent<Camera>()!;
         _fall = new FallView(_space);
         _player = Objects.FindFirst<PlayerController>();
         _feet = _player?.GetComponent<StandingFeet>();
@@ -92,8 +60,6 @@ public class CameraDirector : Component
         {
             _bodies = _player.Animator.GetComponentsInChildren<Rigidbody>();
         }
-        _pieces.Gather();
-        Transform.SetParent(null, true);
         Observer.Instance.OnWinLevel.Add(OnWin);
     }
 
@@ -112,40 +78,15 @@ public class CameraDirector : Component
         {
             Fall();
         }
-        else
-        {
-            Play();
-        }
     }
 
     private void OnWin()
     {
+        // During play the camera rides the body; it leaves it to watch the win or a fall.
+        Transform.SetParent(null, true);
         _winTime = 0f;
         _startPosition = Transform.Position;
         _startRotation = Transform.Rotation;
-    }
-
-    private void Play()
-    {
-        FramedPoints(_player!, _feet!, _pieces, _points);
-        var rotation = PlayRotation;
-        var tan = MathF.Tan(_camera.fieldOfView * 0.5f * MathUtil.Deg2Rad);
-        var aspect = _camera.Aspect;
-        var maxZ = PlayFraming.ToLocal(_player!.Transform.Position, rotation).Z - MinDistance;
-        var target = PlayFraming.Fit(_points, rotation, tan, aspect, maxZ);
-        var local = target;
-        if (_placed)
-        {
-            var current = PlayFraming.ToLocal(Transform.Position, rotation);
-            var a = 1f - MathF.Exp(-Follow * Time.DeltaTime);
-            // Zooming out to keep the points in view is immediate; everything else eases.
-            var z = MathF.Min(MathF.Min(MathUtil.Lerp(current.Z, target.Z, a), maxZ), PlayFraming.NearestZ(_points, rotation, tan, aspect));
-            var wish = new Vector2(MathUtil.Lerp(current.X, target.X, a), MathUtil.Lerp(current.Y, target.Y, a));
-            var (x, y) = PlayFraming.Centre(_points, rotation, tan, aspect, PlayFraming.Margin, z, wish);
-            local = new Vector3(x, y, z);
-        }
-        _placed = true;
-        Transform.SetPositionAndRotation(PlayFraming.ToWorld(local, rotation), rotation);
     }
 
     private void Fall()
@@ -153,6 +94,7 @@ public class CameraDirector : Component
         var centre = BodyCentre;
         if (_fallTime < 0f)
         {
+            Transform.SetParent(null, true);
             _fallTime = 0f;
             _startPosition = Transform.Position;
             _startRotation = Transform.Rotation;
