@@ -61,7 +61,8 @@ public static class LevelValidation
     }
 
     /// <param name="seed">Seeds the bot's pauses (each seed meets the obstacles at other moments); none: no pauses.</param>
-    public static LevelResult Play(AppOptions options, string contentRoot, TypeRegistry types, string scene, TextWriter log, int? seed = null)
+    /// <param name="afterFrame">Called after every frame, for checks that watch the whole walk.</param>
+    public static LevelResult Play(AppOptions options, string contentRoot, TypeRegistry types, string scene, TextWriter log, int? seed = null, Action? afterFrame = null)
     {
         using var engine = NewEngine(contentRoot, types);
         engine.Log.AddSink(new TextLogSink(log));
@@ -84,6 +85,7 @@ public static class LevelValidation
         for (long frame = 0; frame < budget && outcome == Outcome.OutOfFrames; frame++)
         {
             engine.RunFrame();
+            afterFrame?.Invoke();
         }
         var seconds = startedAt is { } start ? engine.Time.GameTime - start : 0;
         engine.Shutdown();
