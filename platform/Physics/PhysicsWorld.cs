@@ -26,18 +26,26 @@ public sealed class PhysicsWorld : IDisposable
     private bool _orderDirty;
     private bool _jointsPending;
     private int _rayMask;
+    private readonly Task<World> _warming;
+    private World? _world;
 
     public PhysicsWorld()
     {
-        World = new World();
-        World.Gravity = new JVector(0f, -9.81f, 0f);
-        ContactPoolWarmUp.Warm(World);
-        World.BroadPhaseFilter = new PairFilter(this);
+        // Building and warming the world compiles much of Jitter (about 140 ms at a cold start): done beside
+        // the start (the window opening), and waited for only when the world is first used.
+        _warming = Task.Run(() =>
+        {
+            var world = new World();
+            world.Gravity = new JVector(0f, -9.81f, 0f);
+            ContactPoolWarmUp.Warm(world);
+            world.BroadPhaseFilter = new PairFilter(this);
+            return world;
+        });
         _rayFilter = AcceptForRay;
     }
 
     /// <summary>The underlying Jitter world, for tuning and diagnostics.</summary>
-    public World World { get; }
+    public World World => _world ??= _warming.GetAwaiter().GetResult();
 
     public bool QueriesHitTriggers { get; set; } = true;
 
