@@ -30,6 +30,7 @@ public static class GameRunner
                     new DataFolderInUseException(Path.GetFullPath(options.DataDirectory)).Message + " Close it, or choose another folder with --data-dir.");
             }
             logFile = OpenLog(options.DataDirectory);
+            StartTrace.Mark("main");
             var contentRoot = options.ContentRoot ?? ContentFolder.Find();
             if (options.ValidateLevels)
             {
@@ -59,6 +60,7 @@ public static class GameRunner
             engine.Log.AddSink(new TextLogSink(stdout));
             engine.Log.AddSink(new TextLogSink(logFile));
             Composition.Configure(options);
+            StartTrace.Mark("engine built");
             if (options.RecordFile is not null)
             {
                 recorder = new InputRecorder(engine, PathChecks.OpenWriter("--record", options.RecordFile));
