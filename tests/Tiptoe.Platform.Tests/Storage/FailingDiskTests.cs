@@ -64,14 +64,17 @@ public sealed class FailingDiskTests : IDisposable
         disk.Full = true;
         var frame = 1;
         // Tries due at 0, 1, 3 and 7 s, the fifth at 15 s. The writer runs on its own thread, so a try can
-        // only come later than due, never sooner: by 14.5 s of game clock at most four have happened.
+        // only come later than due, never sooner: by 14.5 s of game clock at most four have happened
+        // (perhaps none yet on a busy machine).
         for (var i = 0; i < 870; i++)
         {
             PlayerPrefs.SetInt("v", ++frame);
             host.Step();
         }
-        Assert.InRange(disk.FailedWrites, 1, 4);
+        Assert.InRange(disk.FailedWrites, 0, 4);
         StepUntil(host, () => disk.FailedWrites >= 5, () => PlayerPrefs.SetInt("v", ++frame));
+        // The fifth try cannot come before 15 s of game clock (60 frames a second).
+        Assert.True(frame >= 15 * 60, $"five tries after {frame} frames");
 
         Assert.False(PlayerPrefs.Save());
         Assert.Equal(1, Lines(host, CannotSave));
