@@ -10,7 +10,8 @@ public class GemCollector : Component
     public const int GemValue = 1;
 
     // Filled by the scene search on each landing; kept to search without allocating.
-    private readonly List<Gem> _gems = [];
+    // Sized when the level loads: growing it on the first landing would allocate in play.
+    private readonly List<Gem> _gems = new(64);
 
     protected override void Start() => GetComponent<StandingFeet>()!.Landed.Add(OnLanded);
 
