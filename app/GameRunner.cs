@@ -36,6 +36,7 @@ public static class GameRunner
                 return DifficultyWorker.Run(options, contentRoot, stdout);
             }
             logFile = OpenLog(options.DataDirectory);
+            StartTrace.Mark("main");
             if (options.DifficultyReport is not null)
             {
                 return DifficultyReport.Run(options, contentRoot, stdout, logFile);
@@ -68,6 +69,7 @@ public static class GameRunner
             engine.Log.AddSink(new TextLogSink(stdout));
             engine.Log.AddSink(new TextLogSink(logFile));
             Composition.Configure(options);
+            StartTrace.Mark("engine built");
             if (options.RecordFile is not null)
             {
                 recorder = new InputRecorder(engine, PathChecks.OpenWriter("--record", options.RecordFile));

@@ -61,11 +61,12 @@ public static class LevelValidation
     }
 
     /// <param name="seed">Seeds the bot's pauses (each seed meets the obstacles at other moments); none: no pauses.</param>
-    public static LevelResult Play(AppOptions options, string contentRoot, TypeRegistry types, string scene, TextWriter log, int? seed = null) =>
-        Play(options, contentRoot, types, scene, log, seed is { } s ? new AutoplayBot(s) : new AutoplayBot());
+    /// <param name="afterFrame">Called after every frame, for checks that watch the whole walk.</param>
+    public static LevelResult Play(AppOptions options, string contentRoot, TypeRegistry types, string scene, TextWriter log, int? seed = null, Action? afterFrame = null) =>
+        Play(options, contentRoot, types, scene, log, seed is { } s ? new AutoplayBot(s) : new AutoplayBot(), afterFrame);
 
     /// <summary>One level played by the given bot, in a fresh engine.</summary>
-    public static LevelResult Play(AppOptions options, string contentRoot, TypeRegistry types, string scene, TextWriter log, AutoplayBot bot)
+    public static LevelResult Play(AppOptions options, string contentRoot, TypeRegistry types, string scene, TextWriter log, AutoplayBot bot, Action? afterFrame = null)
     {
         using var engine = NewEngine(contentRoot, types);
         engine.Log.AddSink(new TextLogSink(log));
@@ -87,6 +88,7 @@ public static class LevelValidation
         for (long frame = 0; frame < budget && outcome == Outcome.OutOfFrames; frame++)
         {
             engine.RunFrame();
+            afterFrame?.Invoke();
         }
         var seconds = startedAt is { } start ? engine.Time.GameTime - start : 0;
         engine.Shutdown();

@@ -10,6 +10,7 @@ internal static class WindowRunner
         using var window = new DesktopWindow(engine);
         window.Open(options.Width, options.Height, applicationEvent, options.ScreenshotFile, options.ScreenshotFrame ?? -1);
         engine.Boot(options.Scene);
+        StartTrace.Mark("first scene booted");
         window.Run(options.Frames, options.FrameTimesFile);
         recorder?.Finish();
         // GPU resources go before the window does.

@@ -29,6 +29,7 @@ public sealed class DesktopWindow : IDisposable
         {
             throw new InvalidOperationException(DisplayCheck.Advice);
         }
+        StartTrace.Mark("window asked");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(width, height, Application.ProductName);
@@ -41,6 +42,7 @@ public sealed class DesktopWindow : IDisposable
         Raylib.SetWindowMinSize(180, 320);
         SyncFrameRate();
         SyncSize();
+        StartTrace.Mark("window open");
         _renderer = new FrameRenderer(_engine, screenshotFile, screenshotFrame);
         _engine.Log.Info($"Window {width}x{height}, font: {_renderer.FontSource}");
         _engine.Schedule.Add(FramePhase.Draw, "window", _renderer.Draw);
@@ -50,6 +52,7 @@ public sealed class DesktopWindow : IDisposable
         _engine.OnShutdown("window input", input.Dispose);
         _engine.InputSources.Add(input);
         _engine.TryGet<AudioSystem>()?.UseBackend(RaylibAudio.Open(_engine.Log));
+        StartTrace.Mark("renderer and audio");
     }
 
     /// <summary>Runs frames until a quit is asked for (closing the window is one) or the frame limit is reached.</summary>
@@ -89,6 +92,8 @@ public sealed class DesktopWindow : IDisposable
         using var process = System.Diagnostics.Process.GetCurrentProcess();
         var ms = (DateTime.Now - process.StartTime).TotalMilliseconds;
         _engine.Log.Info(FormattableString.Invariant($"{FirstFrameLine} {ms:0} ms after the process started"));
+        StartTrace.Mark("first frame");
+        _engine.Log.Info(StartTrace.Line + " " + StartTrace.Text());
     }
 
     /// <summary>The start of the log line written once the first frame is drawn (a window-only line, as "Window WxH" is).</summary>

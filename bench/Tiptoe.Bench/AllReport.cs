@@ -21,13 +21,25 @@ internal static class AllReport
         var physics = LevelPhysicsReport.Measure(5_000, 3);
         var steps = physics.Select(static p => p.StepUs).Order().ToList();
         var solver = physics.Select(static p => p.SolverUs).Order().ToList();
-        rows.Add(Row($"physics a frame, {LevelPhysicsReport.Level} with the bot (3 rounds of 5,000 frames)", $"{steps[1]:0.0} µs ({steps[0]:0.0}-{steps[2]:0.0})", $"Jitter's step {solver[1]:0.0} µs", steps[1] / solver[1], "1.2"));
+        rows.Add(Row($"physics a frame, {LevelPhysicsReport.Level} with the bot (steps and ray casts' preparation, 3 rounds of 5,000 frames)", $"{steps[1]:0.0} µs ({steps[0]:0.0}-{steps[2]:0.0})", $"Jitter's step {solver[1]:0.0} µs", steps[1] / solver[1], "1.2"));
         if (ColdStartReport.Measure(output, 10) is { } cold)
         {
             rows.Add(Row("process start to first drawn frame (10 runs alternating)", $"{cold.Game:0} ms ({cold.GameMin:0}-{cold.GameMax:0})", $"floor program {cold.Floor:0} ms ({cold.FloorMin:0}-{cold.FloorMax:0})", cold.Game / cold.Floor, "1.2"));
         }
         LoadHeapReport.Run(output, 1_000);
         output.WriteLine();
+        if (ColdStartReport.Stages.Count > 0)
+        {
+            output.WriteLine("| the game's start, median ms after the process start | at | its own share |");
+            output.WriteLine("|---|---|---|");
+            var previous = 0d;
+            foreach (var (stage, ms) in ColdStartReport.Stages)
+            {
+                output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| {stage} | {ms:0} | {ms - previous:0} |"));
+                previous = ms;
+            }
+            output.WriteLine();
+        }
         output.WriteLine("| measure | Tiptoe | floor | ratio | goal |");
         output.WriteLine("|---|---|---|---|---|");
         foreach (var row in rows)

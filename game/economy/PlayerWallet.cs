@@ -33,7 +33,6 @@ public class PlayerWallet : Singleton<PlayerWallet>
         }
         // A large increase stops at the largest balance instead of wrapping round to a negative one.
         PlayerPrefs.SetInt(PrefsMoney, (int)Math.Min(sum, int.MaxValue));
-        Audio.PlayEffect(value < 0 ? Sounds.Purchase : Sounds.Gem);
         Instance.OnMoneyChanged.Invoke();
     }
 }

@@ -19,13 +19,19 @@ public class StimulationText : Component
         {
             return;
         }
-        text!.text = textTypeToSet.ToString();
+        text!.text = NameOf(textTypeToSet);
         if (textTypeToSet != StimulType.None)
         {
             Audio.PlayEffect(Sounds.Praise(textTypeToSet));
         }
         UIanimator!.CrossFadeInFixedTime(animations.stateDictionary[textTypeToSet], 0f, 0, 0f);
     }
+
+    // The grade's name as its text; read from a table because an enum's ToString allocates on every call.
+    private static readonly string[] Names = Enum.GetNames<StimulType>();
+
+    private static string NameOf(StimulType grade) =>
+        (int)grade >= 0 && (int)grade < Names.Length ? Names[(int)grade] : grade.ToString();
 
     protected override void Awake()
     {

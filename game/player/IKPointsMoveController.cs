@@ -66,15 +66,21 @@ public class IKPointsMoveController : Component
     /// <summary>Looks straight down from one unit above the foot for a path piece and reports it.</summary>
     public void CheckPointPosition(SceneObject IKPoint)
     {
-        var q = IKPoint.Transform.Position;
-        _ray = new Ray(q + Vector3.UnitY, -Vector3.UnitY);
+        CheckGroundAction.Invoke(IKPoint, GroundAt(IKPoint.Transform.Position, out _));
+    }
+
+    /// <summary>The path piece a foot put down at <paramref name="point"/> would stand on (null over the void), and its top.</summary>
+    public SceneObject? GroundAt(Vector3 point, out float top)
+    {
+        _ray = new Ray(point + Vector3.UnitY, -Vector3.UnitY);
         _hit = default;
         // A ray starting inside a piece hits it at once: that piece rises more than a unit above the foot.
         if (Physics.Raycast(_ray, out _hit, _rayDistance, 1 << Layers.TrailLayer) && _hit.distance <= StartInsideDistance)
         {
             _hit = default;
         }
-        CheckGroundAction.Invoke(IKPoint, _hit.sceneObject);
+        top = _hit.point.Y;
+        return _hit.sceneObject;
     }
 
     protected override void Update()

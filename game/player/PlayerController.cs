@@ -51,6 +51,9 @@ public class PlayerController : Component
 
     public SceneObject Head => _head;
 
+    /// <summary>The game camera; it stays its own object in a fall, watching the body from outside.</summary>
+    public SceneObject Camera => _camera;
+
     /// <summary>The feet's rigid bodies, kept for the level designers' reference.</summary>
     public (Rigidbody? Right, Rigidbody? Left) FootPhysique => (_rFootPhysique, _lFootPhysique);
 
@@ -90,13 +93,14 @@ public class PlayerController : Component
     /// <summary>Hands the body to the physics, pushed down and out to the side of the failed foot.</summary>
     public void ActivePhysique(SceneObject iKObj)
     {
-        _camera.Transform.SetParent(_head.Transform, true);
         _iKPointsMoveController.Enabled = false;
         _iKHandler.Enabled = false;
         _animator.Enabled = false;
         var right = ReferenceEquals(iKObj, _rFootIk.SceneObject);
         var left = ReferenceEquals(iKObj, _lFootIk.SceneObject);
-        foreach (var body in _animator.GetComponentsInChildren<Rigidbody>())
+        var bodies = _animator.GetComponentsInChildren<Rigidbody>();
+        GameCore.Feel.RigLift.OutOfPieces(_animator.Transform, bodies, []);
+        foreach (var body in bodies)
         {
             body.isKinematic = false;
             if (right)

@@ -16,6 +16,7 @@ public abstract class LineProgressBarBase : ProgressBarComponent
     private readonly Wait waitForFixedFrame;
     private FrameRoutine? _valueRoutine;
     private FrameRoutine? _visualRoutine;
+    private float _visualStart;
 
     protected LineProgressBarBase() => waitForFixedFrame = Wait.FixedStep;
 
@@ -46,6 +47,12 @@ public abstract class LineProgressBarBase : ProgressBarComponent
         InitializeVisual();
         LogInitialization();
         UpdateVisual();
+        if (smoothType == SmoothType.VisuallyOnly && IsActiveAndEnabled && _visualRoutine is not { IsDone: false })
+        {
+            // The glide waits from the start, so the first value of play starts nothing new.
+            _visualStart = Time.GameTime;
+            _visualRoutine = StartRoutine(SmoothUpdateUI());
+        }
     }
 
     protected void UpdateLine(float currentValue)
@@ -61,7 +68,12 @@ public abstract class LineProgressBarBase : ProgressBarComponent
             case SmoothType.VisuallyOnly:
                 SetCurrentValue(currentValue);
                 CheckProgress();
-                _visualRoutine = Restart(_visualRoutine, SmoothUpdateUI());
+                // One glide routine follows every new value from rest: a bar fed each frame allocates nothing.
+                _visualStart = Time.GameTime;
+                if (_visualRoutine is not { IsDone: false })
+                {
+                    _visualRoutine = StartRoutine(SmoothUpdateUI());
+                }
                 break;
             case SmoothType.ActuallyAndVisually:
                 _valueRoutine = Restart(_valueRoutine, SmoothUpdateCurrentProgress(currentValue));
@@ -90,17 +102,16 @@ public abstract class LineProgressBarBase : ProgressBarComponent
 
     private IEnumerator SmoothUpdateUI()
     {
-        var start = Time.GameTime;
         while (true)
         {
             // The image holds 0..1 only, so a target outside it is aimed at its nearest end.
             var visual = CurrentVisualProgress();
             var target = float.IsNaN(visual) ? 0f : Math.Clamp(visual, 0f, 1f);
-            if (progressBarImage.fillAmount == target)
+            if (progressBarImage.fillAmount != target)
             {
-                yield break;
+                progressBarImage.fillAmount = MoveToward(progressBarImage.fillAmount, target, Reach(_visualStart));
             }
-            progressBarImage.fillAmount = MoveToward(progressBarImage.fillAmount, target, Reach(start));
+            // Waits for the next value once the fill has reached the target.
             yield return waitForFixedFrame;
         }
     }

@@ -17,7 +17,8 @@ public sealed class AudioSystem
 
     private readonly Engine _engine;
     private readonly List<string> _asked = [];
-    private readonly Queue<AudioPlay> _played = new();
+    // Sized once: growing it during play would allocate now and then.
+    private readonly Queue<AudioPlay> _played = new(RecordLimit);
     private readonly Dictionary<string, string?> _files = new(StringComparer.Ordinal);
     private IAudioBackend? _backend;
     private string? _music;

@@ -26,18 +26,26 @@ public sealed class PhysicsWorld : IDisposable
     private bool _orderDirty;
     private bool _jointsPending;
     private int _rayMask;
+    private readonly Task<World> _warming;
+    private World? _world;
 
     public PhysicsWorld()
     {
-        World = new World();
-        World.Gravity = new JVector(0f, -9.81f, 0f);
-        ContactPoolWarmUp.Warm(World);
-        World.BroadPhaseFilter = new PairFilter(this);
+        // Building and warming the world compiles much of Jitter (about 140 ms at a cold start): done beside
+        // the start (the window opening), and waited for only when the world is first used.
+        _warming = Task.Run(() =>
+        {
+            var world = new World();
+            world.Gravity = new JVector(0f, -9.81f, 0f);
+            ContactPoolWarmUp.Warm(world);
+            world.BroadPhaseFilter = new PairFilter(this);
+            return world;
+        });
         _rayFilter = AcceptForRay;
     }
 
     /// <summary>The underlying Jitter world, for tuning and diagnostics.</summary>
-    public World World { get; }
+    public World World => _world ??= _warming.GetAwaiter().GetResult();
 
     public bool QueriesHitTriggers { get; set; } = true;
 
@@ -58,7 +66,7 @@ public sealed class PhysicsWorld : IDisposable
             return;
         }
         var start = Stopwatch.GetTimestamp();
-        Prepare();
+        Prepare(deltaTime);
         var solver = Stopwatch.GetTimestamp();
         World.Step(deltaTime, false);
         var written = Stopwatch.GetTimestamp();
@@ -79,7 +87,11 @@ public sealed class PhysicsWorld : IDisposable
     }
 
     /// <summary>Builds what was enabled since the last step and moves non-dynamic bodies to their transforms.</summary>
-    public void Prepare()
+    public void Prepare() => Prepare(0f, ~0);
+
+    // With a step's time, kinematic bodies are driven there by velocity; without (a query), placed, and
+    // only those with a shape on the query's layers: a ray never sees the others.
+    private void Prepare(float deltaTime, int layerMask = ~0)
     {
         AttachPendingColliders();
         BuildPendingJoints();
@@ -91,7 +103,10 @@ public sealed class PhysicsWorld : IDisposable
         }
         foreach (var rb in _bodies)
         {
-            rb.SyncToBody();
+            if (deltaTime > 0f || !rb.isKinematic || (rb.ShapeLayers & layerMask) != 0)
+            {
+                rb.SyncToBody(deltaTime);
+            }
         }
         foreach (var c in _colliders)
         {
@@ -107,7 +122,9 @@ public sealed class PhysicsWorld : IDisposable
         {
             return false;
         }
-        Prepare();
+        var start = Stopwatch.GetTimestamp();
+        Prepare(0f, layerMask);
+        Timing.AddQuery(Stopwatch.GetTimestamp() - start);
         var dir = direction / length;
         _rayMask = layerMask;
         var maxLambda = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance;
@@ -252,6 +269,7 @@ public sealed class PhysicsWorld : IDisposable
                 }
                 body.SetMassInertia(MathF.Max(rb.mass, 1e-4f));
                 c.Attached = rb;
+                rb.ShapeLayers |= 1 << c.SceneObject.Layer;
             }
             else
             {

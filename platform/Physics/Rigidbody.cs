@@ -29,6 +29,9 @@ public sealed class Rigidbody : Component
 
     internal int Depth { get; private set; }
 
+    /// <summary>The layers of the shapes attached to this body (as they were when attached), for queries.</summary>
+    internal int ShapeLayers { get; set; }
+
     /// <summary>Linear velocity in world units a second.</summary>
     public Vector3 velocity
     {
@@ -67,6 +70,7 @@ public sealed class Rigidbody : Component
     internal void Attach(RigidBody body)
     {
         Body = body;
+        ShapeLayers = 0;
         var own = GetComponent<Collider>();
         Origin = own is null ? Vector3.Zero : own.center * Transform.LossyScale;
         Depth = 0;
@@ -94,7 +98,7 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>Before a step or a query: the motion type, and the transform's pose where the transform leads.</summary>
-    internal void SyncToBody()
+    internal void SyncToBody(float deltaTime)
     {
         if (Body is null)
         {
@@ -107,6 +111,10 @@ public sealed class Rigidbody : Component
         }
         if (isKinematic)
         {
+            if (deltaTime > 0f && DriveBodyToTransform(deltaTime))
+            {
+                return;
+            }
             MoveBodyToTransform();
             if (Body.Velocity != JVector.Zero || Body.AngularVelocity != JVector.Zero)
             {
@@ -135,6 +143,64 @@ public sealed class Rigidbody : Component
         _lastPosition = Transform.Position;
         _lastRotation = Transform.Rotation;
     }
+
+    /// <summary>
+    /// Gives a kinematic body the velocity that carries it to its transform over the coming step: Jitter
+    /// integrates it inside its step, where a pose setter would refit the bounds and wake it once more.
+    /// False for a jump too far to drive (the body is then placed instead).
+    /// </summary>
+    private bool DriveBodyToTransform(float deltaTime)
+    {
+        var body = Body!;
+        var p = Transform.Position;
+        var r = Transform.Rotation;
+        if (float.IsNaN(_lastPosition.X))
+        {
+            return false;
+        }
+        var centre = p + Vector3.Transform(Origin, r);
+        var move = centre - body.Position.ToNumerics();
+        var turn = r * Quaternion.Conjugate(body.Orientation.ToNumerics());
+        if (turn.W < 0f)
+        {
+            turn = -turn;
+        }
+        if (move.LengthSquared() > MaxDriveDistance * MaxDriveDistance || turn.W < MinDriveTurnCos)
+        {
+            return false;
+        }
+        var half = MathF.Acos(Math.Min(turn.W, 1f));
+        var sinHalf = MathF.Sin(half);
+        var axis = new Vector3(turn.X, turn.Y, turn.Z);
+        var spin = sinHalf > 1e-6f ? axis * (2f * half / (sinHalf * deltaTime)) : axis * (2f / deltaTime);
+        var velocity = move / deltaTime;
+        // Below these the body is where its transform is: leave it still, so that it may rest.
+        if (move.LengthSquared() < 1e-12f)
+        {
+            velocity = Vector3.Zero;
+        }
+        if (spin.LengthSquared() < 1e-10f)
+        {
+            spin = Vector3.Zero;
+        }
+        if (body.Velocity != velocity.ToJ())
+        {
+            body.Velocity = velocity.ToJ();
+        }
+        if (body.AngularVelocity != spin.ToJ())
+        {
+            body.AngularVelocity = spin.ToJ();
+        }
+        _lastPosition = p;
+        _lastRotation = r;
+        return true;
+    }
+
+    // A kinematic jump longer than this in one step (a respawn, a restart) is a teleport, not a motion.
+    private const float MaxDriveDistance = 1f;
+
+    // Cosine of half the largest turn driven in one step (60 degrees).
+    private const float MinDriveTurnCos = 0.866f;
 
     private void MoveBodyToTransform()
     {
@@ -167,5 +233,11 @@ public sealed class Rigidbody : Component
         }
         _appliedKinematic = isKinematic;
         Body.MotionType = isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        if (!isKinematic)
+        {
+            // A released body starts still, not with the speed that drove it while kinematic.
+            Body.Velocity = default;
+            Body.AngularVelocity = default;
+        }
     }
 }

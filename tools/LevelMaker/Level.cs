@@ -19,6 +19,7 @@ internal sealed partial class Level(string name, bool repeatable, string pastel)
     private readonly JsonArray _props = [];
     private readonly List<(float X, float HalfWidth, float Z0, float Z1)> _spans = [];
     private int _pieces;
+    private int _order;
     private float _endZ;
 
     public string Name { get; } = name;
@@ -41,7 +42,7 @@ internal sealed partial class Level(string name, bool repeatable, string pastel)
         var color = _pieces++ % 2 == 0 ? Theme.Path : Theme.Mix(Theme.PathAlt, pastel, 0.45f);
         var piece = Box($"Path{_pieces}", TrailLayer, null, [x, -0.3f, (z0 + z1) / 2f], [width, 0.6f, z1 - z0], color);
         Surface(piece, edgeShade: 0.55f, gloss: Theme.PathGloss);
-        _objects.Add(piece);
+        _objects.Add(Ordered(piece));
         _spans.Add((x, width / 2f, z0, z1));
         _endZ = Math.Max(_endZ, z1);
         return this;
@@ -108,7 +109,7 @@ internal sealed partial class Level(string name, bool repeatable, string pastel)
                 tiles.Add(Mesh($"Tile{c}{r}", "Cube", [tx, 0.02f, tz], [1f / Columns, 1.04f, 1f / Rows], (c + r) % 2 == 0 ? Gold : GoldLight));
             }
         }
-        var pad = Box("Finish", TrailLayer, "Finish", [x, -0.3f, z + (depth / 2f)], [width, 0.6f, depth], Gold);
+        var pad = Ordered(Box("Finish", TrailLayer, "Finish", [x, -0.3f, z + (depth / 2f)], [width, 0.6f, depth], Gold));
         pad["children"] = tiles;
         _objects.Add(pad);
         var archZ = z + (depth / 2f);
@@ -164,7 +165,13 @@ internal sealed partial class Level(string name, bool repeatable, string pastel)
                 ["prefab"] = "prefabs/LevelUI",
                 ["overrides"] = UiOverrides(),
             },
+            new JsonObject { ["prefab"] = "prefabs/StepPraise" },
         };
+        if (!Repeatable)
+        {
+            // The tutorials show a hand making the first step.
+            objects.Add(new JsonObject { ["prefab"] = "prefabs/TutorialHand" });
+        }
         foreach (var o in _objects)
         {
             objects.Add(o!.DeepClone());
@@ -294,6 +301,17 @@ internal sealed partial class Level(string name, bool repeatable, string pastel)
             new JsonObject { ["type"] = "BoxCollider" },
             Renderer("Cube", color));
         return o;
+    }
+
+    /// <summary>Numbers a path piece in walking order (the order of the calls), so the camera can find the next one.</summary>
+    private JsonObject Ordered(JsonObject piece)
+    {
+        piece["components"]!.AsArray().Add(new JsonObject
+        {
+            ["type"] = "GameCore.Feel.PathPiece",
+            ["fields"] = new JsonObject { ["order"] = _order++ },
+        });
+        return piece;
     }
 
     private static JsonObject Mesh(string name, string shape, float[] position, float[] scale, string color) => new()

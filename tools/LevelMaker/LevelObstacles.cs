@@ -135,7 +135,7 @@ internal sealed partial class Level
     private void AddPiece(float x, float z, float width, float length, float heading)
     {
         var color = _pieces++ % 2 == 0 ? "#FFFFFF" : pastel;
-        _objects.Add(Box($"Path{_pieces}", TrailLayer, null, [x, -0.3f, z], [width, 0.6f, length], color, heading));
+        _objects.Add(Ordered(Box($"Path{_pieces}", TrailLayer, null, [x, -0.3f, z], [width, 0.6f, length], color, heading)));
     }
 
     private static JsonObject Prefab(string kind, string name, float[] position, float[]? scale, JsonObject? fields)

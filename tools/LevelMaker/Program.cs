@@ -18,100 +18,100 @@ const float Diagonal = 4.2426f;
 Level[] levels =
 [
     new Level("Level01", false, "#E3F2FD") { World = meadow, Kind = "tutorial: a straight path", Hint = "HINT_DRAG" }
-        .Path(0, -3, 42).Finish(42),
+        .Path(0, -3, 42).RiskyGems().Finish(42),
     new Level("Level02", false, "#FCE4EC") { World = meadow, Kind = "tutorial: gaps", Hint = "HINT_GAP" }
-        .Path(0, -3, 12).Path(0, 13.5f, 26).Path(0, 27.6f, 42).Finish(42),
+        .Path(0, -3, 12).Path(0, 13.5f, 26).Path(0, 27.6f, 42).RiskyGems().Finish(42),
     new Level("Level03", true, "#E8F5E9") { World = meadow, Kind = "gaps" }
-        .Path(0, -3, 8).Path(0, 9.6f, 15).Path(0, 16.8f, 22).Path(0, 24, 29).Path(0, 31, 36).Path(0, 38, 44).Finish(44),
+        .Path(0, -3, 8).Path(0, 9.6f, 15).Path(0, 16.8f, 22).Path(0, 24, 29).Path(0, 31, 36).Path(0, 38, 44).RiskyGems().Finish(44),
     new Level("Level04", true, "#FFF3E0") { World = meadow, Kind = "standing blocks", Hint = "HINT_BLOCKS" }
-        .Path(0, -3, 48, 2.4f).Block(-0.6f, 5).Block(0.6f, 10).Block(-0.6f, 15).Block(0.6f, 20).Block(0, 25, 1f).Block(-0.6f, 30).Block(0.6f, 34).Block(-0.6f, 38).Block(0.6f, 42).Finish(48),
+        .Path(0, -3, 48, 2.4f).Block(-0.6f, 5).Block(0.6f, 10).Block(-0.6f, 15).Block(0.6f, 20).Block(0, 25, 1f).Block(-0.6f, 30).Block(0.6f, 34).Block(-0.6f, 38).Block(0.6f, 42).RiskyGems().Finish(48),
     new Level("Level05", true, "#EDE7F6") { World = meadow, Kind = "sweepers", Hint = "HINT_MOVING" }
-        .Path(0, -3, 22, 2.4f).Stone(0, 23.6f, 0.62f).Path(0, 25.2f, 48, 2.4f).Sweeper(8, -2.5f, 2.5f, 1.4f).Sweeper(18, 2.5f, -2.5f, 1.3f).Sweeper(32, -2.5f, 2.5f, 1.2f).Sweeper(40, 2.5f, -2.5f, 1.1f).Finish(48),
+        .Path(0, -3, 22, 2.4f).Stone(0, 23.6f, 0.62f).Path(0, 25.2f, 48, 2.4f).Sweeper(8, -2.5f, 2.5f, 1.4f).Sweeper(18, 2.5f, -2.5f, 1.3f).Sweeper(32, -2.5f, 2.5f, 1.2f).Sweeper(40, 2.5f, -2.5f, 1.1f).RiskyGems().Finish(48),
     new Level("Level06Bonus", true, "#FFF8E1") { World = meadow, Kind = "bonus: a wide stroll", Hint = "HINT_BONUS" }
-        .Path(0, -3, 24, 5).Path(0, 24, 50, 5).Finish(50, 0, 5),
+        .Path(0, -3, 24, 5).Path(0, 24, 50, 5).BonusGems().Finish(50, 0, 5),
     new Level("Level07", true, "#E0F7FA") { World = meadow, Kind = "gaps and blocks" }
-        .Path(0, -3, 6, 2.2f).Block(0.6f, 3.5f).Path(0, 7.8f, 14, 2.2f).Block(-0.6f, 10).Block(0.6f, 12.5f).Path(0, 15.6f, 22, 2.2f).Block(0, 19, 1f).Stone(0, 23.4f, 0.55f).Path(0, 25f, 30, 2.2f).Block(-0.6f, 27).Path(0, 31.8f, 38, 2.2f).Block(0.6f, 35).Path(0, 39.8f, 46, 2.2f).Finish(46),
+        .Path(0, -3, 6, 2.2f).Block(0.6f, 3.5f).Path(0, 7.8f, 14, 2.2f).Block(-0.6f, 10).Block(0.6f, 12.5f).Path(0, 15.6f, 22, 2.2f).Block(0, 19, 1f).Stone(0, 23.4f, 0.55f).Path(0, 25f, 30, 2.2f).Block(-0.6f, 27).Path(0, 31.8f, 38, 2.2f).Block(0.6f, 35).Path(0, 39.8f, 46, 2.2f).RiskyGems().Finish(46),
     new Level("Level08", true, "#F3E5F5") { World = meadow, Kind = "side-shifted pieces and stepping stones" }
-        .Path(0, -3, 4).Path(1, 5.5f, 9, 2f).Path(-1, 10.5f, 14, 2f).Stone(0.6f, 15.8f, 0.65f).Stone(-0.6f, 17.8f, 0.65f).Stone(0.6f, 19.8f, 0.65f).Stone(-0.6f, 21.8f, 0.65f).Path(0, 23.6f, 31, 2f).Path(1, 32.5f, 36, 2f).Path(-1, 37.5f, 41, 2f).Path(0, 42.5f, 46, 2f).Finish(46),
+        .Path(0, -3, 4).Path(1, 5.5f, 9, 2f).Path(-1, 10.5f, 14, 2f).Stone(0.6f, 15.8f, 0.65f).Stone(-0.6f, 17.8f, 0.65f).Stone(0.6f, 19.8f, 0.65f).Stone(-0.6f, 21.8f, 0.65f).Path(0, 23.6f, 31, 2f).Path(1, 32.5f, 36, 2f).Path(-1, 37.5f, 41, 2f).Path(0, 42.5f, 46, 2f).RiskyGems().Finish(46),
     new Level("Level09", true, "#E8EAF6") { World = meadow, Kind = "gaps, blocks, sweepers and stones" }
-        .Path(0, -3, 6, 2f).Path(0, 7.8f, 20, 2f).Sweeper(11, -2.5f, 2.5f, 1.6f).Block(0.6f, 16).Path(0, 21.8f, 34, 2f).Block(-0.6f, 24).Sweeper(29, 2.5f, -2.5f, 1.4f).Stone(0.5f, 35.6f, 0.6f).Stone(-0.5f, 37.6f, 0.6f).Stone(0.5f, 39.6f, 0.6f).Stone(-0.5f, 41.6f, 0.6f).Path(0, 43.4f, 50, 2f).Block(0.6f, 46).Finish(50),
+        .Path(0, -3, 6, 2f).Path(0, 7.8f, 20, 2f).Sweeper(11, -2.5f, 2.5f, 1.6f).Block(0.6f, 16).Path(0, 21.8f, 34, 2f).Block(-0.6f, 24).Sweeper(29, 2.5f, -2.5f, 1.4f).Stone(0.5f, 35.6f, 0.6f).Stone(-0.5f, 37.6f, 0.6f).Stone(0.5f, 39.6f, 0.6f).Stone(-0.5f, 41.6f, 0.6f).Path(0, 43.4f, 50, 2f).Block(0.6f, 46).RiskyGems().Finish(50),
     new Level("Level10Boss", true, "#FFCDD2") { World = meadow, Kind = "boss: a long bridge swept by a wall of giant blocks", Hint = "HINT_BOSS_WALL", BossName = "BOSS_SWEEPING_WALL" }
-        .Path(0, -3, 3).Path(0, 3, 58, 0.6f).Path(0, 58, 64).SweepingWall(7, 56, 7).Finish(64),
+        .Path(0, -3, 3).Path(0, 3, 58, 0.6f).Path(0, 58, 64).SweepingWall(7, 56, 7).RiskyGems().Finish(64),
 
     new Level("Level11", true, "#FFF3E0") { World = dunes, Kind = "moving platforms", Hint = "HINT_PLATFORM" }
         .Path(0, -3, 6).MovingPlatform(-2.2f, 8.6f, 2.2f, 8.6f, 2.2f).Path(0, 11.2f, 22).MovingPlatform(2.2f, 24.6f, -2.2f, 24.6f, 2f)
-        .Path(0, 27.2f, 44).Finish(44),
+        .Path(0, 27.2f, 44).RiskyGems().Finish(44),
     new Level("Level12", true, "#FBE9E7") { World = dunes, Kind = "moving platforms, faster" }
-        .Path(0, -3, 4).MovingPlatform(-2.2f, 6.6f, 2.2f, 6.6f, 2.3f).Path(0, 9.2f, 16).MovingPlatform(2.2f, 18.6f, -2.2f, 18.6f, 2.2f).Path(0, 21.2f, 28).MovingPlatform(-2f, 30.6f, 2f, 30.6f, 2.1f, phase: 0.8f).Path(0, 33.2f, 38).MovingPlatform(2.2f, 40.6f, -2.2f, 40.6f, 2f).Path(0, 43.2f, 48).Finish(48),
+        .Path(0, -3, 4).MovingPlatform(-2.2f, 6.6f, 2.2f, 6.6f, 2.3f).Path(0, 9.2f, 16).MovingPlatform(2.2f, 18.6f, -2.2f, 18.6f, 2.2f).Path(0, 21.2f, 28).MovingPlatform(-2f, 30.6f, 2f, 30.6f, 2.1f, phase: 0.8f).Path(0, 33.2f, 38).MovingPlatform(2.2f, 40.6f, -2.2f, 40.6f, 2f).Path(0, 43.2f, 48).RiskyGems().Finish(48),
     new Level("Level13", true, "#FFF8E1") { World = dunes, Kind = "a turning path", Hint = "HINT_TURNS" }
-        .Path(0, -3, 2).Stone(0, 3f, 0.6f).TurningPath(0, 4, 0, 3, (0, 4), (45, Diagonal), (-45, 5), (-45, Diagonal), (45, 5), (45, Diagonal), (-45, 5), (-45, Diagonal), (45, 6)).FinishAhead(),
+        .Path(0, -3, 2).Stone(0, 3f, 0.6f).TurningPath(0, 4, 0, 3, (0, 4), (45, Diagonal), (-45, 5), (-45, Diagonal), (45, 5), (45, Diagonal), (-45, 5), (-45, Diagonal), (45, 6)).RiskyGems().FinishAhead(),
     new Level("Level14", true, "#FFECB3") { World = dunes, Kind = "a path turning square corners" }
-        .Path(0, -3, 1.5f).Stone(0, 2.2f, 0.56f).TurningPath(0, 3, 0, 2.2f, (0, 5), (90, 4), (-90, 6), (-90, 4), (90, 6), (45, Diagonal), (-45, 6), (-45, Diagonal), (45, 8)).FinishAhead(),
+        .Path(0, -3, 1.5f).Stone(0, 2.2f, 0.56f).TurningPath(0, 3, 0, 2.2f, (0, 5), (90, 4), (-90, 6), (-90, 4), (90, 6), (45, Diagonal), (-45, 6), (-45, Diagonal), (45, 8)).RiskyGems().FinishAhead(),
     new Level("Level15", true, "#FBE9E7") { World = dunes, Kind = "moving platforms and turns" }
-        .Path(0, -3, 5).MovingPlatform(-2.2f, 7.6f, 2.2f, 7.6f, 2.4f).TurningPath(0, 10.2f, 0, 3, (0, 4), (45, Diagonal), (-45, 4), (-45, Diagonal), (45, 4)).MovingPlatform(2.2f, 30.8f, -2.2f, 30.8f, 2.2f).Path(0, 33.4f, 44, 0.58f).Finish(44),
+        .Path(0, -3, 5).MovingPlatform(-2.2f, 7.6f, 2.2f, 7.6f, 2.4f).TurningPath(0, 10.2f, 0, 3, (0, 4), (45, Diagonal), (-45, 4), (-45, Diagonal), (45, 4)).MovingPlatform(2.2f, 30.8f, -2.2f, 30.8f, 2.2f).Path(0, 33.4f, 44, 0.58f).RiskyGems().Finish(44),
     new Level("Level16Bonus", true, "#FFF8E1") { World = dunes, Kind = "bonus: a wide winding stroll", Hint = "HINT_BONUS" }
-        .TurningPath(0, -3, 0, 5, (0, 14), (45, 7.0711f), (-45, 10), (-45, 7.0711f), (45, 14)).FinishAhead(5),
+        .TurningPath(0, -3, 0, 5, (0, 14), (45, 7.0711f), (-45, 10), (-45, 7.0711f), (45, 14)).BonusGems().FinishAhead(5),
     new Level("Level17", true, "#FFE0B2") { World = dunes, Kind = "moving platforms, gaps and sweepers" }
-        .Path(0, -3, 6).Sweeper(3, -2.5f, 2.5f, 1.6f).MovingPlatform(-2.2f, 8.6f, 2.2f, 8.6f, 2.4f).Path(0, 11.2f, 18).Path(0, 19.8f, 26, 0.62f).MovingPlatform(2.2f, 28.6f, -2.2f, 28.6f, 2.2f).Path(0, 31.2f, 44, 0.62f).Sweeper(37, 2.5f, -2.5f, 1.4f).Finish(44),
+        .Path(0, -3, 6).Sweeper(3, -2.5f, 2.5f, 1.6f).MovingPlatform(-2.2f, 8.6f, 2.2f, 8.6f, 2.4f).Path(0, 11.2f, 18).Path(0, 19.8f, 26, 0.62f).MovingPlatform(2.2f, 28.6f, -2.2f, 28.6f, 2.2f).Path(0, 31.2f, 44, 0.62f).Sweeper(37, 2.5f, -2.5f, 1.4f).RiskyGems().Finish(44),
     new Level("Level18", true, "#FFF3E0") { World = dunes, Kind = "turns and blocks" }
-        .Path(0, -3, 3, 1.8f).TurningPath(0, 3, 0, 1.8f, (0, 6), (45, Diagonal), (-45, 6), (-45, Diagonal), (45, 6)).Path(0, 27, 34, 0.58f).Path(0, 35.8f, 44, 0.58f).Finish(44),
+        .Path(0, -3, 3, 1.8f).TurningPath(0, 3, 0, 1.8f, (0, 6), (45, Diagonal), (-45, 6), (-45, Diagonal), (45, 6)).Path(0, 27, 34, 0.58f).Path(0, 35.8f, 44, 0.58f).RiskyGems().Finish(44),
     new Level("Level19", true, "#FBE9E7") { World = dunes, Kind = "moving platforms, square turns and a sweeper" }
-        .Path(0, -3, 4).MovingPlatform(-2.2f, 6.6f, 2.2f, 6.6f, 1.8f).TurningPath(0, 9.2f, 0, 3, (0, 5), (90, 3), (-90, 5), (-90, 3), (90, 5)) .Sweeper(22, -2.5f, 2.5f, 1.5f).MovingPlatform(2.2f, 26.8f, -2.2f, 26.8f, 1.6f, phase: 0.5f).Path(0, 29.4f, 36, 0.58f) .MovingPlatform(-2.2f, 38.6f, 2.2f, 38.6f, 1.5f).Path(0, 41.2f, 48, 0.58f).Finish(48),
+        .Path(0, -3, 4).MovingPlatform(-2.2f, 6.6f, 2.2f, 6.6f, 1.8f).TurningPath(0, 9.2f, 0, 3, (0, 5), (90, 3), (-90, 5), (-90, 3), (90, 5)) .Sweeper(22, -2.5f, 2.5f, 1.5f).MovingPlatform(2.2f, 26.8f, -2.2f, 26.8f, 1.6f, phase: 0.5f).Path(0, 29.4f, 36, 0.58f) .MovingPlatform(-2.2f, 38.6f, 2.2f, 38.6f, 1.5f).Path(0, 41.2f, 48, 0.58f).RiskyGems().Finish(48),
     new Level("Level20Boss", true, "#FFCCBC") { World = dunes, Kind = "boss: two chains of drifting rafts over the void", Hint = "HINT_BOSS_RAFTS", BossName = "BOSS_DRIFTING_RAFTS" }
-        .Path(0, -3, 4).Rafts(5.4f, 4, 2.6f).Path(0, 17f, 18).Beam(0, 18, 28, 0.42f).Path(0, 28, 29).Rafts(30.4f, 4, 2.6f).Path(0, 42f, 48).Finish(48),
+        .Path(0, -3, 4).Rafts(5.4f, 4, 2.6f).Path(0, 17f, 18).Beam(0, 18, 28, 0.42f).Path(0, 28, 29).Rafts(30.4f, 4, 2.6f).Path(0, 42f, 48).RiskyGems().Finish(48),
 
     new Level("Level21", true, "#E1F5FE") { World = peaks, Kind = "dropping tiles", Hint = "HINT_TILES" }
         .Path(0, -3, 4).DroppingTile(-0.5f, 5.6f).DroppingTile(0.5f, 7.8f).DroppingTile(-0.5f, 10).Path(0, 11.6f, 20)
         .DroppingTile(0.5f, 21.6f).DroppingTile(-0.5f, 23.8f).DroppingTile(0.5f, 26).Path(0, 27.6f, 36).DroppingTile(0, 37.6f)
-        .DroppingTile(0, 39.8f).Path(0, 41.4f, 46).Finish(46),
+        .DroppingTile(0, 39.8f).Path(0, 41.4f, 46).RiskyGems().Finish(46),
     new Level("Level22", true, "#E3F2FD") { World = peaks, Kind = "dropping tiles, longer rows" }
         .Path(0, -3, 3).DroppingTile(-0.6f, 4.6f).DroppingTile(0.6f, 6.8f).DroppingTile(-0.6f, 9)
         .DroppingTile(0.6f, 11.2f).DroppingTile(-0.6f, 13.4f).Path(0, 15, 24).DroppingTile(0, 25.6f, 1.4f)
         .DroppingTile(0, 27.8f, 1.4f).DroppingTile(0, 30, 1.4f).Path(0, 31.6f, 36).DroppingTile(0.6f, 37.6f)
-        .DroppingTile(-0.6f, 39.8f).Path(0, 41.4f, 46).Finish(46),
+        .DroppingTile(-0.6f, 39.8f).Path(0, 41.4f, 46).RiskyGems().Finish(46),
     new Level("Level23", true, "#E0F7FA") { World = peaks, Kind = "narrow beams", Hint = "HINT_BEAMS" }
-        .Path(0, -3, 4).Beam(0, 4, 10, 1f).Path(0, 10, 16).Beam(0, 16, 22, 0.9f).Path(0, 22, 28).Beam(0, 28, 36, 0.8f).Path(0, 36, 44).Finish(44),
+        .Path(0, -3, 4).Beam(0, 4, 10, 1f).Path(0, 10, 16).Beam(0, 16, 22, 0.9f).Path(0, 22, 28).Beam(0, 28, 36, 0.8f).Path(0, 36, 44).RiskyGems().Finish(44),
     new Level("Level24", true, "#E8EAF6") { World = peaks, Kind = "beams over gaps, shifted" }
-        .Path(0, -3, 3).Beam(0, 3, 9, 0.8f).Beam(0, 10.2f, 16, 0.8f).Path(0, 16, 21).Beam(-0.8f, 21, 27, 0.8f).Path(0, 27, 31).Beam(0.8f, 31, 37, 0.8f).Path(0, 37, 44).Finish(44),
+        .Path(0, -3, 3).Beam(0, 3, 9, 0.8f).Beam(0, 10.2f, 16, 0.8f).Path(0, 16, 21).Beam(-0.8f, 21, 27, 0.8f).Path(0, 27, 31).Beam(0.8f, 31, 37, 0.8f).Path(0, 37, 44).RiskyGems().Finish(44),
     new Level("Level25", true, "#E1F5FE") { World = peaks, Kind = "dropping tiles and beams" }
-        .Path(0, -3, 4).Beam(0, 4, 10, 0.8f).DroppingTile(0, 11.4f).DroppingTile(0, 13.6f).Beam(0, 14.4f, 20, 0.8f).Path(0, 20, 26).DroppingTile(-0.5f, 27.6f).DroppingTile(0.5f, 29.8f).Beam(0.5f, 30.6f, 36, 0.8f).Path(0, 36, 44).Finish(44),
+        .Path(0, -3, 4).Beam(0, 4, 10, 0.8f).DroppingTile(0, 11.4f).DroppingTile(0, 13.6f).Beam(0, 14.4f, 20, 0.8f).Path(0, 20, 26).DroppingTile(-0.5f, 27.6f).DroppingTile(0.5f, 29.8f).Beam(0.5f, 30.6f, 36, 0.8f).Path(0, 36, 44).RiskyGems().Finish(44),
     new Level("Level26Bonus", true, "#F1F8FF") { World = peaks, Kind = "bonus: a wide stroll", Hint = "HINT_BONUS" }
-        .Path(0, -3, 24, 5).Path(0, 24, 52, 5).Finish(52, 0, 5),
+        .Path(0, -3, 24, 5).Path(0, 24, 52, 5).BonusGems().Finish(52, 0, 5),
     new Level("Level27", true, "#E3F2FD") { World = peaks, Kind = "tiles, beams and sweepers" }
         .Path(0, -3, 6).Sweeper(2.5f, -2.5f, 2.5f, 1.6f).Beam(0, 6, 12).DroppingTile(-0.5f, 13.6f).DroppingTile(0.5f, 15.8f)
         .Path(0, 17.4f, 26).Sweeper(21.5f, 2.5f, -2.5f, 1.4f).Beam(0, 26, 32, 0.6f).Path(0, 32, 36).DroppingTile(0, 37.6f)
-        .DroppingTile(0, 39.8f).Path(0, 41.4f, 48).Finish(48),
+        .DroppingTile(0, 39.8f).Path(0, 41.4f, 48).RiskyGems().Finish(48),
     new Level("Level28", true, "#E0F7FA") { World = peaks, Kind = "tiles, beams and moving platforms" }
         .Path(0, -3, 4).DroppingTile(-0.5f, 5.6f).DroppingTile(0.5f, 7.8f).Path(0, 9.4f, 14).MovingPlatform(-2.2f, 16.6f, 2.2f, 16.6f, 2f)
         .Path(0, 19.2f, 24).Beam(0, 24, 30).MovingPlatform(2.2f, 32.6f, -2.2f, 32.6f, 1.8f).Path(0, 35.2f, 40).DroppingTile(0, 41.6f)
-        .Path(0, 43.2f, 48).Finish(48),
+        .Path(0, 43.2f, 48).RiskyGems().Finish(48),
     new Level("Level29", true, "#E8EAF6") { World = peaks, Kind = "turns, beams and tiles" }
         .Path(0, -3, 3).TurningPath(0, 3, 0, 3, (0, 4), (45, Diagonal), (-45, 4), (-45, Diagonal), (45, 3)).Beam(0, 20, 26)
         .DroppingTile(0, 27.6f).DroppingTile(0, 29.8f).Beam(0, 30.6f, 36).Path(0, 36, 40).DroppingTile(-0.5f, 41.6f)
-        .DroppingTile(0.5f, 43.8f).Path(0, 45.4f, 50).Finish(50),
+        .DroppingTile(0.5f, 43.8f).Path(0, 45.4f, 50).RiskyGems().Finish(50),
     new Level("Level30Boss", true, "#B3E5FC") { World = peaks, Kind = "boss: a long bridge that crumbles behind the player", Hint = "HINT_BOSS_BRIDGE", BossName = "BOSS_CRUMBLING_BRIDGE" }
-        .Path(0, -3, 3).CrumblingBridge(3, 14).Beam(0, 33.8f, 46, 0.4f).CrumblingBridge(46, 10).Path(0, 68, 74).Finish(74),
+        .Path(0, -3, 3).CrumblingBridge(3, 14).Beam(0, 33.8f, 46, 0.4f).CrumblingBridge(46, 10).Path(0, 68, 74).RiskyGems().Finish(74),
 
     new Level("Level31", true, "#FFEBEE") { World = forge, Kind = "rotating bars", Hint = "HINT_BARS" }
-        .Path(0, -3, 44).RotatingBar(0, 8, 3.6f, 20).RotatingBar(0, 20, 3.6f, 20, 90).RotatingBar(0, 32, 3.6f, 22, 45).Finish(44),
+        .Path(0, -3, 44).RotatingBar(0, 8, 3.6f, 20).RotatingBar(0, 20, 3.6f, 20, 90).RotatingBar(0, 32, 3.6f, 22, 45).RiskyGems().Finish(44),
     new Level("Level32", true, "#FCE4EC") { World = forge, Kind = "rotating bars both ways, a gap" }
-        .Path(0, -3, 21).RotatingBar(0, 7, 3.6f, -30).RotatingBar(0, 16, 4, 32, 90).Path(0, 22.6f, 46).RotatingBar(0, 28, 3.6f, -34, 30).RotatingBar(0, 37, 4, 36).Finish(46),
+        .Path(0, -3, 21).RotatingBar(0, 7, 3.6f, -30).RotatingBar(0, 16, 4, 32, 90).Path(0, 22.6f, 46).RotatingBar(0, 28, 3.6f, -34, 30).RotatingBar(0, 37, 4, 36).RiskyGems().Finish(46),
     new Level("Level33", true, "#ECEFF1") { World = forge, Kind = "crushers", Hint = "HINT_CRUSHERS" }
-        .Path(0, -3, 44, 0.65f).Crusher(0, 7, 3.4f, 3).Crusher(0, 17, 3.4f, 3, phase: 0.6f).Crusher(0, 27, 3.4f, 3, phase: 1.2f).Crusher(0, 36, 3.4f, 3, phase: 0.3f).Finish(44),
+        .Path(0, -3, 44, 0.65f).Crusher(0, 7, 3.4f, 3).Crusher(0, 17, 3.4f, 3, phase: 0.6f).Crusher(0, 27, 3.4f, 3, phase: 1.2f).Crusher(0, 36, 3.4f, 3, phase: 0.3f).RiskyGems().Finish(44),
     new Level("Level34", true, "#FFF3E0") { World = forge, Kind = "crushers, quicker" }
-        .Path(0, -3, 46, 0.6f).Crusher(0, 7, 3.4f, 2.4f, 1.2f, 0.5f).Crusher(0, 15, 3.4f, 2.4f, 1.2f, 0.5f, 0.5f).Crusher(0, 23, 3.4f, 2.4f, 1.1f, 0.5f, 1f).Crusher(0, 31, 3.4f, 2.4f, 1.1f, 0.5f, 0.2f).Crusher(0, 39, 3.4f, 2.4f, 1.1f, 0.6f, 0.8f).Finish(46),
+        .Path(0, -3, 46, 0.6f).Crusher(0, 7, 3.4f, 2.4f, 1.2f, 0.5f).Crusher(0, 15, 3.4f, 2.4f, 1.2f, 0.5f, 0.5f).Crusher(0, 23, 3.4f, 2.4f, 1.1f, 0.5f, 1f).Crusher(0, 31, 3.4f, 2.4f, 1.1f, 0.5f, 0.2f).Crusher(0, 39, 3.4f, 2.4f, 1.1f, 0.6f, 0.8f).RiskyGems().Finish(46),
     new Level("Level35", true, "#FFEBEE") { World = forge, Kind = "rotating bars and crushers" }
-        .Path(0, -3, 48).RotatingBar(0, 8, 4, 42).Crusher(0, 17, 3.4f, 3).RotatingBar(0, 26, 4, -50, 90).Crusher(0, 35, 3.4f, 3, phase: 0.8f).RotatingBar(0, 42, 4, 54).Finish(48),
+        .Path(0, -3, 48).RotatingBar(0, 8, 4, 42).Crusher(0, 17, 3.4f, 3).RotatingBar(0, 26, 4, -50, 90).Crusher(0, 35, 3.4f, 3, phase: 0.8f).RotatingBar(0, 42, 4, 54).RiskyGems().Finish(48),
     new Level("Level36Bonus", true, "#FFF8E1") { World = forge, Kind = "bonus: a wide stroll", Hint = "HINT_BONUS" }
-        .Path(0, -3, 24, 5).Path(0, 24, 52, 5).Finish(52, 0, 5),
+        .Path(0, -3, 24, 5).Path(0, 24, 52, 5).BonusGems().Finish(52, 0, 5),
     new Level("Level37", true, "#FBE9E7") { World = forge, Kind = "bars, crushers and gaps" }
-        .Path(0, -3, 10).RotatingBar(0, 5, 4, 40).Path(0, 11.6f, 24).Crusher(0, 15, 3.4f, 3, phase: 0.4f).RotatingBar(0, 20.5f, 4, -44, 45).Path(0, 25.6f, 36).Crusher(0, 30, 3.4f, 3, 1.1f, 0.5f, 0.9f).Path(0, 37.6f, 46).RotatingBar(0, 41.5f, 4, 48, 90).Finish(46),
+        .Path(0, -3, 10).RotatingBar(0, 5, 4, 40).Path(0, 11.6f, 24).Crusher(0, 15, 3.4f, 3, phase: 0.4f).RotatingBar(0, 20.5f, 4, -44, 45).Path(0, 25.6f, 36).Crusher(0, 30, 3.4f, 3, 1.1f, 0.5f, 0.9f).Path(0, 37.6f, 46).RotatingBar(0, 41.5f, 4, 48, 90).RiskyGems().Finish(46),
     new Level("Level38", true, "#E8EAF6") { World = forge, Kind = "every obstacle kind" }
-        .Path(0, -3, 4).MovingPlatform(-2.2f, 6.6f, 2.2f, 6.6f, 2f).Path(0, 9.2f, 18, 0.6f).Crusher(0, 13.5f, 3.4f, 3).DroppingTile(-0.5f, 19.6f).DroppingTile(0.5f, 21.8f).Path(0, 23.4f, 32).RotatingBar(0, 27.5f, 4, 36).Beam(0, 32, 37, 0.4f).TurningPath(0, 37, 0, 3, (0, 2), (45, Diagonal), (-45, 3), (-45, Diagonal), (45, 4)).FinishAhead(),
+        .Path(0, -3, 4).MovingPlatform(-2.2f, 6.6f, 2.2f, 6.6f, 2f).Path(0, 9.2f, 18, 0.6f).Crusher(0, 13.5f, 3.4f, 3).DroppingTile(-0.5f, 19.6f).DroppingTile(0.5f, 21.8f).Path(0, 23.4f, 32).RotatingBar(0, 27.5f, 4, 36).Beam(0, 32, 37, 0.4f).TurningPath(0, 37, 0, 3, (0, 2), (45, Diagonal), (-45, 3), (-45, Diagonal), (45, 4)).RiskyGems().FinishAhead(),
     new Level("Level39", true, "#FFEBEE") { World = forge, Kind = "bars, crushers and moving platforms" }
-        .Path(0, -3, 12).Crusher(0, 4, 3.4f, 3).RotatingBar(0, 9, 4, -44).MovingPlatform(-2.2f, 14.6f, 2.2f, 14.6f, 2f).Path(0, 17.2f, 30).RotatingBar(0, 21.5f, 4, 48, 90).Crusher(0, 26.5f, 3.4f, 3, phase: 0.7f).MovingPlatform(2.2f, 32.6f, -2.2f, 32.6f, 1.9f).Path(0, 35.2f, 44).Crusher(0, 39, 3.4f, 3, phase: 1.3f).Finish(44),
+        .Path(0, -3, 12).Crusher(0, 4, 3.4f, 3).RotatingBar(0, 9, 4, -44).MovingPlatform(-2.2f, 14.6f, 2.2f, 14.6f, 2f).Path(0, 17.2f, 30).RotatingBar(0, 21.5f, 4, 48, 90).Crusher(0, 26.5f, 3.4f, 3, phase: 0.7f).MovingPlatform(2.2f, 32.6f, -2.2f, 32.6f, 1.9f).Path(0, 35.2f, 44).Crusher(0, 39, 3.4f, 3, phase: 1.3f).RiskyGems().Finish(44),
     new Level("Level40Boss", true, "#FFAB91") { World = forge, Kind = "boss: giant hammers over a long bridge, then twin crushers", Hint = "HINT_FINAL_BOSS", BossName = "BOSS_GIANT_HAMMER" }
-        .Path(0, -3, 50, 1.4f).GiantHammer(9, 1, 62).GiantHammer(23, -1, -66).TwinCrushers(36).Finish(50),
+        .Path(0, -3, 50, 1.4f).GiantHammer(9, 1, 62).GiantHammer(23, -1, -66).TwinCrushers(36).RiskyGems().Finish(50),
 ];
 
 // One small scene per obstacle kind and one with them all: extra scenes of the example tour, not in the queue.

@@ -100,6 +100,30 @@ Save("Note", new Bitmap(128, 128).Paint((x, y) =>
 }));
 Save("SwitchPill", new Bitmap(256, 128).Paint((x, y) => (Shapes.Edge(Shapes.RoundedRect(new Vector2(x, y), new Vector2(128, 64), new Vector2(126, 62), 62)), 1f)));
 
+// A padlock for locked shop items and a T-shirt for the shop button.
+Save("Lock", new Bitmap(128, 128).Paint((x, y) =>
+{
+    var p = new Vector2(x, y);
+    var body = Shapes.RoundedRect(p, new Vector2(64, 84), new Vector2(42, 32), 10);
+    var shackle = MathF.Max(MathF.Abs(Shapes.Circle(p, new Vector2(64, 50), 26)) - 8, p.Y - 56);
+    var legs = MathF.Min(Shapes.Segment(p, new Vector2(38, 50), new Vector2(38, 60), 8), Shapes.Segment(p, new Vector2(90, 50), new Vector2(90, 60), 8));
+    var hole = Shapes.Circle(p, new Vector2(64, 80), 8);
+    return (Shapes.Edge(MathF.Max(MathF.Min(body, MathF.Min(shackle, legs)), -hole)), 1f);
+}));
+Save("Shirt", new Bitmap(128, 128).Paint((x, y) =>
+{
+    var p = new Vector2(x, y);
+    var shirt = Shapes.Polygon(p, [new(40, 20), new(52, 20), new(64, 30), new(76, 20), new(88, 20), new(120, 44), new(106, 64), new(94, 56), new(94, 110), new(34, 110), new(34, 56), new(22, 64), new(8, 44)]);
+    return (Shapes.Edge(shirt - 2), 1f);
+}));
+
+var skins = Path.Combine(output, "Skins");
+Directory.CreateDirectory(skins);
+foreach (var (name, picture) in SkinIcons.All(Path.Combine(output, "..", "..", "assets", "SkinLooks.json")))
+{
+    Save(Path.Combine("Skins", name), picture);
+}
+
 var flags = Path.Combine(output, "I18n");
 Directory.CreateDirectory(flags);
 foreach (var (code, picture) in Flags.All())

@@ -30,6 +30,7 @@ internal static class ColdStartReport
         var fromLaunch = new List<double>();
         var fromProcess = new List<double>();
         var floorProcess = new List<double>();
+        var stages = new Dictionary<string, List<double>>(StringComparer.Ordinal);
         for (var i = 0; i < runs; i++)
         {
             if (Launch(app) is not { } run || Launch(floor) is not { } bare)
@@ -40,15 +41,31 @@ internal static class ColdStartReport
             fromLaunch.Add(run.FromLaunch);
             fromProcess.Add(run.FromProcess);
             floorProcess.Add(bare.FromProcess);
+            foreach (var (stage, ms) in run.Stages)
+            {
+                (stages.TryGetValue(stage, out var list) ? list : stages[stage] = []).Add(ms);
+            }
             output.WriteLine(FormattableString.Invariant($"run {i + 1}: {run.FromLaunch:0} ms from launch, {run.FromProcess:0} ms from process start; floor {bare.FromProcess:0} ms"));
         }
         var game = Median(fromProcess);
         var floorMedian = Median(floorProcess);
         output.WriteLine(FormattableString.Invariant($"median of {runs}: {Median(fromLaunch):0} ms from launch (xvfb-run included), {game:0} ms from process start; floor {floorMedian:0} ms; ratio {game / floorMedian:0.00}"));
+        output.WriteLine("where the game's start goes (median ms after the process start, and each stage's own share):");
+        var previous = 0d;
+        foreach (var (stage, list) in stages)
+        {
+            var at = Median(list);
+            output.WriteLine(FormattableString.Invariant($"  {stage}: {at:0} ms (+{at - previous:0})"));
+            previous = at;
+        }
+        Stages = [.. stages.Select(static p => (p.Key, Median(p.Value)))];
         return (game, floorMedian, fromProcess.Min(), fromProcess.Max(), floorProcess.Min(), floorProcess.Max());
     }
 
-    private static (double FromLaunch, double FromProcess)? Launch(string app)
+    /// <summary>The medians of the game's start milestones from the last measure, in order.</summary>
+    public static List<(string Stage, double Ms)> Stages { get; private set; } = [];
+
+    private static (double FromLaunch, double FromProcess, List<(string, double)> Stages)? Launch(string app)
     {
         var data = Path.Combine(Path.GetTempPath(), "tiptoe-cold-" + Guid.NewGuid().ToString("N"));
         var start = new ProcessStartInfo("xvfb-run", ["-a", "-s", "-screen 0 1280x1400x24", "dotnet", app, "--frames", "1", "--data-dir", data])
@@ -63,8 +80,18 @@ internal static class ColdStartReport
         process.ErrorDataReceived += static (_, _) => { };
         process.BeginErrorReadLine();
         (double, double)? result = null;
+        var stages = new List<(string, double)>();
         while (process.StandardOutput.ReadLine() is { } line)
         {
+            var trace = line.IndexOf(StartTrace.Line, StringComparison.Ordinal);
+            if (trace >= 0)
+            {
+                foreach (var part in line[(trace + StartTrace.Line.Length)..].Split(';', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
+                {
+                    var eq = part.LastIndexOf('=');
+                    stages.Add((part[..eq], double.Parse(part[(eq + 1)..], CultureInfo.InvariantCulture)));
+                }
+            }
             var at = line.IndexOf(DesktopWindow.FirstFrameLine, StringComparison.Ordinal);
             if (at >= 0 && result is null)
             {
@@ -82,7 +109,7 @@ internal static class ColdStartReport
         {
             // A leftover temp folder is harmless.
         }
-        return result;
+        return result is { } r ? (r.Item1, r.Item2, stages) : null;
     }
 
     private static double Median(List<double> values)

@@ -29,6 +29,7 @@ public sealed class HudLayoutTests
             ["consent page 2"] = new("Level01", false, h => h.PressButton("GdprNo"), ["ConsentCanvas"]),
             ["consent page 3"] = new("Level01", false, h => { h.PressButton("GdprNo"); h.PressButton("GdprNext"); }, ["ConsentCanvas"]),
             ["settings panel"] = new("Level01", true, h => h.PressButton("SettingsButton"), ["SettingManager"]),
+            ["skins shop"] = new("Level01", true, h => h.PressButton("ShopButton"), ["Shop"]),
         };
         // Each level's start screen: the level bar, the row of levels, the gear and the level's own hint.
         foreach (var level in QueueSceneNames())

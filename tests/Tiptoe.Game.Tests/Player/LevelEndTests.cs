@@ -41,7 +41,7 @@ public sealed class LevelEndTests
         Assert.All(bodies, b => Assert.False(b.isKinematic));
         Assert.All(bodies, b => Assert.Equal(new Vector3(pushX, -5, 0), b.velocity));
         Assert.False(PlayerFixture.Controller.Animator.Enabled);
-        Assert.Equal("Head", Objects.Find("GameCamera")!.Transform.Parent!.SceneObject.Name);
+        Assert.Null(Objects.Find("GameCamera")!.Transform.Parent);
     }
 
     [Fact]

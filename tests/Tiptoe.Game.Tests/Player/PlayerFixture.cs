@@ -23,15 +23,17 @@ internal static class PlayerFixture
           { "name": "Block", "layer": 11, "tag": "Obstacle", "position": [1.6, 0.4, 1.5], "scale": [0.8, 0.8, 1], "components": [ { "type": "BoxCollider" } ] },
           { "name": "Goal", "layer": 11, "tag": "Finish", "position": [0, -0.3, 4], "scale": [4, 0.6, 2], "components": [ { "type": "BoxCollider" } ] },
           { "prefab": "prefabs/Player" },
-          { "prefab": "prefabs/LevelUI" }
+          { "prefab": "prefabs/LevelUI" }EXTRA
         ] }
         """;
 
     /// <summary>Boots the course, with the level list of the content folder so that restart and next work.</summary>
-    public static HeadlessHost Boot(string? dataDirectory = null, string name = "Level01")
+    /// <param name="extraPrefabs">Prefabs added to the course, such as the praise text or the tutorial hand.</param>
+    public static HeadlessHost Boot(string? dataDirectory = null, string name = "Level01", params string[] extraPrefabs)
     {
         var host = new HeadlessHost(HeadlessHost.FindContentRoot(), dataDirectory, typeof(LevelManager).Assembly, typeof(KXManager).Assembly);
-        host.Engine.Content.AddScene(name, Scene);
+        var extra = string.Concat(extraPrefabs.Select(p => $$""", { "prefab": "{{p}}" }"""));
+        host.Engine.Content.AddScene(name, Scene.Replace("EXTRA", extra, StringComparison.Ordinal));
         AnswerConsent();
         host.Boot(name);
         host.Step();

@@ -56,7 +56,6 @@ public sealed class FailingDiskTests : IDisposable
     public void A_failing_disk_is_said_once_retried_with_a_growing_delay_and_said_once_when_it_works_again()
     {
         var disk = new FaultyFileSystem();
-        var attempts = new List<TimeSpan>();
         using var folder = DataFolder.Own(_dir, disk);
         using var host = Boot(folder);
         PlayerPrefs.SetInt("v", 1);
@@ -64,24 +63,19 @@ public sealed class FailingDiskTests : IDisposable
 
         disk.Full = true;
         var frame = 1;
-        var failedBefore = 0;
-        StepUntil(host, () => disk.FailedWrites >= 5, () =>
+        // Tries due at 0, 1, 3 and 7 s, the fifth at 15 s. The writer runs on its own thread, so a try can
+        // only come later than due, never sooner: by 14.5 s of game clock at most four have happened
+        // (perhaps none yet on a busy machine).
+        for (var i = 0; i < 870; i++)
         {
             PlayerPrefs.SetInt("v", ++frame);
-            if (disk.FailedWrites > failedBefore)
-            {
-                failedBefore = disk.FailedWrites;
-                attempts.Add(TimeSpan.FromSeconds(host.Engine.Time.RealTime));
-            }
-        });
-
-        // Five tries over hundreds of frames, each wait at least twice the one before (1 s, 2 s, 4 s, ...).
-        Assert.True(frame > 5 * 60, $"{disk.FailedWrites} tries in {frame} frames");
-        for (var i = 2; i < attempts.Count; i++)
-        {
-            Assert.True(attempts[i] - attempts[i - 1] >= TimeSpan.FromSeconds(Math.Pow(2, i - 1)) - TimeSpan.FromSeconds(0.1),
-                $"tries at {string.Join(", ", attempts)}");
+            host.Step();
         }
+        Assert.InRange(disk.FailedWrites, 0, 4);
+        StepUntil(host, () => disk.FailedWrites >= 5, () => PlayerPrefs.SetInt("v", ++frame));
+        // The fifth try cannot come before 15 s of game clock (60 frames a second).
+        Assert.True(frame >= 15 * 60, $"five tries after {frame} frames");
+
         Assert.False(PlayerPrefs.Save());
         Assert.Equal(1, Lines(host, CannotSave));
         Assert.Equal(1, Stored(_dir).Ints["v"]);
