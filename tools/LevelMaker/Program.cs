@@ -50,7 +50,7 @@ Level[] levels =
     new Level("Level15", true, "#FBE9E7") { World = dunes, Kind = "moving platforms and turns" }
         .Path(0, -3, 5).MovingPlatform(-2.2f, 7.6f, 2.2f, 7.6f, 2.4f).TurningPath(0, 10.2f, 0, 3, (0, 4), (45, Diagonal), (-45, 4), (-45, Diagonal), (45, 4)).MovingPlatform(2.2f, 30.8f, -2.2f, 30.8f, 2.2f).Path(0, 33.4f, 44, 0.58f).RiskyGems().Finish(44),
     new Level("Level16Bonus", true, "#FFF8E1") { World = dunes, Kind = "bonus: a wide winding stroll", Hint = "HINT_BONUS" }
-        .TurningPath(0, -3, 0, 5, (0, 14), (45, 7.0711f), (-45, 10), (-45, 7.0711f), (45, 14)).BonusGems().FinishAhead(5),
+        .TurningPath(0, -3, 0, 5, (0, 14), (45, 7.0711f), (-45, 10), (-45, 7.0711f), (45, 14)).GemRow(0, 1, 10, 6).FinishAhead(5),
     new Level("Level17", true, "#FFE0B2") { World = dunes, Kind = "moving platforms, gaps and sweepers" }
         .Path(0, -3, 6).Sweeper(3, -2.5f, 2.5f, 1.6f).MovingPlatform(-2.2f, 8.6f, 2.2f, 8.6f, 2.4f).Path(0, 11.2f, 18).Path(0, 19.8f, 26, 0.62f).MovingPlatform(2.2f, 28.6f, -2.2f, 28.6f, 2.2f).Path(0, 31.2f, 44, 0.62f).Sweeper(37, 2.5f, -2.5f, 1.4f).RiskyGems().Finish(44),
     new Level("Level18", true, "#FFF3E0") { World = dunes, Kind = "turns and blocks" }
