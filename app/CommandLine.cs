@@ -21,7 +21,7 @@ public static class CommandLine
         var autoplay = new Option<bool>("--autoplay") { Description = "The built-in bot plays the levels through the normal input path." };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of the frame given by --at-frame." };
         var atFrame = new Option<string?>("--at-frame") { Description = "Frame of --screenshot." };
-        var frameTimes = new Option<string?>("--frame-times") { Description = "Write each window frame's time in milliseconds, one a line, to this file." };
+        var frameTimes = new Option<string?>("--frame-times") { Description = "Write each window frame's time in milliseconds and the bytes it allocated, one frame a line, to this file." };
         var gamesApi = new Option<string?>("--games-api") { Description = "Base address of the publisher's games API (for a local server)." };
         var size = new Option<string?>("--size") { Description = "Window or screen size WxH in pixels (default 720x1280)." };
         var devBuild = new Option<bool>("--dev-build") { Description = "Run as a development build (the configured forced A/B sample applies)." };

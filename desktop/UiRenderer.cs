@@ -11,7 +11,7 @@ internal sealed class UiRenderer : IDisposable
 {
     private readonly List<Canvas> _canvases = [];
     private readonly List<SceneObject> _objects = [];
-    private readonly List<List<TextRun>> _lines = [];
+    private float[] _widths = new float[8];
     private readonly TextureCache _textures = new();
     private readonly Font _font;
 
@@ -29,8 +29,11 @@ internal sealed class UiRenderer : IDisposable
         foreach (var obj in _objects)
         {
             var scale = obj.GetComponentInParent<Canvas>()?.ScaleFactor ?? 1f;
-            foreach (var c in obj.Components)
+            // An index loop: a foreach over the IReadOnlyList would box an enumerator per object and frame.
+            var components = obj.Components;
+            for (var i = 0; i < components.Count; i++)
             {
+                var c = components[i];
                 if (c is UiImage image && image.IsActiveAndEnabled)
                 {
                     DrawImage(image, screenHeight);
@@ -85,52 +88,52 @@ internal sealed class UiRenderer : IDisposable
     {
         var size = MathF.Max(1f, text.fontSize * canvasScale);
         var spacing = size * 0.02f;
-        SplitLines(text.Runs);
-        var widths = new float[_lines.Count];
-        var blockWidth = 0f;
-        for (var i = 0; i < _lines.Count; i++)
+        var lines = TextLines.Of(text);
+        if (_widths.Length < lines.Count)
         {
-            foreach (var run in _lines[i])
+            _widths = new float[Math.Max(lines.Count, _widths.Length * 2)];
+        }
+        var blockWidth = 0f;
+        for (var i = 0; i < lines.Count; i++)
+        {
+            _widths[i] = 0f;
+            foreach (var run in lines[i])
             {
-                widths[i] += Raylib.MeasureTextEx(_font, run.Text, size, spacing).X;
+                _widths[i] += Measure(run.Utf8, size, spacing);
             }
-            blockWidth = MathF.Max(blockWidth, widths[i]);
+            blockWidth = MathF.Max(blockWidth, _widths[i]);
         }
         var rect = text.ScreenRect;
         var lineHeight = size * 1.15f;
-        var corner = text.alignment.Place(rect, new Vector2(blockWidth, lineHeight * _lines.Count));
+        var corner = text.alignment.Place(rect, new Vector2(blockWidth, lineHeight * lines.Count));
         var horizontal = text.alignment.Fraction().X;
-        var top = screenHeight - (corner.Y + (lineHeight * _lines.Count));
-        for (var i = 0; i < _lines.Count; i++)
+        var top = screenHeight - (corner.Y + (lineHeight * lines.Count));
+        for (var i = 0; i < lines.Count; i++)
         {
-            var x = rect.X + ((rect.Width - widths[i]) * horizontal);
+            var x = rect.X + ((rect.Width - _widths[i]) * horizontal);
             var y = top + (i * lineHeight) + ((lineHeight - size) * 0.5f);
-            foreach (var run in _lines[i])
+            foreach (var run in lines[i])
             {
-                Raylib.DrawTextEx(_font, run.Text, new Vector2(x, y), size, spacing, RaylibConvert.ToRaylib(run.Color));
-                x += Raylib.MeasureTextEx(_font, run.Text, size, spacing).X + spacing;
+                Draw(run.Utf8, new Vector2(x, y), size, spacing, RaylibConvert.ToRaylib(run.Run.Color));
+                x += Measure(run.Utf8, size, spacing) + spacing;
             }
         }
     }
 
-    private void SplitLines(IReadOnlyList<TextRun> runs)
+    // Through the pointer overloads: the string overloads convert the text to UTF-8 on every call.
+    private unsafe float Measure(byte[] utf8, float size, float spacing)
     {
-        _lines.Clear();
-        _lines.Add([]);
-        foreach (var run in runs)
+        fixed (byte* text = utf8)
         {
-            var parts = run.Text.Split('\n');
-            for (var p = 0; p < parts.Length; p++)
-            {
-                if (p > 0)
-                {
-                    _lines.Add([]);
-                }
-                if (parts[p].Length > 0)
-                {
-                    _lines[^1].Add(run with { Text = parts[p] });
-                }
-            }
+            return Raylib.MeasureTextEx(_font, (sbyte*)text, size, spacing).X;
+        }
+    }
+
+    private unsafe void Draw(byte[] utf8, Vector2 at, float size, float spacing, Raylib_cs.Color color)
+    {
+        fixed (byte* text = utf8)
+        {
+            Raylib.DrawTextEx(_font, (sbyte*)text, at, size, spacing, color);
         }
     }
 

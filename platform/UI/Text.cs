@@ -25,6 +25,19 @@ public sealed class Text : Graphic
         get
         {
             var source = text ?? "";
+            if (ReferenceEquals(source, _parsedText) && _parsedRich == richText && _parsedColor != color)
+            {
+                // A fading or tinted label: only the runs in the base colour change, in place.
+                for (var i = 0; i < _runs.Count; i++)
+                {
+                    if (_runs[i].Color == _parsedColor)
+                    {
+                        _runs[i] = _runs[i] with { Color = color };
+                    }
+                }
+                _parsedColor = color;
+                ColorVersion++;
+            }
             if (!ReferenceEquals(source, _parsedText) || _parsedColor != color || _parsedRich != richText)
             {
                 _runs = richText ? RichText.Parse(source, color) : [new TextRun(source, color)];
@@ -35,6 +48,12 @@ public sealed class Text : Graphic
             return _runs;
         }
     }
+
+    /// <summary>Counts the times the runs were recoloured in place, so a renderer's copy can follow.</summary>
+    public int ColorVersion { get; private set; }
+
+    /// <summary>What the window's renderer worked out for this label (its lines), kept with the label so it goes with it.</summary>
+    public object? DrawCache { get; set; }
 
     /// <summary>The text as shown, without tags.</summary>
     public string PlainText => richText ? RichText.Strip(text ?? "") : text ?? "";

@@ -48,4 +48,17 @@ public class RichTextTests
     }
 
     private static string Hex(Color c) => $"{(int)MathF.Round(c.R * 255):X2}{(int)MathF.Round(c.G * 255):X2}{(int)MathF.Round(c.B * 255):X2}";
+
+    [Fact]
+    public void A_recoloured_label_changes_its_base_runs_and_keeps_its_tagged_ones()
+    {
+        var label = new Text { text = "a <color=#FF0000>red</color> b", color = Base };
+        var before = label.Runs;
+        var faded = new Color(0.2f, 0.2f, 0.2f, 0.5f);
+        label.color = faded;
+        var after = label.Runs;
+        Assert.Equal([faded, new Color(1f, 0f, 0f), faded], after.Select(r => r.Color));
+        Assert.Equal(["a ", "red", " b"], after.Select(r => r.Text));
+        Assert.Same(before, after);
+    }
 }
