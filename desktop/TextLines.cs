@@ -1,4 +1,5 @@
 using Tiptoe.Runtime.UI;
+using Color = Tiptoe.Runtime.Core.Color;
 
 namespace Tiptoe.Desktop;
 
@@ -13,28 +14,27 @@ internal sealed class TextLines
 {
     private readonly List<List<LineRun>> _lines = [];
     private IReadOnlyList<TextRun>? _runs;
-    private int _colorVersion;
+    private Color _color;
 
-    public static List<List<LineRun>> Of(Text text)
+    /// <summary>The lines of a label, made again when its runs change and recoloured when only its colour did.</summary>
+    public List<List<LineRun>> For(Text text)
     {
-        var cache = text.DrawCache as TextLines ?? new TextLines();
-        text.DrawCache = cache;
         var runs = text.Runs;
-        if (!ReferenceEquals(runs, cache._runs))
+        if (!ReferenceEquals(runs, _runs))
         {
-            cache.Split(runs);
-            cache._runs = runs;
-            cache._colorVersion = text.ColorVersion;
+            Split(runs);
+            _runs = runs;
         }
-        else if (cache._colorVersion != text.ColorVersion)
+        else if (_color != text.color)
         {
-            cache.Recolor(runs);
-            cache._colorVersion = text.ColorVersion;
+            // A label recoloured in place keeps its runs list and texts.
+            Recolor(runs);
         }
-        return cache._lines;
+        _color = text.color;
+        return _lines;
     }
 
-    /// <summary>Takes the runs' new colours (a label recoloured in place keeps its text and lines).</summary>
+    /// <summary>Takes the runs' new colours.</summary>
     private void Recolor(IReadOnlyList<TextRun> runs)
     {
         foreach (var line in _lines)

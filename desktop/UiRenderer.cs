@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Tiptoe.Runtime.Core;
 using Tiptoe.Runtime.UI;
@@ -12,6 +13,9 @@ internal sealed class UiRenderer : IDisposable
     private readonly List<Canvas> _canvases = [];
     private readonly List<SceneObject> _objects = [];
     private float[] _widths = new float[8];
+
+    // Kept beside each label, and gone with it, without the label holding the renderer's state.
+    private readonly ConditionalWeakTable<Text, TextLines> _textLines = new();
     private readonly TextureCache _textures = new();
     private readonly Font _font;
 
@@ -88,7 +92,7 @@ internal sealed class UiRenderer : IDisposable
     {
         var size = MathF.Max(1f, text.fontSize * canvasScale);
         var spacing = size * 0.02f;
-        var lines = TextLines.Of(text);
+        var lines = _textLines.GetValue(text, static _ => new TextLines()).For(text);
         if (_widths.Length < lines.Count)
         {
             _widths = new float[Math.Max(lines.Count, _widths.Length * 2)];

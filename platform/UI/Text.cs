@@ -36,7 +36,6 @@ public sealed class Text : Graphic
                     }
                 }
                 _parsedColor = color;
-                ColorVersion++;
             }
             if (!ReferenceEquals(source, _parsedText) || _parsedColor != color || _parsedRich != richText)
             {
@@ -48,12 +47,6 @@ public sealed class Text : Graphic
             return _runs;
         }
     }
-
-    /// <summary>Counts the times the runs were recoloured in place, so a renderer's copy can follow.</summary>
-    public int ColorVersion { get; private set; }
-
-    /// <summary>What the window's renderer worked out for this label (its lines), kept with the label so it goes with it.</summary>
-    public object? DrawCache { get; set; }
 
     /// <summary>The text as shown, without tags.</summary>
     public string PlainText => richText ? RichText.Strip(text ?? "") : text ?? "";
