@@ -31,17 +31,29 @@ public sealed class PhysicsWorld : IDisposable
 
     public PhysicsWorld()
     {
-        // Building and warming the world compiles much of Jitter (about 140 ms at a cold start): done beside
-        // the start (the window opening), and waited for only when the world is first used.
+        // Building the world and one step of two touching boxes compiles much of Jitter at a cold start: done
+        // beside the start (the window opening), and waited for only when the world is first used.
         _warming = Task.Run(() =>
         {
             var world = new World();
             world.Gravity = new JVector(0f, -9.81f, 0f);
-            ContactPoolWarmUp.Warm(world);
+            CompileStep(world);
             world.BroadPhaseFilter = new PairFilter(this);
             return world;
         });
         _rayFilter = AcceptForRay;
+    }
+
+    private static void CompileStep(World world)
+    {
+        var a = world.CreateRigidBody();
+        a.AddShape(new BoxShape(1f));
+        var b = world.CreateRigidBody();
+        b.AddShape(new BoxShape(1f));
+        b.Position = new JVector(0.5f, 0f, 0f);
+        world.Step(0.02f, false);
+        world.Remove(a);
+        world.Remove(b);
     }
 
     /// <summary>The underlying Jitter world, for tuning and diagnostics.</summary>
