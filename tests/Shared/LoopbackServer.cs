@@ -78,8 +78,16 @@ internal sealed class LoopbackServer : IDisposable
                 context.Response.Headers[name] = value;
             }
             context.Response.ContentLength64 = bytes.Length;
-            await context.Response.OutputStream.WriteAsync(bytes).ConfigureAwait(false);
-            context.Response.Close();
+            try
+            {
+                await context.Response.OutputStream.WriteAsync(bytes).ConfigureAwait(false);
+                context.Response.Close();
+            }
+            catch (Exception ex) when (_stop.IsCancellationRequested && ex is HttpListenerException or ObjectDisposedException or InvalidOperationException)
+            {
+                // Stopped while answering: a test that has what it waited for may end before the answer is out.
+                return;
+            }
         }
     }
 
