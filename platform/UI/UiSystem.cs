@@ -23,11 +23,11 @@ public sealed class UiSystem(Engine engine, InputState input)
     /// <summary>The widget the held pointer went down on, if any.</summary>
     public Selectable? Pressed => _pressed.IsAlive() ? _pressed : null;
 
-    /// <summary>The interactable widget under the pointer this frame (as laid out at the end of the last frame), or null.</summary>
+    /// <summary>The interactable widget under the pointer pressed, held or released this frame, or null.</summary>
     public Selectable? UnderPointer => _underPointer.IsAlive() ? _underPointer : null;
 
-    /// <summary>The pointer is pressed or held over an interactable widget this frame.</summary>
-    public bool PointerOverUi => (input.PointerDown || input.PointerHeld || input.PointerUp) && UnderPointer is not null;
+    /// <summary>The pointer is pressed, held or released over an interactable widget this frame.</summary>
+    public bool PointerOverUi => UnderPointer is not null;
 
     /// <summary>
     /// Finds the widget under the pointer; runs between input sampling and Update. A press lays the tree out
@@ -35,7 +35,8 @@ public sealed class UiSystem(Engine engine, InputState input)
     /// </summary>
     public void HitTest()
     {
-        if (_enabledCanvases == 0)
+        // A pointer that is not pressed, held or released this frame is over nothing the game asks about.
+        if (_enabledCanvases == 0 || !(input.PointerDown || input.PointerHeld || input.PointerUp))
         {
             _underPointer = null;
             return;
