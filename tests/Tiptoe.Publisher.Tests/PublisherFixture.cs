@@ -21,10 +21,14 @@ internal static class PublisherFixture
             DataDirectory = dataDir,
             Types = types,
             DevelopmentBuild = developmentBuild,
+            // Starts on a whole second, so the few frames of a boot stay within the second the store stamps.
+            TimeProvider = new SimulatedTimeProvider(WholeSecond(DateTimeOffset.UtcNow)),
         });
         host.Engine.Content.AddScene("Hub", HubScene);
         return host;
     }
+
+    private static DateTimeOffset WholeSecond(DateTimeOffset t) => t.AddTicks(-(t.Ticks % TimeSpan.TicksPerSecond));
 
     /// <summary>Boots the hub scene; the managers' first-frame set-up runs in the first step.</summary>
     public static KXManager Boot(HeadlessHost host, Action<KXConfig>? configure = null)
