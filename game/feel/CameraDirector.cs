@@ -5,8 +5,9 @@ using Tiptoe.Platform;
 namespace GameCore.Feel;
 
 /// <summary>
-/// Moves the game camera away from the body it rides in play: in a fall it eases to a spot outside the level's
-/// colliders watching the body, after a short shake; on a win it turns round to face the character.
+/// Moves the game camera. In play it looks over the character's left shoulder along the path and frames the
+/// rear foot, the reach circle around the body and the next path piece; in a fall it eases to a spot outside the
+/// level's colliders watching the body, after a short shake; on a win it turns round to face the character.
 /// </summary>
 public class CameraDirector : Component
 {
@@ -15,11 +16,37 @@ public class CameraDirector : Component
     public const float ShakeAmplitude = 0.15f;
     public const float ShakeTime = 0.3f;
 
-    private const float WinDistance = 13f;
-    private const float WinHeight = 6f;
-    private const float WinLookHeight = 6.6f;
+    /// <summary>How far down the play camera looks, in degrees.</summary>
+    public const float PlayPitch = 40f;
 
+    /// <summary>How far round to the character's left the play camera stands, in degrees: enough that a foot
+    /// dragged forward passes beside the torso on screen, not behind it.</summary>
+    public const float PlayYaw = 45f;
+
+    /// <summary>The nearest the play camera comes to the body along its view.</summary>
+    public const float MinDistance = 11f;
+
+    public const int CirclePoints = 16;
+
+    /// <summary>The top of the character's head above its feet: the whole character stays in the picture too.</summary>
+    public const float HeadTop = 4.3f;
+
+    private const float Follow = 4f;
+    private const float Turn = 1.5f;
+
+    // In front, high and looking a little down: the whole character, face to the camera, stands in the band
+    // under the end panel (its nearer foot 5% above the bottom edge), and the finish arch it stands under frames it.
+    private const float WinDistance = 20f;
+    private const float WinHeight = 16f;
+    private const float WinFootAt = 0.9f;
+
+    private readonly List<Vector3> _points = [];
+    private readonly PathPieces _pieces = new();
     private readonly ColliderSpace _space = new();
+    private Camera _camera = null!;
+    private IKPointsMoveController? _steps;
+    private Vector2 _heading = Vector2.UnitY;
+    private bool _placed;
     private FallView _fall = null!;
     private List<Rigidbody> _bodies = [];
     private PlayerController? _player;
@@ -51,15 +78,52 @@ public class CameraDirector : Component
         }
     }
 
+    /// <summary>The play camera's rotation for a path heading (x, z): from behind and to the left, looking down.</summary>
+    public static Quaternion PlayRotation(Vector2 heading)
+    {
+        var forward = new Vector3(heading.X, 0f, heading.Y);
+        var right = new Vector3(heading.Y, 0f, -heading.X);
+        var yaw = PlayYaw * MathUtil.Deg2Rad;
+        var pitch = PlayPitch * MathUtil.Deg2Rad;
+        var across = (forward * MathF.Cos(yaw)) - (right * MathF.Sin(yaw));
+        return ViewMath.LookRotation((across * MathF.Cos(pitch)) - (Vector3.UnitY * MathF.Sin(pitch)), Vector3.UnitY);
+    }
+
+    /// <summary>What the play camera keeps in view: the rear foot, the reach circle, the head and the near part of the next piece.</summary>
+    public static void FramedPoints(PlayerController player, StandingFeet feet, PathPieces pieces, List<Vector3> into)
+    {
+        into.Clear();
+        var right = player.RFootIk.Position;
+        var left = player.LFootIk.Position;
+        var next = pieces.Next(feet);
+        var body = player.Transform.Position;
+        var ahead = next is null ? Vector3.UnitZ : next.Transform.Position - body;
+        into.Add(Vector3.Dot(right - left, ahead) < 0f ? right : left);
+        var centre = new Vector3(body.X, (right.Y + left.Y) * 0.5f, body.Z);
+        for (var i = 0; i < CirclePoints; i++)
+        {
+            into.Add(ViewMath.OnCircle(centre, StepFeedback.Reach, i * MathF.Tau / CirclePoints));
+        }
+        into.Add(centre + (Vector3.UnitY * HeadTop));
+        if (next is not null)
+        {
+            PathPieces.NearCorners(next, centre, into);
+        }
+    }
+
     protected override void Start()
     {
+        _camera = GetComponent<Camera>()!;
         _fall = new FallView(_space);
         _player = Objects.FindFirst<PlayerController>();
         _feet = _player?.GetComponent<StandingFeet>();
         if (_player is not null)
         {
             _bodies = _player.Animator.GetComponentsInChildren<Rigidbody>();
+            _steps = _player.GetComponent<IKPointsMoveController>();
         }
+        _pieces.Gather();
+        Transform.SetParent(null, true);
         Observer.Instance.OnWinLevel.Add(OnWin);
     }
 
@@ -78,12 +142,14 @@ public class CameraDirector : Component
         {
             Fall();
         }
+        else
+        {
+            Play();
+        }
     }
 
     private void OnWin()
     {
-        // During play the camera rides the body; it leaves it to watch the win or a fall.
-        Transform.SetParent(null, true);
         _winTime = 0f;
         _startPosition = Transform.Position;
         _startRotation = Transform.Rotation;
@@ -94,7 +160,6 @@ public class CameraDirector : Component
         var centre = BodyCentre;
         if (_fallTime < 0f)
         {
-            Transform.SetParent(null, true);
             _fallTime = 0f;
             _startPosition = Transform.Position;
             _startRotation = Transform.Rotation;
@@ -106,9 +171,52 @@ public class CameraDirector : Component
         _fallDirection = Vector3.Normalize(Vector3.Lerp(_fallDirection, wanted, 1f - MathF.Exp(-6f * Time.DeltaTime)));
         var s = ViewMath.SmoothStep(_fallTime / FallEase);
         var position = Vector3.Lerp(_startPosition, centre + (_fallDirection * FallView.Distance), s) + Shake(_fallTime);
+        if (_fall.IsBlocked(position))
+        {
+            // Easing round to a new direction would pass through a collider: take the clear one at once.
+            _fallDirection = wanted;
+            position = Vector3.Lerp(_startPosition, centre + (wanted * FallView.Distance), s) + Shake(_fallTime);
+        }
         position = _fall.OutOfColliders(position);
         var look = ViewMath.LookRotation(centre - position, Vector3.UnitY);
         Transform.SetPositionAndRotation(position, Quaternion.Slerp(_startRotation, look, s));
+    }
+
+    private void Play()
+    {
+        FramedPoints(_player!, _feet!, _pieces, _points);
+        var lifted = _steps?.Lifted is not null;
+        if (!lifted && _pieces.NextStill(_feet!) is { } next)
+        {
+            // The view turns with the path between steps only: turning under a held finger would move the foot.
+            var to = next.Transform.Position - _player!.Transform.Position;
+            var flat = new Vector2(to.X, to.Z);
+            if (flat.LengthSquared() > 0.25f)
+            {
+                var wanted = Vector2.Normalize(flat);
+                _heading = _placed ? Vector2.Normalize(Vector2.Lerp(_heading, wanted, 1f - MathF.Exp(-Turn * Time.DeltaTime))) : wanted;
+            }
+        }
+        var rotation = PlayRotation(_heading);
+        var tan = MathF.Tan(_camera.fieldOfView * 0.5f * MathUtil.Deg2Rad);
+        var aspect = _camera.Aspect;
+        var maxZ = PlayFraming.ToLocal(_player!.Transform.Position, rotation).Z - MinDistance;
+        // Before play starts the hint and the start button cover the lower screen: the step is framed above them.
+        var bottom = Observer.Instance.IsGameLaunched ? PlayFraming.Margin : PlayFraming.PromptMargin;
+        var target = PlayFraming.Fit(_points, rotation, tan, aspect, maxZ, PlayFraming.Margin, bottom);
+        var local = target;
+        if (_placed)
+        {
+            var current = PlayFraming.ToLocal(Transform.Position, rotation);
+            var a = 1f - MathF.Exp(-Follow * Time.DeltaTime);
+            // Backing off to keep the points in view is immediate; everything else eases.
+            var z = MathF.Min(MathF.Min(MathUtil.Lerp(current.Z, target.Z, a), maxZ), PlayFraming.NearestZ(_points, rotation, tan, aspect, PlayFraming.Margin, bottom));
+            var wish = new Vector2(MathUtil.Lerp(current.X, target.X, a), MathUtil.Lerp(current.Y, target.Y, a));
+            var (x, y) = PlayFraming.Centre(_points, rotation, tan, aspect, PlayFraming.Margin, z, wish, bottom);
+            local = new Vector3(x, y, z);
+        }
+        _placed = true;
+        Transform.SetPositionAndRotation(PlayFraming.ToWorld(local, rotation), rotation);
     }
 
     private void Win()
@@ -119,14 +227,30 @@ public class CameraDirector : Component
         var from = _startPosition - centre;
         var fromAngle = MathF.Atan2(from.X, from.Z);
         var fromRadius = new Vector2(from.X, from.Z).Length();
-        // Round by the right side to the front of the character.
-        var toAngle = fromAngle + MathF.PI;
-        var angle = MathUtil.Lerp(fromAngle, toAngle, s);
+        var facing = _player.Transform.Forward;
+        var front = MathF.Atan2(facing.X, facing.Z);
+        // The shorter way round to the front of the character.
+        var turn = MathF.IEEERemainder(front - fromAngle, MathF.Tau);
+        var angle = fromAngle + (turn * s);
         var radius = MathUtil.Lerp(fromRadius, WinDistance, s);
         var height = MathUtil.Lerp(from.Y, WinHeight, s);
         var position = _fall.OutOfColliders(centre + new Vector3(MathF.Sin(angle) * radius, height, MathF.Cos(angle) * radius));
-        var look = ViewMath.LookRotation(centre + (Vector3.UnitY * WinLookHeight) - position, Vector3.UnitY);
+        var pitch = WinPitch(position, angle);
+        var ahead = new Vector3(-MathF.Sin(angle) * MathF.Cos(pitch), -MathF.Sin(pitch), -MathF.Cos(angle) * MathF.Cos(pitch));
+        var look = ViewMath.LookRotation(ahead, Vector3.UnitY);
         Transform.SetPositionAndRotation(position, Quaternion.Slerp(_startRotation, look, s));
+    }
+
+    /// <summary>How far down the win camera at <paramref name="position"/> looks so the nearer foot sits just above the bottom edge.</summary>
+    private float WinPitch(Vector3 position, float angle)
+    {
+        var toward = new Vector2(MathF.Sin(angle), MathF.Cos(angle));
+        var right = _player!.RFootIk.Position;
+        var left = _player.LFootIk.Position;
+        var foot = Vector2.Dot(new Vector2(right.X - left.X, right.Z - left.Z), toward) > 0f ? right : left;
+        var run = Vector2.Dot(new Vector2(position.X - foot.X, position.Z - foot.Z), toward);
+        var tan = MathF.Tan(_camera.fieldOfView * 0.5f * MathUtil.Deg2Rad);
+        return MathF.Atan2(position.Y - foot.Y, MathF.Max(run, 0.1f)) - MathF.Atan(WinFootAt * tan);
     }
 
     private static Vector3 Shake(float t)

@@ -50,6 +50,9 @@ public sealed class FallView(ColliderSpace space)
         return _direction;
     }
 
+    /// <summary>Whether a camera at the point would be in a solid collider or too near one.</summary>
+    public bool IsBlocked(Vector3 point) => space.IsInside(point, Clearance);
+
     /// <summary>Lifts a point out of any solid collider it is in (or too near to).</summary>
     public Vector3 OutOfColliders(Vector3 point)
     {

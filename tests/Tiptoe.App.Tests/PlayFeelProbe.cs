@@ -5,9 +5,66 @@ using Tiptoe.Platform;
 
 namespace Tiptoe.App.Tests;
 
-/// <summary>What the play-feel checks measure on the running level: bodies in pieces.</summary>
+/// <summary>What the play-feel checks measure on the running level: screen points, the torso's screen box, bodies in pieces.</summary>
 internal static class PlayFeelProbe
 {
+    /// <summary>The framing rule broken by this frame's camera, or null: the rear foot, the reach circle and the next piece within 5 % of the edges.</summary>
+    public static string? FramingFault(PathPieces pieces, List<Vector3> points)
+    {
+        var player = Objects.FindFirst<PlayerController>();
+        var feet = player?.GetComponent<StandingFeet>();
+        var camera = Cameras.Main;
+        if (player is null || feet is null || camera is null || !feet.InPlay)
+        {
+            return null;
+        }
+        CameraDirector.FramedPoints(player, feet, pieces, points);
+        var w = camera.PixelWidth;
+        var h = camera.PixelHeight;
+        foreach (var p in points)
+        {
+            var s = camera.WorldToScreenPoint(p);
+            if (s.Z <= 0f || s.X < (0.05f * w) - 0.5f || s.X > (0.95f * w) + 0.5f || s.Y < (0.05f * h) - 0.5f || s.Y > (0.95f * h) + 0.5f)
+            {
+                return $"{p} at screen {s} is outside the 5% margin";
+            }
+        }
+        if (player.GetComponent<IKPointsMoveController>()!.Lifted is { } lifted)
+        {
+            var foot = camera.WorldToScreenPoint(lifted.Transform.Position);
+            var (lo, hi) = TorsoBox(player, camera);
+            if (foot.X > lo.X && foot.X < hi.X && foot.Y > lo.Y && foot.Y < hi.Y)
+            {
+                return $"the dragged foot at screen {foot} is inside the torso's box {lo}..{hi}";
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The screen box of the spine, chest and head: the corners of each one's collider, projected.</summary>
+    public static (Vector2 Lo, Vector2 Hi) TorsoBox(PlayerController player, Camera camera)
+    {
+        var lo = new Vector2(float.MaxValue);
+        var hi = new Vector2(float.MinValue);
+        foreach (var body in player.Animator.GetComponentsInChildren<Rigidbody>())
+        {
+            var name = body.SceneObject.Name;
+            if (name is not ("Spine" or "Chest" or "Head"))
+            {
+                continue;
+            }
+            var (centre, half) = Extent(body.SceneObject);
+            for (var i = 0; i < 8; i++)
+            {
+                var corner = centre + new Vector3((i & 1) == 0 ? -half.X : half.X, (i & 2) == 0 ? -half.Y : half.Y, (i & 4) == 0 ? -half.Z : half.Z);
+                var s = camera.WorldToScreenPoint(body.Transform.TransformPoint(corner));
+                lo = Vector2.Min(lo, new Vector2(s.X, s.Y));
+                hi = Vector2.Max(hi, new Vector2(s.X, s.Y));
+            }
+        }
+        return (lo, hi);
+    }
+
     private static bool Moves(BoxCollider piece) =>
         piece.GetComponentInParent<GameCore.LowMotion>() is not null
         || piece.GetComponentInParent<GameCore.Obstacles.Crusher>() is not null

@@ -3,17 +3,83 @@ using GameCore.Feel;
 using GameCore.Player;
 using Kestrix.Toolden;
 using Tiptoe.App;
+using Tiptoe.App.Bot;
 using Tiptoe.Platform;
 
 namespace Tiptoe.App.Tests;
 
-/// <summary>Falls on every level: where the bodies end and where the camera goes.</summary>
+/// <summary>The play camera over every level's walk, the win view, and falls on every level: where the bodies end and where the camera goes.</summary>
 public sealed class PlayFeelTests
 {
     private static readonly string Root = HeadlessHost.FindContentRoot();
     private static readonly TypeRegistry Types = Composition.Types();
 
     public static TheoryData<string> Levels() => [.. LevelValidation.QueueScenes(Root)];
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void On_every_frame_of_the_bot_s_walk_the_camera_frames_the_step_and_the_dragged_foot_stays_clear_of_the_torso(string scene)
+    {
+        var pieces = new PathPieces();
+        var points = new List<Vector3>();
+        var faults = new List<string>();
+        var gathered = false;
+        var options = new AppOptions { DataDirectory = AppRun.TempDir(), Headless = true };
+
+        var result = LevelValidation.Play(options, Root, Types, scene, TextWriter.Null, afterFrame: () =>
+        {
+            if (!gathered && Objects.FindFirst<PlayerController>() is not null)
+            {
+                pieces.Gather();
+                gathered = true;
+            }
+            if (PlayFeelProbe.FramingFault(pieces, points) is { } fault)
+            {
+                faults.Add($"frame {Time.FrameCount}: {fault}");
+            }
+        });
+
+        Assert.Equal(LevelValidation.Outcome.Won, result.Outcome);
+        Assert.True(faults.Count == 0, string.Join("\n", faults.Take(10)));
+    }
+
+    [Theory]
+    [InlineData("Level01")]
+    [InlineData("Level14")]
+    [InlineData("Level40Boss")]
+    public void After_the_win_turn_the_whole_character_faces_the_camera_in_the_band_under_the_end_panel(string scene)
+    {
+        using var engine = StandardModules.Build(new EngineOptions { ContentRoot = Root, DataDirectory = null, Types = Types });
+        Composition.Configure(new AppOptions { Headless = true, DataDirectory = AppRun.TempDir() });
+        var data = new KXDataManager();
+        data.SetGdprAnalytics(false);
+        data.SetGdprAds(false);
+        engine.InputSources.Add(new AutoplayBot());
+        engine.Boot(scene);
+        double? wonAt = null;
+        for (var frame = 0; frame < 6000 && (wonAt is null || engine.Time.GameTime - wonAt < CameraDirector.WinTurn + 0.2); frame++)
+        {
+            engine.RunFrame();
+            if (wonAt is null && Objects.FindFirst<FinishPanel>() is { IsActiveAndEnabled: true })
+            {
+                wonAt = engine.Time.GameTime;
+            }
+        }
+        Assert.NotNull(wonAt);
+
+        var camera = Cameras.Main!;
+        var player = Objects.FindFirst<PlayerController>()!;
+        foreach (var body in player.Animator.GetComponentsInChildren<Rigidbody>())
+        {
+            var s = camera.WorldToScreenPoint(body.Transform.Position);
+            // Screen y grows upwards: the end panel's card ends about a quarter of the way up.
+            Assert.True(s.Z > 0 && s.X > 0 && s.X < camera.PixelWidth && s.Y > 0 && s.Y < 0.26f * camera.PixelHeight,
+                $"{body.SceneObject.Name} at screen {s} of {camera.PixelWidth}x{camera.PixelHeight}");
+        }
+        var head = player.Animator.GetComponentsInChildren<Rigidbody>().Single(b => b.SceneObject.Name == "Head").Transform;
+        var toCamera = Vector3.Normalize(camera.Transform.Position - head.Position);
+        Assert.True(Vector3.Dot(player.Transform.Forward, toCamera) > 0.5f, $"the face looks {player.Transform.Forward}, the camera is at {toCamera} from the head");
+    }
 
     [Theory]
     [MemberData(nameof(Levels))]

@@ -112,16 +112,17 @@ internal sealed partial class Level(string name, bool repeatable, string pastel)
         var pad = Ordered(Box("Finish", TrailLayer, "Finish", [x, -0.3f, z + (depth / 2f)], [width, 0.6f, depth], Gold));
         pad["children"] = tiles;
         _objects.Add(pad);
-        var archZ = z + (depth / 2f);
+        // The arch stands over the pad's near edge, its banner above a character's head: the winner stands
+        // under it, in full view of the camera that turns to face it.
         _objects.Add(new JsonObject
         {
             ["name"] = "FinishArch",
-            ["position"] = Vec(x, 0, archZ),
+            ["position"] = Vec(x, 0, z),
             ["children"] = new JsonArray(
-                Mesh("PostLeft", "Cylinder", [-(width / 2f) - 0.3f, 2f, 0], [0.35f, 2f, 0.35f], "#FF7043"),
-                Mesh("PostRight", "Cylinder", [(width / 2f) + 0.3f, 2f, 0], [0.35f, 2f, 0.35f], "#FF7043"),
-                Mesh("Banner", "Cube", [0, 4.1f, 0], [width + 1.2f, 0.9f, 0.25f], Gold),
-                Mesh("BannerStripe", "Cube", [0, 4.1f, -0.14f], [width + 0.4f, 0.35f, 0.05f], "#FFFFFF")),
+                Mesh("PostLeft", "Cylinder", [-(width / 2f) - 0.3f, 2.5f, 0], [0.35f, 2.5f, 0.35f], "#FF7043"),
+                Mesh("PostRight", "Cylinder", [(width / 2f) + 0.3f, 2.5f, 0], [0.35f, 2.5f, 0.35f], "#FF7043"),
+                Mesh("Banner", "Cube", [0, 5.2f, 0], [width + 1.2f, 0.9f, 0.25f], Gold),
+                Mesh("BannerStripe", "Cube", [0, 5.2f, -0.14f], [width + 0.4f, 0.35f, 0.05f], "#FFFFFF")),
         });
         _endZ = Math.Max(_endZ, z + depth);
         return this;
