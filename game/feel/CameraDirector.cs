@@ -32,6 +32,9 @@ public class CameraDirector : Component
     public const float HeadTop = 4.3f;
 
     private const float Follow = 4f;
+
+    // Bodies are measured at their centres; a limb's end reaches this much further.
+    private const float FallBodyPad = 0.6f;
     private const float Turn = 1.5f;
 
     // In front, high and looking a little down: the whole character, face to the camera, stands in the band
@@ -167,15 +170,17 @@ public class CameraDirector : Component
             _fallDirection = _fall.Direction(centre);
         }
         _fallTime += Time.DeltaTime;
+        var fit = FallDistance(centre);
+        _fall.Distance = _fallTime <= Time.DeltaTime ? fit : MathUtil.Lerp(_fall.Distance, fit, 1f - MathF.Exp(-6f * Time.DeltaTime));
         var wanted = _fall.Direction(centre);
         _fallDirection = Vector3.Normalize(Vector3.Lerp(_fallDirection, wanted, 1f - MathF.Exp(-6f * Time.DeltaTime)));
         var s = ViewMath.SmoothStep(_fallTime / FallEase);
-        var position = Vector3.Lerp(_startPosition, centre + (_fallDirection * FallView.Distance), s) + Shake(_fallTime);
+        var position = Vector3.Lerp(_startPosition, centre + (_fallDirection * _fall.Distance), s) + Shake(_fallTime);
         if (_fall.IsBlocked(position))
         {
             // Easing round to a new direction would pass through a collider: take the clear one at once.
             _fallDirection = wanted;
-            position = Vector3.Lerp(_startPosition, centre + (wanted * FallView.Distance), s) + Shake(_fallTime);
+            position = Vector3.Lerp(_startPosition, centre + (wanted * _fall.Distance), s) + Shake(_fallTime);
         }
         position = _fall.OutOfColliders(position);
         var look = ViewMath.LookRotation(centre - position, Vector3.UnitY);
@@ -239,6 +244,19 @@ public class CameraDirector : Component
         var ahead = new Vector3(-MathF.Sin(angle) * MathF.Cos(pitch), -MathF.Sin(pitch), -MathF.Cos(angle) * MathF.Cos(pitch));
         var look = ViewMath.LookRotation(ahead, Vector3.UnitY);
         Transform.SetPositionAndRotation(position, Quaternion.Slerp(_startRotation, look, s));
+    }
+
+    /// <summary>The distance from which the whole rag-doll, as sprawled now, fits in the narrower side of the view.</summary>
+    private float FallDistance(Vector3 centre)
+    {
+        var radius = 0f;
+        foreach (var b in _bodies)
+        {
+            radius = MathF.Max(radius, Vector3.Distance(b.Transform.Position, centre));
+        }
+        radius += FallBodyPad;
+        var tan = MathF.Tan(_camera.fieldOfView * 0.5f * MathUtil.Deg2Rad) * MathF.Min(1f, _camera.Aspect) * (1f - (2f * PlayFraming.Margin));
+        return MathF.Max(FallView.MinDistance, radius / MathF.Sin(MathF.Atan(tan)));
     }
 
     /// <summary>How far down the win camera at <paramref name="position"/> looks so the nearer foot sits just above the bottom edge.</summary>

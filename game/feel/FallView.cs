@@ -11,7 +11,11 @@ namespace GameCore.Feel;
 /// </summary>
 public sealed class FallView(ColliderSpace space)
 {
-    public const float Distance = 5f;
+    /// <summary>The nearest the camera watches from; a sprawled body asks for more, so all of it stays in view.</summary>
+    public const float MinDistance = 5f;
+
+    /// <summary>How far from the body's centre the spot lies this frame.</summary>
+    public float Distance { get; set; } = MinDistance;
 
     /// <summary>How far from a collider's faces the camera keeps, so its near plane never cuts into one.</summary>
     public const float Clearance = 0.4f;

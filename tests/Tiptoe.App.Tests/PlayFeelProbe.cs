@@ -41,6 +41,36 @@ internal static class PlayFeelProbe
         return null;
     }
 
+    /// <summary>Rig bodies whose centre the main camera does not show.</summary>
+    public static IEnumerable<string> BodiesOutOfView(PlayerController player)
+    {
+        var camera = Cameras.Main!;
+        foreach (var body in player.Animator.GetComponentsInChildren<Rigidbody>())
+        {
+            var s = camera.WorldToScreenPoint(body.Transform.Position);
+            if (s.Z <= 0f || s.X < 0f || s.X > camera.PixelWidth || s.Y < 0f || s.Y > camera.PixelHeight)
+            {
+                yield return $"{body.SceneObject.Name} is out of view at screen {s}";
+            }
+        }
+    }
+
+    /// <summary>The larger side of the screen box of the rig's body centres, as a share of the screen's narrower side.</summary>
+    public static float ScreenSpan(PlayerController player)
+    {
+        var camera = Cameras.Main!;
+        var lo = new Vector2(float.MaxValue);
+        var hi = new Vector2(float.MinValue);
+        foreach (var body in player.Animator.GetComponentsInChildren<Rigidbody>())
+        {
+            var s = camera.WorldToScreenPoint(body.Transform.Position);
+            lo = Vector2.Min(lo, new Vector2(s.X, s.Y));
+            hi = Vector2.Max(hi, new Vector2(s.X, s.Y));
+        }
+        var size = hi - lo;
+        return MathF.Max(size.X, size.Y) / MathF.Min(camera.PixelWidth, camera.PixelHeight);
+    }
+
     /// <summary>The screen box of the spine, chest and head: the corners of each one's collider, projected.</summary>
     public static (Vector2 Lo, Vector2 Hi) TorsoBox(PlayerController player, Camera camera)
     {

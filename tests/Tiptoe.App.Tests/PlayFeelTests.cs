@@ -83,7 +83,7 @@ public sealed class PlayFeelTests
 
     [Theory]
     [MemberData(nameof(Levels))]
-    public void A_fall_after_any_step_ends_with_no_body_inside_a_piece_and_the_camera_outside_every_collider_watching_from_4_to_6_units(string scene)
+    public void A_fall_after_any_step_ends_with_no_body_inside_a_piece_and_the_camera_outside_every_collider_keeping_the_whole_body_in_view(string scene)
     {
         var falls = 0;
         var faults = new List<string>();
@@ -134,9 +134,18 @@ public sealed class PlayFeelTests
                 faults.Add($"{what}: the camera is inside a collider at {camera.Position}, {engine.Time.GameTime - fellAt:0.00} s in");
             }
             var distance = Vector3.Distance(camera.Position, director.BodyCentre);
-            if (engine.Time.GameTime - fellAt > CameraDirector.FallEase + 0.05 && distance is < 4f or > 6f)
+            if (engine.Time.GameTime - fellAt > CameraDirector.FallEase + 0.05)
             {
-                faults.Add($"{what}: the camera is {distance:0.00} from the body, {engine.Time.GameTime - fellAt:0.00} s in");
+                if (distance < 4f)
+                {
+                    faults.Add($"{what}: the camera is {distance:0.00} from the body, {engine.Time.GameTime - fellAt:0.00} s in");
+                }
+                // All of the body in view, and large: not a speck far off.
+                faults.AddRange(PlayFeelProbe.BodiesOutOfView(player).Select(f => $"{what}, {engine.Time.GameTime - fellAt:0.00} s in: {f}"));
+                if (PlayFeelProbe.ScreenSpan(player) < 0.2f)
+                {
+                    faults.Add($"{what}: the body spans {PlayFeelProbe.ScreenSpan(player):P0} of the screen, {engine.Time.GameTime - fellAt:0.00} s in");
+                }
             }
         }
         faults.AddRange(PlayFeelProbe.BodiesInPieces(player).Select(f => $"{what}: {f}"));
