@@ -34,13 +34,13 @@ internal sealed record Theme(
         ["cactus", "mesa", "pot", "rock"]);
 
     public static readonly Theme Ice = new(
-        "ice", "#6FA8E0", "#F0F8FF", "#F4FAFF", "#E3F0FF", "#B8CEE6",
-        "#F2FAFF", "#CFEAFB", 0.7f, "#E8345A", 0f, "#D8ECFB", 0f, "#F4FAFF",
+        "ice", "#5E9BDB", "#C4E0F6", "#F4FAFF", "#E3F0FF", "#B8CEE6",
+        "#F2FAFF", "#CFEAFB", 0.7f, "#E8345A", 0f, "#3F84C8", 0f, "#F4FAFF",
         ["pine", "snowman", "crystal", "iceberg"]);
 
     public static readonly Theme Lava = new(
-        "lava", "#2B1236", "#FF8A4C", "#FFD2A0", "#C89AD8", "#FF7A3C",
-        "#5E5468", "#746A80", 0.25f, "#FF3355", 0.3f, "#F2561D", 0.7f, "#3F3747",
+        "lava", "#2B1236", "#C9542C", "#FFD2A0", "#C89AD8", "#FF7A3C",
+        "#6A6076", "#82788E", 0.25f, "#FF3355", 0.3f, "#9E2E12", 0.55f, "#3F3747",
         ["volcano", "crystal", "lavapool", "deadtree"]);
 
     public static Theme ById(string id) => id switch
