@@ -53,5 +53,5 @@ internal sealed partial class Level
 
     /// <summary>Two crushers as wide as the bridge, one just behind the other and slamming out of step: a narrow window to pass both.</summary>
     public Level TwinCrushers(float z) =>
-        Crusher(0, z, 3.4f, 2.4f, 1f, 0.6f).Crusher(0, z + 3.6f, 3.4f, 2.4f, 1f, 0.6f, 0.9f);
+        Crusher(0, z, 3.4f, 2.4f, 1.3f, 0.6f).Crusher(0, z + 3.6f, 3.4f, 2.4f, 1.3f, 0.6f, 0.9f);
 }
