@@ -19,6 +19,9 @@ public sealed class PhysicsWorld : IDisposable
     private readonly List<Rigidbody> _bodies = [];
     private readonly List<Collider> _colliders = [];
     private readonly List<Collider> _pendingColliders = [];
+
+    // The colliders without a body of their own, the only ones a transform can move before a step.
+    private readonly List<Collider> _staticColliders = [];
     private readonly List<Joint> _joints = [];
     private readonly Dictionary<RigidBodyShape, Collider> _shapeOwners = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<(ulong, ulong), int> _jointPairs = [];
@@ -120,7 +123,7 @@ public sealed class PhysicsWorld : IDisposable
                 rb.SyncToBody(deltaTime);
             }
         }
-        foreach (var c in _colliders)
+        foreach (var c in _staticColliders)
         {
             c.SyncStaticBody();
         }
@@ -295,6 +298,7 @@ public sealed class PhysicsWorld : IDisposable
                     continue;
                 }
                 c.StaticBody = holder;
+                _staticColliders.Add(c);
                 c.SyncStaticBody();
             }
         }
@@ -404,6 +408,7 @@ public sealed class PhysicsWorld : IDisposable
             ForgetShape(c);
             World.Remove(holder);
             c.StaticBody = null;
+            _staticColliders.Remove(c);
         }
         else if (c.Attached is { Body: { } body } rb && c.Shape is { } shape)
         {
