@@ -23,6 +23,7 @@ public sealed class PhysicsWorld : IDisposable
     // The colliders without a body of their own, the only ones a transform can move before a step.
     private readonly List<Collider> _staticColliders = [];
     private readonly List<Joint> _joints = [];
+    private readonly List<Rigidbody> _moved = [];
     private readonly Dictionary<RigidBodyShape, Collider> _shapeOwners = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<(ulong, ulong), int> _jointPairs = [];
     private readonly DynamicTree.RayCastFilterPre _rayFilter;
@@ -432,9 +433,31 @@ public sealed class PhysicsWorld : IDisposable
         c.Shape = null;
     }
 
+    // Only awake dynamic bodies have moved, and Jitter keeps its awake bodies apart: a world of sleeping
+    // bodies writes nothing and does not look at them one by one.
     private void WriteDynamicPoses()
     {
-        foreach (var rb in _bodies)
+        _moved.Clear();
+        foreach (var body in World.RigidBodies.Active)
+        {
+            if (body.Tag is Rigidbody { isKinematic: false } rb)
+            {
+                _moved.Add(rb);
+            }
+        }
+        // Parents before children, so that a child's world pose is set under its parent's new pose (an
+        // insertion sort: a handful of bodies, and no comparer to allocate).
+        for (var i = 1; i < _moved.Count; i++)
+        {
+            var rb = _moved[i];
+            var j = i - 1;
+            for (; j >= 0 && _moved[j].Depth > rb.Depth; j--)
+            {
+                _moved[j + 1] = _moved[j];
+            }
+            _moved[j + 1] = rb;
+        }
+        foreach (var rb in _moved)
         {
             rb.SyncFromBody();
         }
