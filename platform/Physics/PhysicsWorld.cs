@@ -445,18 +445,8 @@ public sealed class PhysicsWorld : IDisposable
                 _moved.Add(rb);
             }
         }
-        // Parents before children, so that a child's world pose is set under its parent's new pose (an
-        // insertion sort: a handful of bodies, and no comparer to allocate).
-        for (var i = 1; i < _moved.Count; i++)
-        {
-            var rb = _moved[i];
-            var j = i - 1;
-            for (; j >= 0 && _moved[j].Depth > rb.Depth; j--)
-            {
-                _moved[j + 1] = _moved[j];
-            }
-            _moved[j + 1] = rb;
-        }
+        // Parents before children, so that a child's world pose is set under its parent's new pose.
+        StableSort.ByKey(_moved, static rb => rb.Depth);
         foreach (var rb in _moved)
         {
             rb.SyncFromBody();
