@@ -132,6 +132,35 @@ public sealed class LocalisationTests
         Assert.Equal(2, host.Log.Lines.Count(l => l.Level == LogLevel.Error));
     }
 
+    [Theory]
+    [InlineData("""{ "NEXT": "Weiter" }""", true)]
+    [InlineData("""{ "NEXT": "Wei\u0074er", "NEXT": "Weiter" }""", true)]
+    [InlineData("""{ "NEXT": "Weiter", """, false)]
+    [InlineData("""["not", "a", "table"]""", false)]
+    [InlineData("""{ "NEXT": 3 }""", false)]
+    [InlineData("""{ "NEXT": { "text": "Weiter" } }""", false)]
+    [InlineData("""{ "NEXT": "Weiter" } { }""", false)]
+    [InlineData("null", false)]
+    public void ATableIsAFlatObjectOfTextsAndAnyOtherIsReportedByNameAndLeftOut(string text, bool readable)
+    {
+        var content = PublisherFixture.CopyContent();
+        File.WriteAllText(Path.Combine(content, "Resources", "I18n", "DE.json"), text);
+        using var host = Boot(TextScene, "FR", content);
+        var tables = KXManager.instance!.i18nManager.i18NResourcesManager;
+
+        int Reported() => host.Log.Lines.Count(l => l.Level == LogLevel.Error && l.Text.StartsWith("[I18N] Resources/I18n/DE is not a JSON object of texts, skipped", StringComparison.Ordinal));
+
+        Assert.Equal(0, Reported());
+        var table = tables.GetStrings("DE");
+        Assert.Equal((readable, readable ? 0 : 1), (table is not null, Reported()));
+        if (table is not null)
+        {
+            Assert.Equal("Weiter", table["NEXT"]);
+            // The package's base table fills in what the game's table lacks.
+            Assert.Equal("Sprache", table["SETTINGS_LANGUAGE"]);
+        }
+    }
+
     [Fact]
     public void EveryGameTableHasTheKeysOfTheEnglishOneAndAFlag()
     {
