@@ -96,8 +96,9 @@ public sealed class RaycastTests
             return hit.distance;
         }
 
-        // Without its body the collider stands alone (static); with it again, it is the body's.
-        foreach (var (enabled, z) in new[] { (false, 8f), (true, 11f), (false, 14f), (false, 17f) })
+        // Without its body the collider stands alone (static); with it again, it is the body's. A collider
+        // left alone again where it stood alone before is placed all the same.
+        foreach (var (enabled, z) in new[] { (false, 8f), (true, 11f), (false, 11f), (true, 11f), (false, 11f), (false, 14f) })
         {
             body.Enabled = enabled;
             host.Step();
