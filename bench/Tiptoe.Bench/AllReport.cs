@@ -8,8 +8,9 @@ namespace Tiptoe.Bench;
 
 /// <summary>
 /// Every row of the speed table beside its floor, from one command: the rag-doll and resting-rig steps on
-/// BenchmarkDotNet's default job (median and range), the level's physics, the cold start against the
-/// floor program, and the heap over level loads.
+/// BenchmarkDotNet's default job (median and range), the level's physics, a frame of play (steady, and every
+/// frame with the loads) against the frame budget, the cold start against the floor program, and the heap
+/// over level loads.
 /// </summary>
 internal static class AllReport
 {
@@ -22,6 +23,7 @@ internal static class AllReport
         var steps = physics.Select(static p => p.StepUs).Order().ToList();
         var solver = physics.Select(static p => p.SolverUs).Order().ToList();
         rows.Add(Row($"physics a frame, {LevelPhysicsReport.Level} with the bot (steps and ray casts' preparation, 3 rounds of 5,000 frames)", $"{steps[1]:0.0} µs ({steps[0]:0.0}-{steps[2]:0.0})", $"Jitter's step {solver[1]:0.0} µs", steps[1] / solver[1], "1.2"));
+        Play(BenchmarkRunner.Run<LevelPlayBenchmark>(), rows);
         if (ColdStartReport.Measure(output, 10) is { } cold)
         {
             rows.Add(Row("process start to first drawn frame (10 runs alternating)", $"{cold.Game:0} ms ({cold.GameMin:0}-{cold.GameMax:0})", $"floor program {cold.Floor:0} ms ({cold.FloorMin:0}-{cold.FloorMax:0})", cold.Game / cold.Floor, "1.2"));
@@ -65,6 +67,21 @@ internal static class AllReport
             var name = $"{engine.BenchmarkCase.Descriptor.Type.Name} {group.Key}".Trim();
             rows.Add(Row(name + " per step", $"{e.Median / 1000:0.0} µs ({e.Min / 1000:0.0}-{e.Max / 1000:0.0})", $"Jitter's step {j.Median / 1000:0.0} µs", e.Median / j.Median, "1.2"));
         }
+    }
+
+    // A frame of play beside the frame budget: the steady frame (loads, saves and the finish left out, for
+    // the 0 B check), and every frame of the queue's levels with those counted.
+    private static void Play(Summary summary, List<string> rows)
+    {
+        const double Budget = 500;
+        if (summary.Reports.FirstOrDefault() is { ResultStatistics: { } s } report)
+        {
+            var bytes = report.GcStats.GetBytesAllocatedPerOperation(report.BenchmarkCase) ?? 0;
+            rows.Add(Row($"steady frame, {LevelPlayBenchmark.Level} with the bot (`LevelPlayBenchmark`: loads, saves and the finish left out)", $"{s.Median / 1000:0.0} µs ({s.Min / 1000:0.0}-{s.Max / 1000:0.0}), {bytes} B", "budget 500 µs (2,000 frames a second)", s.Median / 1000 / Budget, "1, 0 B"));
+        }
+        var levels = LevelList.Queue().Count;
+        var (_, all) = EveryFramePlayReport.Measure(levels);
+        rows.Add(Row($"every frame of play, the {levels} levels from a new player's start (`every-frame-play`: loads, saves and the finish counted)", $"{all.Mean:0} µs a frame on average (median {all.Median:0}, 99th percentile {all.P99:0}, longest {all.Longest:0}), {all.Bytes / all.Frames.Count:N0} B, {all.Collections} gen-0", "budget 500 µs (2,000 frames a second)", all.Mean / Budget, "1"));
     }
 
     private static string Row(string measure, string tiptoe, string floor, double ratio, string goal) =>

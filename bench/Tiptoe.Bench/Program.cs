@@ -24,6 +24,11 @@ if (args.Length > 0 && args[0] == "steady-play")
     var frames = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 10_000;
     return SteadyPlayReport.Run(Console.Out, args.Length > 2 ? args[2..] : [.. LevelList.Queue(), .. LevelList.ObstacleExamples()], frames);
 }
+if (args.Length > 0 && args[0] == "every-frame-play")
+{
+    // every-frame-play [LEVELS]: the queue from its first level, every frame counted.
+    return EveryFramePlayReport.Run(Console.Out, args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : LevelList.Queue().Count);
+}
 if (args.Length > 0 && args[0] == "cold-start")
 {
     // cold-start [RUNS]

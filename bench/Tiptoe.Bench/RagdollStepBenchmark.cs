@@ -1,5 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using Tiptoe.Platform;
 
 namespace Tiptoe.Bench;
@@ -8,7 +10,8 @@ namespace Tiptoe.Bench;
 /// 1,000 fixed physics steps of the character rig on a floor. The time per operation is one step (steps per
 /// second = 1 / mean); allocated bytes are per step (goal: 0). Fallen: the rig after a fall, every body
 /// dynamic, awake or allowed to sleep. Walking: the rig as it is in play, every body kinematic and
-/// following its bones, the whole rig moved and its spine bent before every step.
+/// following its bones, the whole rig moved and its spine bent before every step; Jitter's own step is
+/// then given the same motions the engine gives it (recorded over one cycle of the bones' motion).
 /// </summary>
 [MemoryDiagnoser]
 public class RagdollStepBenchmark : IDisposable
@@ -27,6 +30,7 @@ public class RagdollStepBenchmark : IDisposable
     private Transform? _root;
     private Transform? _spine;
     private int _tick;
+    private Drive[][] _drives = [];
 
     public enum RigState
     {
@@ -65,6 +69,10 @@ public class RagdollStepBenchmark : IDisposable
         {
             Step(_world);
         }
+        if (Rig == RigState.Walking)
+        {
+            _drives = Record([.. body.GetComponentsInChildren<Rigidbody>().Select(static rb => rb.Body!)]);
+        }
     }
 
     [Benchmark(OperationsPerInvoke = Steps)]
@@ -84,7 +92,10 @@ public class RagdollStepBenchmark : IDisposable
         var world = _world!.World;
         for (var i = 0; i < Steps; i++)
         {
-            MoveRig();
+            if (_drives.Length > 0)
+            {
+                Replay(_drives[i % _drives.Length]);
+            }
             world.Step(0.02f, false);
         }
     }
@@ -103,6 +114,38 @@ public class RagdollStepBenchmark : IDisposable
         world.FixedStep(0.02f);
     }
 
+    // What the engine gave each kinematic body for a step: a speed to its transform, or, for the jump back
+    // at the end of the cycle, its pose (no speed).
+    private readonly record struct Drive(RigidBody Body, JVector Position, JQuaternion Orientation, JVector Velocity, JVector Spin);
+
+    // One cycle of the bones' motion, read after each engine step (a kinematic body keeps the speed it was given).
+    private Drive[][] Record(RigidBody[] bodies)
+    {
+        var cycle = new Drive[Cycle][];
+        for (var i = 0; i < Cycle; i++)
+        {
+            Step(_world!);
+            cycle[i] = [.. bodies.Select(static b => new Drive(b, b.Position, b.Orientation, b.Velocity, b.AngularVelocity))];
+        }
+        return cycle;
+    }
+
+    private static void Replay(Drive[] drives)
+    {
+        foreach (var d in drives)
+        {
+            if (d.Velocity == JVector.Zero && d.Spin == JVector.Zero)
+            {
+                d.Body.Position = d.Position;
+                d.Body.Orientation = d.Orientation;
+            }
+            d.Body.Velocity = d.Velocity;
+            d.Body.AngularVelocity = d.Spin;
+        }
+    }
+
+    private const int Cycle = 100;
+
     // The walking rig's bones move every step, as the animator and IK move them in play.
     private void MoveRig()
     {
@@ -111,7 +154,7 @@ public class RagdollStepBenchmark : IDisposable
             return;
         }
         _tick++;
-        var phase = (_tick % 100) * 0.02f;
+        var phase = (_tick % Cycle) * 0.02f;
         _root!.Position = new Vector3(0f, 0f, phase);
         _spine!.LocalEulerAngles = new Vector3(0f, 0f, 10f * MathF.Sin(phase * MathF.PI));
     }

@@ -35,21 +35,41 @@ public class RestingRigsBenchmark : IDisposable
             rb.isKinematic = false;
         }
         _world = _host.Engine.Physics;
-        _world.World.AllowDeactivation = true;
-        _host.Step(600);
+        var world = _world.World;
+        world.AllowDeactivation = true;
+        // A rig can come to rest with a limb wedged against its own body; at one substep a step, the joints
+        // and the contacts there trade a small swing back and forth above the sleep threshold for good (which
+        // rig of the sixteen varies run by run). Two substeps settle every rig; the measured steps are the
+        // engine's own, one substep, and a sleeping island is not solved at all.
+        var substeps = world.SubstepCount;
+        world.SubstepCount = 2;
+        for (var settled = 0; AwakeBodies() > 0; settled += 50)
+        {
+            if (settled >= 5_000)
+            {
+                throw new InvalidOperationException($"{AwakeBodies()} bodies still awake after {settled} steps of settling.");
+            }
+            _host.Step(50);
+        }
+        world.SubstepCount = substeps;
+        for (var i = 0; i < Steps; i++)
+        {
+            _world.FixedStep(0.02f);
+        }
+        if (AwakeBodies() is > 0 and var awake)
+        {
+            throw new InvalidOperationException($"{awake} bodies woke up again after the rigs settled.");
+        }
+    }
+
+    private static int AwakeBodies()
+    {
         var awake = 0;
         foreach (var rb in Objects.FindAll<Rigidbody>())
         {
             awake += rb.Body is { IsActive: true } ? 1 : 0;
         }
-        if (awake > 0)
-        {
-            throw new InvalidOperationException($"{awake} bodies still awake after the rigs settled.");
-        }
-        for (var i = 0; i < Steps; i++)
-        {
-            _world.FixedStep(0.02f);
-        }
+        return awake;
     }
 
     [Benchmark(OperationsPerInvoke = Steps)]

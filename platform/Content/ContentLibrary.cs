@@ -272,19 +272,8 @@ public sealed class ContentLibrary
     public List<T> LoadAllResources<T>(string folder)
         where T : class
     {
-        var dir = FileOf("Resources/" + folder, "");
         var result = new List<T>();
-        if (dir is null || !Directory.Exists(dir))
-        {
-            return result;
-        }
-        var resourcesRoot = Path.Combine(Root, "Resources");
-        var paths = Directory.EnumerateFiles(dir, "*", SearchOption.AllDirectories)
-            .Where(f => !f.EndsWith(".meta", StringComparison.Ordinal))
-            .Select(f => Path.ChangeExtension(Path.GetRelativePath(resourcesRoot, f), null).Replace('\\', '/'))
-            .Distinct(StringComparer.Ordinal)
-            .Order(StringComparer.OrdinalIgnoreCase);
-        foreach (var p in paths)
+        foreach (var p in ListResources(folder))
         {
             var item = LoadResource<T>(p);
             if (item is not null)
@@ -293,6 +282,22 @@ public sealed class ContentLibrary
             }
         }
         return result;
+    }
+
+    /// <summary>The paths of the items under a Resources/ folder (and its subfolders), ordered, none of them read.</summary>
+    public List<string> ListResources(string folder)
+    {
+        var dir = FileOf("Resources/" + folder, "");
+        if (dir is null || !Directory.Exists(dir))
+        {
+            return [];
+        }
+        var resourcesRoot = Path.Combine(Root, "Resources");
+        return [.. Directory.EnumerateFiles(dir, "*", SearchOption.AllDirectories)
+            .Where(f => !f.EndsWith(".meta", StringComparison.Ordinal))
+            .Select(f => Path.ChangeExtension(Path.GetRelativePath(resourcesRoot, f), null).Replace('\\', '/'))
+            .Distinct(StringComparer.Ordinal)
+            .Order(StringComparer.OrdinalIgnoreCase)];
     }
 
     /// <summary>How many times loaded resources were released.</summary>

@@ -111,6 +111,13 @@ public sealed class Transform
 
     public Vector3 Right => MathUtil.Right(Rotation);
 
+    /// <summary>Whether the world pose is exactly this one.</summary>
+    internal bool IsAt(Vector3 position, Quaternion rotation)
+    {
+        EnsureWorld();
+        return _worldPosition == position && _worldRotation == rotation;
+    }
+
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
         Position = position;

@@ -12,5 +12,8 @@ public static class Resources
     public static List<T> LoadAll<T>(string folder)
         where T : class => Engine.Current.Content.LoadAllResources<T>(folder);
 
+    /// <summary>The paths of the items under a folder, ordered, none of them read.</summary>
+    public static List<string> List(string folder) => Engine.Current.Content.ListResources(folder);
+
     public static int UnloadUnusedAssets() => Engine.Current.Content.UnloadUnusedResources();
 }

@@ -20,13 +20,25 @@ public abstract class Collider : Component
 
     private Vector3 _lastPosition = new(float.NaN);
     private Quaternion _lastRotation;
+    private RigidBody? _staticBody;
 
     /// <summary>The rigid body this collider is part of; none for a static collider.</summary>
     public Rigidbody? attachedRigidbody => Attached;
 
     internal Rigidbody? Attached { get; set; }
 
-    internal RigidBody? StaticBody { get; set; }
+    /// <summary>The body of a collider that stands alone; a new one has not been placed yet.</summary>
+    internal RigidBody? StaticBody
+    {
+        get => _staticBody;
+        set
+        {
+            _staticBody = value;
+            // Never a transform's pose: the next sync writes both.
+            _lastPosition = new Vector3(float.NaN);
+            _lastRotation = default;
+        }
+    }
 
     internal RigidBodyShape? Shape { get; set; }
 
@@ -67,14 +79,18 @@ public abstract class Collider : Component
         }
         var p = Transform.Position;
         var r = Transform.Rotation;
-        if (p == _lastPosition && r == _lastRotation)
+        // Each of Jitter's pose setters refits the body's bounds: a bar that only turns, or a crusher that only
+        // slides, writes only what changed.
+        if (p != _lastPosition)
         {
-            return;
+            body.Position = p.ToJ();
+            _lastPosition = p;
         }
-        _lastPosition = p;
-        _lastRotation = r;
-        body.Position = p.ToJ();
-        body.Orientation = r.ToJ();
+        if (r != _lastRotation)
+        {
+            body.Orientation = r.ToJ();
+            _lastRotation = r;
+        }
     }
 
     private protected static Vector3 Abs(Vector3 v) => new(MathF.Abs(v.X), MathF.Abs(v.Y), MathF.Abs(v.Z));

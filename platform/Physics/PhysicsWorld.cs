@@ -19,11 +19,14 @@ public sealed class PhysicsWorld : IDisposable
     private readonly List<Rigidbody> _bodies = [];
     private readonly List<Collider> _colliders = [];
     private readonly List<Collider> _pendingColliders = [];
+
+    // The colliders without a body of their own, the only ones a transform can move before a step.
+    private readonly List<Collider> _staticColliders = [];
     private readonly List<Joint> _joints = [];
+    private readonly List<Rigidbody> _moved = [];
     private readonly Dictionary<RigidBodyShape, Collider> _shapeOwners = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<(ulong, ulong), int> _jointPairs = [];
     private readonly DynamicTree.RayCastFilterPre _rayFilter;
-    private bool _orderDirty;
     private bool _jointsPending;
     private int _rayMask;
     private readonly Task<World> _warming;
@@ -102,27 +105,26 @@ public sealed class PhysicsWorld : IDisposable
     public void Prepare() => Prepare(0f, ~0);
 
     // With a step's time, kinematic bodies are driven there by velocity; without (a query), placed, and
-    // only those with a shape on the query's layers: a ray never sees the others.
+    // only the bodies and colliders with a shape on the query's layers: a ray never sees the others, and
+    // the next step or query on their layers takes them where they belong.
     private void Prepare(float deltaTime, int layerMask = ~0)
     {
         AttachPendingColliders();
         BuildPendingJoints();
-        if (_orderDirty)
-        {
-            // Parents are written before children, so a child's world pose is set under its parent's new pose.
-            _bodies.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
-            _orderDirty = false;
-        }
+        var all = deltaTime > 0f;
         foreach (var rb in _bodies)
         {
-            if (deltaTime > 0f || !rb.isKinematic || (rb.ShapeLayers & layerMask) != 0)
+            if (all || (rb.ShapeLayers & layerMask) != 0)
             {
                 rb.SyncToBody(deltaTime);
             }
         }
-        foreach (var c in _colliders)
+        foreach (var c in _staticColliders)
         {
-            c.SyncStaticBody();
+            if (all || ((1 << c.SceneObject.Layer) & layerMask) != 0)
+            {
+                c.SyncStaticBody();
+            }
         }
     }
 
@@ -179,7 +181,6 @@ public sealed class PhysicsWorld : IDisposable
         body.Tag = rb;
         rb.Attach(body);
         _bodies.Add(rb);
-        _orderDirty = true;
         _jointsPending = true;
         // Colliders already placed on this object or below now belong to this body.
         foreach (var c in _colliders)
@@ -295,6 +296,7 @@ public sealed class PhysicsWorld : IDisposable
                     continue;
                 }
                 c.StaticBody = holder;
+                _staticColliders.Add(c);
                 c.SyncStaticBody();
             }
         }
@@ -404,6 +406,7 @@ public sealed class PhysicsWorld : IDisposable
             ForgetShape(c);
             World.Remove(holder);
             c.StaticBody = null;
+            _staticColliders.Remove(c);
         }
         else if (c.Attached is { Body: { } body } rb && c.Shape is { } shape)
         {
@@ -427,9 +430,21 @@ public sealed class PhysicsWorld : IDisposable
         c.Shape = null;
     }
 
+    // Only awake dynamic bodies have moved, and Jitter keeps its awake bodies apart: a world of sleeping
+    // bodies writes nothing and does not look at them one by one.
     private void WriteDynamicPoses()
     {
-        foreach (var rb in _bodies)
+        _moved.Clear();
+        foreach (var body in World.RigidBodies.Active)
+        {
+            if (body.Tag is Rigidbody { isKinematic: false } rb)
+            {
+                _moved.Add(rb);
+            }
+        }
+        // Parents before children, so that a child's world pose is set under its parent's new pose.
+        StableSort.ByKey(_moved, static rb => rb.Depth);
+        foreach (var rb in _moved)
         {
             rb.SyncFromBody();
         }
@@ -437,9 +452,6 @@ public sealed class PhysicsWorld : IDisposable
 
     private static (ulong, ulong) PairKey(RigidBody a, RigidBody b) =>
         a.RigidBodyId < b.RigidBodyId ? (a.RigidBodyId, b.RigidBodyId) : (b.RigidBodyId, a.RigidBodyId);
-
-    /// <summary>Marks the body order as stale (a body changed parent).</summary>
-    internal void InvalidateOrder() => _orderDirty = true;
 
     private sealed class PairFilter(PhysicsWorld owner) : IBroadPhaseFilter
     {

@@ -21,6 +21,7 @@ public sealed class Rigidbody : Component
     private Vector3 _lastPosition = new(float.NaN);
     private Quaternion _lastRotation;
     private bool _appliedKinematic;
+    private bool _appliedGravity;
 
     internal RigidBody? Body { get; private set; }
 
@@ -80,6 +81,7 @@ public sealed class Rigidbody : Component
         }
         _appliedKinematic = !isKinematic;
         ApplyMotionType();
+        _appliedGravity = body.AffectedByGravity;
         _lastPosition = new Vector3(float.NaN);
         MoveBodyToTransform();
         if (!isKinematic)
@@ -105,8 +107,11 @@ public sealed class Rigidbody : Component
             return;
         }
         ApplyMotionType();
-        if (Body.AffectedByGravity != useGravity)
+        // Every body pays these checks before every step, sleeping or not: compared with what was last
+        // given to the body, not read back from it.
+        if (_appliedGravity != useGravity)
         {
+            _appliedGravity = useGravity;
             Body.AffectedByGravity = useGravity;
         }
         if (isKinematic)
@@ -122,7 +127,7 @@ public sealed class Rigidbody : Component
                 Body.AngularVelocity = default;
             }
         }
-        else if (Transform.Position != _lastPosition || Transform.Rotation != _lastRotation)
+        else if (!Transform.IsAt(_lastPosition, _lastRotation))
         {
             // Something other than the physics moved a driven body: take it there.
             MoveBodyToTransform();

@@ -10,17 +10,8 @@ public static class UiTree
     {
         ObjectQueries.FindAll(engine, into);
         into.RemoveAll(IsNested);
-        // Insertion sort, in place and stable: equal orders keep scene order. Runs every frame over a few canvases.
-        for (var i = 1; i < into.Count; i++)
-        {
-            var canvas = into[i];
-            var j = i - 1;
-            for (; j >= 0 && into[j].sortingOrder > canvas.sortingOrder; j--)
-            {
-                into[j + 1] = into[j];
-            }
-            into[j + 1] = canvas;
-        }
+        // Equal orders keep scene order. Runs every frame over a few canvases.
+        StableSort.ByKey(into, static canvas => canvas.sortingOrder);
     }
 
     private static readonly Predicate<Canvas> IsNested = static canvas =>

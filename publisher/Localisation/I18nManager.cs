@@ -16,6 +16,8 @@ public class I18nManager : BaseManager
     {
         base.Awake();
         InitLanguage();
+        // The table of the language in use is read here, at start; another one only when the language changes.
+        i18NResourcesManager.GetStrings(kxManager.dataManager.GetLanguage());
     }
 
     /// <summary>The text of key in the stored language, or the key itself when there is no usable translation.</summary>
@@ -33,16 +35,31 @@ public class I18nManager : BaseManager
         return i18NResourcesManager.GetStrings(stored) is null ? "EN" : stored;
     }
 
-    /// <summary>Moves to the next language that has a table and shows every text in it.</summary>
+    /// <summary>Moves to the next language that has a readable table and shows every text in it.</summary>
     public void NextLanguages()
     {
-        var codes = i18NResourcesManager.i18ns.Keys.ToList();
+        var codes = i18NResourcesManager.Codes;
         if (codes.Count == 0)
         {
             return;
         }
-        var i = codes.IndexOf(kxManager.dataManager.GetLanguage());
-        SetLanguage(codes[(i + 1) % codes.Count]);
+        var current = kxManager.dataManager.GetLanguage();
+        var i = 0;
+        while (i < codes.Count && codes[i] != current)
+        {
+            i++;
+        }
+        // From a language without a table, the first one; a table that cannot be read is passed over.
+        var from = i == codes.Count ? codes.Count - 1 : i;
+        for (var step = 1; step <= codes.Count; step++)
+        {
+            var next = codes[(from + step) % codes.Count];
+            if (i18NResourcesManager.GetStrings(next) is not null)
+            {
+                SetLanguage(next);
+                break;
+            }
+        }
         foreach (var element in _elements.ToArray())
         {
             element.UpdateText();

@@ -47,6 +47,9 @@ public abstract class AResourcesManager : Component
         return map;
     }
 
+    /// <summary>The names of the items under path, in path order, none of them read.</summary>
+    public List<string> ListNames(string path) => [.. Resources.List(path).Select(static p => p[(p.LastIndexOf('/') + 1)..])];
+
     /// <summary>The text item at file read as JSON into a T (public fields by name), or null when there is none.</summary>
     public T? LoadJson<T>(string file)
         where T : class, new()

@@ -35,7 +35,7 @@ public class SettingManager : BaseManager
     protected override void Start()
     {
         var i18n = kxManager.i18nManager;
-        if (i18n.i18NResourcesManager.i18ns.Count >= 2)
+        if (i18n.i18NResourcesManager.Codes.Count >= 2)
         {
             bLang.SceneObject.SetActive(true);
             ShowFlag();

@@ -105,18 +105,60 @@ public sealed class LocalisationTests
     }
 
     [Fact]
-    public void AMalformedTableIsReportedByNameAndTheOtherLanguagesStillLoad()
+    public void OnlyTheTableOfTheLanguageInUseIsReadAtStartAndAnotherWhenTheLanguageChanges()
     {
         var content = PublisherFixture.CopyContent();
         File.WriteAllText(Path.Combine(content, "Resources", "I18n", "DE.json"), """{ "NEXT": "Weiter", """);
         File.WriteAllText(Path.Combine(content, "Resources", "I18n", "IT.json"), """["not", "a", "table"]""");
-        using var host = PublisherFixture.Create(contentRoot: content);
-        var hub = PublisherFixture.Boot(host);
-        var tables = hub.i18nManager.i18NResourcesManager.i18ns;
+        using var host = Boot(TextScene, "FR", content);
+        var i18n = KXManager.instance!.i18nManager;
+        var tables = i18n.i18NResourcesManager;
+        var (prompt, _) = Texts();
 
-        Assert.Equal(["EN", "ES", "FR", "PT", "RU"], tables.Keys.Order(StringComparer.Ordinal));
-        Assert.Contains(host.Log.Lines, l => l.Level == LogLevel.Error && l.Text.StartsWith("[I18N] Resources/I18n/DE is not a JSON object of texts, skipped", StringComparison.Ordinal));
-        Assert.Contains(host.Log.Lines, l => l.Level == LogLevel.Error && l.Text.StartsWith("[I18N] Resources/I18n/IT ", StringComparison.Ordinal));
+        // Two broken tables of other languages: the start neither reads nor reports them.
+        Assert.Equal("Touchez pour commencer", prompt.text);
+        Assert.Equal(["FR"], tables.i18ns.Keys);
+        Assert.Equal(["DE", "EN", "ES", "FR", "IT", "PT", "RU"], tables.Codes);
+        Assert.DoesNotContain(host.Log.Lines, l => l.Level == LogLevel.Error);
+
+        // The next language's table is unreadable: reported by name once, passed over for the one after it.
+        i18n.NextLanguages();
+        Assert.Equal(("PT", "Toque para começar"), (KXManager.instance.dataManager.GetLanguage(), prompt.text));
+        Assert.Equal(["FR", "PT"], tables.i18ns.Keys.Order(StringComparer.Ordinal));
+        Assert.Single(host.Log.Lines, l => l.Level == LogLevel.Error && l.Text.StartsWith("[I18N] Resources/I18n/IT is not a JSON object of texts, skipped", StringComparison.Ordinal));
+        Assert.Null(tables.GetStrings("IT"));
+        Assert.Null(tables.GetStrings("DE"));
+        Assert.Single(host.Log.Lines, l => l.Level == LogLevel.Error && l.Text.StartsWith("[I18N] Resources/I18n/DE ", StringComparison.Ordinal));
+        Assert.Equal(2, host.Log.Lines.Count(l => l.Level == LogLevel.Error));
+    }
+
+    [Theory]
+    [InlineData("""{ "NEXT": "Weiter" }""", true)]
+    [InlineData("""{ "NEXT": "Wei\u0074er", "NEXT": "Weiter" }""", true)]
+    [InlineData("""{ "NEXT": "Weiter", """, false)]
+    [InlineData("""["not", "a", "table"]""", false)]
+    [InlineData("""{ "NEXT": 3 }""", false)]
+    [InlineData("""{ "NEXT": { "text": "Weiter" } }""", false)]
+    [InlineData("""{ "NEXT": "Weiter" } { }""", false)]
+    [InlineData("null", false)]
+    public void ATableIsAFlatObjectOfTextsAndAnyOtherIsReportedByNameAndLeftOut(string text, bool readable)
+    {
+        var content = PublisherFixture.CopyContent();
+        File.WriteAllText(Path.Combine(content, "Resources", "I18n", "DE.json"), text);
+        using var host = Boot(TextScene, "FR", content);
+        var tables = KXManager.instance!.i18nManager.i18NResourcesManager;
+
+        int Reported() => host.Log.Lines.Count(l => l.Level == LogLevel.Error && l.Text.StartsWith("[I18N] Resources/I18n/DE is not a JSON object of texts, skipped", StringComparison.Ordinal));
+
+        Assert.Equal(0, Reported());
+        var table = tables.GetStrings("DE");
+        Assert.Equal((readable, readable ? 0 : 1), (table is not null, Reported()));
+        if (table is not null)
+        {
+            Assert.Equal("Weiter", table["NEXT"]);
+            // The package's base table fills in what the game's table lacks.
+            Assert.Equal("Sprache", table["SETTINGS_LANGUAGE"]);
+        }
     }
 
     [Fact]
@@ -126,9 +168,10 @@ public sealed class LocalisationTests
         var tables = PublisherFixture.Boot(host).i18nManager.i18NResourcesManager;
         var english = tables.GetStrings("EN")!.Keys.ToHashSet();
         Assert.Contains("TAP_TO_START", english);
-        Assert.Equal(["DE", "EN", "ES", "FR", "IT", "PT", "RU"], tables.i18ns.Keys.Order(StringComparer.Ordinal));
-        foreach (var (code, table) in tables.i18ns)
+        Assert.Equal(["DE", "EN", "ES", "FR", "IT", "PT", "RU"], tables.Codes);
+        foreach (var code in tables.Codes)
         {
+            var table = tables.GetStrings(code)!;
             Assert.True(english.SetEquals(table.Keys), code + " lacks or adds keys");
             Assert.All(table.Values, v => Assert.False(string.IsNullOrWhiteSpace(v)));
             Assert.NotNull(tables.GetSprite(code));

@@ -21,7 +21,8 @@ internal sealed class LevelSession : IDisposable
     private readonly string _scene;
     private bool _footOnEnd;
 
-    public LevelSession(string scene)
+    /// <summary>The level booted; warmed up, its first walk played and the level loaded afresh, unless told not to.</summary>
+    public LevelSession(string scene, bool warmUp = true)
     {
         Environment.SetEnvironmentVariable("TIPTOE_GAMES_API", OfflineGamesApi);
         _scene = scene;
@@ -36,6 +37,10 @@ internal sealed class LevelSession : IDisposable
         AnswerConsent();
         Engine.InputSources.Add(new AutoplayBot());
         Engine.Boot(scene);
+        if (!warmUp)
+        {
+            return;
+        }
         // The first walk of a process also meets one-off work (type set-up, first uses); measure from the second.
         WarmUp();
         FinishWalk();

@@ -76,4 +76,34 @@ public sealed class RaycastTests
         Assert.True(Tiptoe.Platform.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit, 100f, 256));
         Assert.Equal("Ground8Far", hit.sceneObject!.Name);
     }
+
+    [Fact]
+    public void AColliderFollowsItsObjectAsItsBodyIsDisabledAndEnabledAgain()
+    {
+        using var host = new HeadlessHost(HeadlessHost.FindContentRoot());
+        host.Engine.Content.AddScene("BodyFixture", """
+            { "objects": [
+              { "name": "Crate", "layer": 8, "position": [0, 0, 5], "components": [ { "type": "BoxCollider" }, { "type": "Rigidbody", "fields": { "isKinematic": true } } ] }
+            ] }
+            """);
+        host.Boot("BodyFixture");
+        host.Step();
+        var crate = Objects.Find("Crate")!;
+        var body = crate.GetComponent<Rigidbody>()!;
+        float Distance()
+        {
+            Assert.True(Tiptoe.Platform.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 100f, 256));
+            return hit.distance;
+        }
+
+        // Without its body the collider stands alone (static); with it again, it is the body's. A collider
+        // left alone again where it stood alone before is placed all the same.
+        foreach (var (enabled, z) in new[] { (false, 8f), (true, 11f), (false, 11f), (true, 11f), (false, 11f), (false, 14f) })
+        {
+            body.Enabled = enabled;
+            host.Step();
+            crate.Transform.Position = new Vector3(0, 0, z);
+            Assert.Equal(z - 0.5f, Distance(), 3);
+        }
+    }
 }
