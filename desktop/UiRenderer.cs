@@ -20,11 +20,13 @@ internal sealed class UiRenderer : IDisposable
     private readonly Font _font;
 
     private readonly Engine _engine;
+    private readonly DrawListLog? _record;
 
-    public UiRenderer(Engine engine, Font font)
+    public UiRenderer(Engine engine, Font font, DrawListLog? record)
     {
         _engine = engine;
         _font = font;
+        _record = record;
     }
 
     public void Draw(int screenHeight)
@@ -65,12 +67,14 @@ internal sealed class UiRenderer : IDisposable
         if (image.sprite is null)
         {
             Raylib.DrawRectanglePro(dest, origin, degrees, tint);
+            _record?.Rect(dest, origin, degrees, tint);
             return;
         }
         var texture = _textures.Get(image.sprite);
         var (start, end) = image.VisibleSpan;
         var source = new Rectangle(texture.Width * start, 0, texture.Width * (end - start), texture.Height);
         Raylib.DrawTexturePro(texture, source, dest, origin, degrees, tint);
+        _record?.Picture(image.sprite.FilePath, source, dest, origin, degrees, tint);
     }
 
     // A turned UI object (a gauge's pin) turns its image about its own pivot; raylib's angle runs clockwise
@@ -139,6 +143,7 @@ internal sealed class UiRenderer : IDisposable
         {
             Raylib.DrawTextEx(_font, (sbyte*)text, at, size, spacing, color);
         }
+        _record?.Text(utf8, at, size, spacing, color);
     }
 
     public void Dispose() => _textures.Dispose();
