@@ -61,6 +61,8 @@ internal sealed class DrawListLog(string path)
     public void Line(Vector3 from, Vector3 to, float radius, Raylib_cs.Color color) =>
         Add(new Entry { Step = Step.Line, A = new Vector4(from, radius), B = new Vector4(to, 0f), Color = color });
 
+    public void Blend(bool on) => Add(new Entry { Step = Step.Blend, A = new Vector4(on ? 1f : 0f, 0f, 0f, 0f) });
+
     public void WorldEnd() => Add(new Entry { Step = Step.WorldEnd });
 
     public void Rect(Rectangle dest, Vector2 origin, float degrees, Raylib_cs.Color color) =>
@@ -114,6 +116,7 @@ internal sealed class DrawListLog(string path)
                 Word(Word(Word(line, e.B.Z), e.B.W), e.Matrix);
                 break;
             case Step.Line: Word(Word(Word(Word(line.Append("line"), AsVector3(e.A)), AsVector3(e.B)), e.A.W), e.Color); break;
+            case Step.Blend: line.Append(e.A.X > 0f ? "blend 1" : "blend 0"); break;
             case Step.WorldEnd: line.Append("world-end"); break;
             case Step.Rect: Word(Word(Word(line.Append("rect"), e.A), AsVector3(e.B)), e.Color); break;
             case Step.Picture: Word(Word(Word(Word(line.Append("picture"), e.C), e.A), AsVector3(e.B)), e.Color).Append(' ').Append(e.Text); break;
@@ -163,6 +166,7 @@ internal sealed class DrawListLog(string path)
         Camera,
         Mesh,
         Line,
+        Blend,
         WorldEnd,
         Rect,
         Picture,

@@ -30,6 +30,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Material _material;
     private Material _depthMaterial;
 
+    // raylib blends by default; see Blending.
+    private bool _blending = true;
+
     public SceneRenderer(DrawListLog? record)
     {
         _record = record;
@@ -48,9 +51,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _record?.Clear(RaylibConvert.ToRaylib(camera.backgroundColor));
             return;
         }
-        Raylib.ClearBackground(RaylibConvert.ToRaylib(bottom));
-        Raylib.DrawRectangleGradientV(0, 0, width, height, RaylibConvert.ToRaylib(top), RaylibConvert.ToRaylib(bottom));
-        _record?.Sky(width, height, RaylibConvert.ToRaylib(top), RaylibConvert.ToRaylib(bottom));
+        var (upper, lower) = (RaylibConvert.ToRaylib(top), RaylibConvert.ToRaylib(bottom));
+        Raylib.ClearBackground(lower);
+        Blending(upper.A < 255 || lower.A < 255);
+        Raylib.DrawRectangleGradientV(0, 0, width, height, upper, lower);
+        _record?.Sky(width, height, upper, lower);
+        Blending(true);
     }
 
     private static (Color Top, Color Bottom) SkyColors(Camera? camera)
@@ -107,6 +113,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Draw(renderer);
             }
         }
+        Blending(true);
         foreach (var line in _lines)
         {
             DrawLine(line);
@@ -183,6 +190,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var t = renderer.Transform;
         var world = WorldMatrix(t);
         var color = RaylibConvert.ToRaylib(renderer.color);
+        Blending(color.A < 255);
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
         var edge = renderer.shape == PrimitiveShape.Cube ? renderer.edgeShade : 0f;
         var size = Abs(t.LossyScale);
@@ -193,6 +201,30 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Raylib.DrawMesh(mesh, _material, model);
             _record?.Mesh(_meshes.Name(mesh), model, color, size, new Vector2(edge, renderer.edgeWidth), renderer.gloss, renderer.emission, renderer.receiveShadows);
         }
+    }
+
+    /// <summary>
+    /// Blends only what lets something show through: an opaque shape or sky blended over what is behind it
+    /// comes out as its own colour, and on a software rasteriser the blend of each of the 4x MSAA samples
+    /// cost a tenth of the frame. Flushes raylib's batch first, so queued shapes keep the state they were drawn in.
+    /// </summary>
+    private void Blending(bool on)
+    {
+        if (on == _blending)
+        {
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        if (on)
+        {
+            Rlgl.EnableColorBlend();
+        }
+        else
+        {
+            Rlgl.DisableColorBlend();
+        }
+        _blending = on;
+        _record?.Blend(on);
     }
 
     private static Vector3 Abs(Vector3 v) => new(MathF.Abs(v.X), MathF.Abs(v.Y), MathF.Abs(v.Z));

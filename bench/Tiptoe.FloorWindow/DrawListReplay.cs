@@ -158,6 +158,17 @@ internal sealed unsafe class DrawListReplay : IDisposable
             case "line":
                 Raylib.DrawCylinderEx(c.Vector(0), c.Vector(3), n[6], n[6], 8, c.Color);
                 break;
+            case "blend":
+                Rlgl.DrawRenderBatchActive();
+                if (n[0] > 0f)
+                {
+                    Rlgl.EnableColorBlend();
+                }
+                else
+                {
+                    Rlgl.DisableColorBlend();
+                }
+                break;
             case "world-end":
                 Raylib.EndMode3D();
                 Rlgl.ActiveTextureSlot(LitShader.ShadowSlot);
