@@ -15,9 +15,18 @@ namespace Tiptoe.Desktop;
 internal sealed class DrawListLog(string path)
 {
     private readonly List<Entry> _entries = [];
+    private byte[] _text = [];
+    private int _textUsed;
 
     /// <summary>Room for the run's frames up front, so that the list does not grow inside a measured frame.</summary>
-    public void Reserve(long frames) => _entries.Capacity = (int)Math.Clamp(frames * EntriesAFrame, 1 << 12, 1 << 23);
+    public void Reserve(long frames)
+    {
+        _entries.Capacity = (int)Math.Clamp(frames * EntriesAFrame, 1 << 12, 1 << 23);
+        _text = new byte[Math.Clamp(frames * TextBytesAFrame, 1 << 12, 1 << 26)];
+    }
+
+    // A screen of labels holds a few hundred bytes of text.
+    private const int TextBytesAFrame = 2048;
 
     // A level draws about 500 calls a frame (its meshes twice, with the shadow pass).
     private const int EntriesAFrame = 1024;
@@ -79,9 +88,17 @@ internal sealed class DrawListLog(string path)
             Color = color,
         });
 
-    /// <summary>A text run; <paramref name="utf8"/> is null-terminated and is kept, not copied (a label makes a new array when its text changes).</summary>
-    public void Text(byte[] utf8, Vector2 at, float size, float spacing, Raylib_cs.Color color) =>
-        Add(new Entry { Step = Step.Text, Utf8 = utf8, A = new Vector4(at, size, spacing), Color = color });
+    /// <summary>A text run, its UTF-8 copied (a label refills its buffer when its text changes).</summary>
+    public void Text(ReadOnlySpan<byte> utf8, Vector2 at, float size, float spacing, Raylib_cs.Color color)
+    {
+        if (_text.Length - _textUsed < utf8.Length)
+        {
+            Array.Resize(ref _text, Math.Max(_text.Length * 2, _textUsed + utf8.Length));
+        }
+        utf8.CopyTo(_text.AsSpan(_textUsed));
+        Add(new Entry { Step = Step.Text, A = new Vector4(at, size, spacing), Start = _textUsed, Length = utf8.Length, Color = color });
+        _textUsed += utf8.Length;
+    }
 
     private void Add(in Entry entry) => _entries.Add(entry);
 
@@ -97,7 +114,7 @@ internal sealed class DrawListLog(string path)
         }
     }
 
-    private static void Format(in Entry e, StringBuilder line)
+    private void Format(in Entry e, StringBuilder line)
     {
         switch (e.Step)
         {
@@ -121,7 +138,7 @@ internal sealed class DrawListLog(string path)
             case Step.Rect: Word(Word(Word(line.Append("rect"), e.A), AsVector3(e.B)), e.Color); break;
             case Step.Picture: Word(Word(Word(Word(line.Append("picture"), e.C), e.A), AsVector3(e.B)), e.Color).Append(' ').Append(e.Text); break;
             case Step.Text:
-                Word(Word(line.Append("text"), e.A), e.Color).Append(' ').Append(Encoding.UTF8.GetString(e.Utf8!, 0, e.Utf8!.Length - 1));
+                Word(Word(line.Append("text"), e.A), e.Color).Append(' ').Append(Encoding.UTF8.GetString(_text, e.Start, e.Length));
                 break;
             default: throw new InvalidOperationException($"Unknown draw step {e.Step}");
         }
@@ -184,6 +201,7 @@ internal sealed class DrawListLog(string path)
         public Raylib_cs.Color Color;
         public Raylib_cs.Color Second;
         public string? Text;
-        public byte[]? Utf8;
+        public int Start;
+        public int Length;
     }
 }

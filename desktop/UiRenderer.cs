@@ -107,7 +107,7 @@ internal sealed class UiRenderer : IDisposable
             _widths[i] = 0f;
             foreach (var run in lines[i])
             {
-                _widths[i] += Measure(run.Utf8, size, spacing);
+                _widths[i] += Measure(lines.Utf8, run.Start, size, spacing);
             }
             blockWidth = MathF.Max(blockWidth, _widths[i]);
         }
@@ -122,28 +122,28 @@ internal sealed class UiRenderer : IDisposable
             var y = top + (i * lineHeight) + ((lineHeight - size) * 0.5f);
             foreach (var run in lines[i])
             {
-                Draw(run.Utf8, new Vector2(x, y), size, spacing, RaylibConvert.ToRaylib(run.Run.Color));
-                x += Measure(run.Utf8, size, spacing) + spacing;
+                Draw(lines.Utf8, run.Start, new Vector2(x, y), size, spacing, RaylibConvert.ToRaylib(run.Color));
+                x += Measure(lines.Utf8, run.Start, size, spacing) + spacing;
             }
         }
     }
 
     // Through the pointer overloads: the string overloads convert the text to UTF-8 on every call.
-    private unsafe float Measure(byte[] utf8, float size, float spacing)
+    private unsafe float Measure(byte[] utf8, int start, float size, float spacing)
     {
-        fixed (byte* text = utf8)
+        fixed (byte* text = &utf8[start])
         {
             return Raylib.MeasureTextEx(_font, (sbyte*)text, size, spacing).X;
         }
     }
 
-    private unsafe void Draw(byte[] utf8, Vector2 at, float size, float spacing, Raylib_cs.Color color)
+    private unsafe void Draw(byte[] utf8, int start, Vector2 at, float size, float spacing, Raylib_cs.Color color)
     {
-        fixed (byte* text = utf8)
+        fixed (byte* text = &utf8[start])
         {
             Raylib.DrawTextEx(_font, (sbyte*)text, at, size, spacing, color);
         }
-        _record?.Text(utf8, at, size, spacing, color);
+        _record?.Text(utf8.AsSpan(start, Array.IndexOf(utf8, (byte)0, start) - start), at, size, spacing, color);
     }
 
     public void Dispose() => _textures.Dispose();
