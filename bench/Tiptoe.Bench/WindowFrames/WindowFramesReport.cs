@@ -54,6 +54,7 @@ internal static class WindowFramesReport
             }
         }
         output.WriteLine(Summary(results));
+        output.WriteLine($"load average at the end {LoadAverage()}");
         return results;
     }
 
