@@ -26,6 +26,9 @@ public sealed record AppOptions
     /// <summary>Where each window frame's time goes (milliseconds, one a line); none by default.</summary>
     public string? FrameTimesFile { get; init; }
 
+    /// <summary>Where every window frame's draw calls go (for the floor program's replay); none by default.</summary>
+    public string? DrawListFile { get; init; }
+
     public string? GamesApi { get; init; }
 
     public int Width { get; init; } = 720;

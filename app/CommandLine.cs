@@ -22,6 +22,7 @@ public static class CommandLine
         var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of the frame given by --at-frame." };
         var atFrame = new Option<string?>("--at-frame") { Description = "Frame of --screenshot." };
         var frameTimes = new Option<string?>("--frame-times") { Description = "Write each window frame's time in milliseconds and the bytes it allocated, one frame a line, to this file." };
+        var drawList = new Option<string?>("--draw-list") { Description = "Write every window frame's draw calls, one a line, to this file (the floor program in bench/ replays them)." };
         var gamesApi = new Option<string?>("--games-api") { Description = "Base address of the publisher's games API (for a local server)." };
         var size = new Option<string?>("--size") { Description = "Window or screen size WxH in pixels (default 720x1280)." };
         var devBuild = new Option<bool>("--dev-build") { Description = "Run as a development build (the configured forced A/B sample applies)." };
@@ -33,7 +34,7 @@ public static class CommandLine
 
         var root = new RootCommand("Tiptoe: walk the rag-doll across the level, one step at a time.")
         {
-            headless, frames, scene, dataDir, reset, input, record, autoplay, screenshot, atFrame, frameTimes, gamesApi, size, devBuild, validateLevels,
+            headless, frames, scene, dataDir, reset, input, record, autoplay, screenshot, atFrame, frameTimes, drawList, gamesApi, size, devBuild, validateLevels,
             skill, seed, difficultyReport, difficultyWorker,
         };
         var result = root.Parse(args);
@@ -84,7 +85,7 @@ public static class CommandLine
         {
             return Usage(problem);
         }
-        foreach (var (name, option) in new[] { ("--data-dir", dataDir), ("--input", input), ("--record", record), ("--screenshot", screenshot), ("--frame-times", frameTimes), ("--difficulty-report", difficultyReport) })
+        foreach (var (name, option) in new[] { ("--data-dir", dataDir), ("--input", input), ("--record", record), ("--screenshot", screenshot), ("--frame-times", frameTimes), ("--draw-list", drawList), ("--difficulty-report", difficultyReport) })
         {
             if (result.GetValue(option) is { } value && string.IsNullOrWhiteSpace(value))
             {
@@ -104,6 +105,7 @@ public static class CommandLine
             ScreenshotFile = shot,
             ScreenshotFrame = shotFrame,
             FrameTimesFile = result.GetValue(frameTimes),
+            DrawListFile = result.GetValue(drawList),
             GamesApi = api,
             Width = width,
             Height = height,

@@ -164,6 +164,10 @@ public static class GameRunner
         {
             PathChecks.Writable("--screenshot", options.ScreenshotFile);
         }
+        if (options.DrawListFile is not null)
+        {
+            PathChecks.Writable("--draw-list", options.DrawListFile);
+        }
     }
 
     private static InputScript ParseScript(string file)

@@ -17,13 +17,17 @@ public sealed class DesktopWindow : IDisposable
 
     private readonly Engine _engine;
     private FrameRenderer? _renderer;
+    private DrawListLog? _drawList;
     private int _frameRate;
     private bool _open;
 
     public DesktopWindow(Engine engine) => _engine = engine;
 
-    /// <summary>Opens the window and adds its drawing and input to the engine. Call <see cref="DisplayCheck.HasDisplay"/> first.</summary>
-    public void Open(int width, int height, Action<string> applicationEvent, string? screenshotFile = null, long screenshotFrame = -1)
+    /// <summary>
+    /// Opens the window and adds its drawing and input to the engine. Call <see cref="DisplayCheck.HasDisplay"/> first.
+    /// With <paramref name="drawListFile"/>, every frame's draw calls are written there when <see cref="Run"/> ends.
+    /// </summary>
+    public void Open(int width, int height, Action<string> applicationEvent, string? screenshotFile = null, long screenshotFrame = -1, string? drawListFile = null)
     {
         if (!DisplayCheck.HasDisplay())
         {
@@ -43,7 +47,8 @@ public sealed class DesktopWindow : IDisposable
         SyncFrameRate();
         SyncSize();
         StartTrace.Mark("window open");
-        _renderer = new FrameRenderer(_engine, screenshotFile, screenshotFrame);
+        _drawList = drawListFile is null ? null : new DrawListLog(drawListFile);
+        _renderer = new FrameRenderer(_engine, screenshotFile, screenshotFrame, _drawList);
         _engine.Log.Info($"Window {width}x{height}, font: {_renderer.FontSource}");
         _engine.Schedule.Add(FramePhase.Draw, "window", _renderer.Draw);
         // GPU resources go with the engine, before the window closes.
@@ -59,6 +64,7 @@ public sealed class DesktopWindow : IDisposable
     public void Run(long? frames, string? frameTimesFile = null)
     {
         var times = frameTimesFile is null ? null : new FrameTimeLog(frameTimesFile);
+        _drawList?.Reserve(frames ?? 0);
         for (long frame = 0; frames is null || frame < frames; frame++)
         {
             times?.Tick();
@@ -84,6 +90,7 @@ public sealed class DesktopWindow : IDisposable
         }
         times?.Tick();
         times?.Write();
+        _drawList?.Write();
     }
 
     /// <summary>How long the start took, for the cold-start measurement.</summary>

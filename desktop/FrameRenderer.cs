@@ -13,18 +13,21 @@ namespace Tiptoe.Desktop;
 internal sealed class FrameRenderer : IDisposable
 {
     private readonly Engine _engine;
-    private readonly SceneRenderer _scene = new();
+    private readonly SceneRenderer _scene;
     private readonly UiRenderer _ui;
+    private readonly DrawListLog? _record;
     private readonly string? _screenshotFile;
     private readonly long _screenshotFrame;
 
-    public FrameRenderer(Engine engine, string? screenshotFile, long screenshotFrame)
+    public FrameRenderer(Engine engine, string? screenshotFile, long screenshotFrame, DrawListLog? record)
     {
         _engine = engine;
+        _record = record;
+        _scene = new SceneRenderer(record);
         _screenshotFile = screenshotFile;
         _screenshotFrame = screenshotFrame;
         var (font, source) = FontLoader.Load();
-        _ui = new UiRenderer(engine, font);
+        _ui = new UiRenderer(engine, font, record);
         FontSource = source;
     }
 
@@ -35,6 +38,7 @@ internal sealed class FrameRenderer : IDisposable
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
         Raylib.BeginDrawing();
+        _record?.Frame();
         var camera = _engine.MainCamera;
         _scene.DrawBackground(camera, width, height);
         if (camera is not null)

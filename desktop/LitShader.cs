@@ -33,8 +33,37 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
+    // Asked for, not required: a driver without it compiles the sixteen single lookups instead.
+    private const string GatherExtension = "#extension GL_ARB_texture_gather : require";
+
+    // The 4x4 grid of comparisons below, fetched as four 2x2 gathers centred one texel off each way: a gather
+    // returns the four texels a bilinear lookup there would blend, which are the nearest texels of the grid's
+    // points (at half-texel offsets) around it.
+    private const string GatherGrid = """
+            vec2 t = vec2(shadowTexel);
+            vec4 z = vec4(p.z - bias);
+            vec4 hits = vec4(greaterThan(z, textureGather(shadowMap, p.xy + vec2(-t.x, -t.y))))
+                + vec4(greaterThan(z, textureGather(shadowMap, p.xy + vec2(t.x, -t.y))))
+                + vec4(greaterThan(z, textureGather(shadowMap, p.xy + vec2(-t.x, t.y))))
+                + vec4(greaterThan(z, textureGather(shadowMap, p.xy + vec2(t.x, t.y))));
+            float sum = dot(hits, vec4(1.0));
+        """;
+
+    private const string LookupGrid = """
+            float sum = 0.0;
+            for (int x = 0; x < 4; x++)
+            {
+                for (int y = 0; y < 4; y++)
+                {
+                    vec2 o = (vec2(x, y) - 1.5) * shadowTexel;
+                    sum += p.z - bias > texture(shadowMap, p.xy + o).r ? 1.0 : 0.0;
+                }
+            }
+        """;
+
     private const string FragmentSource = """
         #version 330
+        // extension
         in vec3 fragNormal;
         in vec3 fragWorld;
         in vec3 fragLocal;
@@ -67,16 +96,8 @@ internal sealed class LitShader : IDisposable
             vec3 p = ls.xyz / ls.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 0.0;
             float bias = 0.0015;
-            float sum = 0.0;
             // A 4x4 grid of comparisons: the shadow's edge fades over a few texels.
-            for (int x = 0; x < 4; x++)
-            {
-                for (int y = 0; y < 4; y++)
-                {
-                    vec2 o = (vec2(x, y) - 1.5) * shadowTexel;
-                    sum += p.z - bias > texture(shadowMap, p.xy + o).r ? 1.0 : 0.0;
-                }
-            }
+            // grid
             return sum / 16.0;
         }
 
@@ -135,7 +156,16 @@ internal sealed class LitShader : IDisposable
 
     public LitShader()
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        // Every fragment pays for every branch of the shader on a software rasteriser, so the sixteen shadow
+        // lookups were a large share of a frame there; the gathers give the same grid for a quarter of the fetches.
+        Shader = Raylib.LoadShaderFromMemory(VertexSource, Fragment(gather: true));
+        // A fragment shader that does not compile is replaced by raylib's own, which has no shadow map.
+        Gathers = Raylib.GetShaderLocation(Shader, "shadowMap") >= 0;
+        if (!Gathers)
+        {
+            Raylib.UnloadShader(Shader);
+            Shader = Raylib.LoadShaderFromMemory(VertexSource, Fragment(gather: false));
+        }
         _lightDir = Location("lightDir");
         _lightColor = Location("lightColor");
         _ambient = Location("ambient");
@@ -156,6 +186,13 @@ internal sealed class LitShader : IDisposable
     }
 
     public Shader Shader { get; }
+
+    /// <summary>Whether the driver took the gathering shadow lookups (else the sixteen single lookups run).</summary>
+    public bool Gathers { get; }
+
+    private static string Fragment(bool gather) => FragmentSource
+        .Replace("// extension", gather ? GatherExtension : "", StringComparison.Ordinal)
+        .Replace("    // grid", gather ? GatherGrid : LookupGrid, StringComparison.Ordinal);
 
     private int Location(string name) => Raylib.GetShaderLocation(Shader, name);
 

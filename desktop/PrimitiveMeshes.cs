@@ -45,6 +45,10 @@ internal sealed class PrimitiveMeshes : IDisposable
         _ => _cubeParts,
     };
 
+    /// <summary>The name of one of the four meshes, as the draw list writes it.</summary>
+    public string Name(Mesh mesh) =>
+        mesh.VaoId == _sphere.VaoId ? "sphere" : mesh.VaoId == _cylinder.VaoId ? "cylinder" : mesh.VaoId == _plane.VaoId ? "plane" : "cube";
+
     public void Dispose()
     {
         Raylib.UnloadMesh(_cube);

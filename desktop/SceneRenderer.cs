@@ -26,11 +26,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly ShadowMap _shadowMap = new(ShadowMapSize);
     private readonly List<PrimitiveRenderer> _renderers = [];
     private readonly List<LineRenderer> _lines = [];
+    private readonly DrawListLog? _record;
     private Material _material;
     private Material _depthMaterial;
 
-    public SceneRenderer()
+    // raylib blends by default; see Blending.
+    private bool _blending = true;
+
+    public SceneRenderer(DrawListLog? record)
     {
+        _record = record;
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
         _depthMaterial = Raylib.LoadMaterialDefault();
@@ -43,10 +48,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (camera is not null && camera.clearFlags == CameraClearFlags.SolidColor)
         {
             Raylib.ClearBackground(RaylibConvert.ToRaylib(camera.backgroundColor));
+            _record?.Clear(RaylibConvert.ToRaylib(camera.backgroundColor));
             return;
         }
-        Raylib.ClearBackground(RaylibConvert.ToRaylib(bottom));
-        Raylib.DrawRectangleGradientV(0, 0, width, height, RaylibConvert.ToRaylib(top), RaylibConvert.ToRaylib(bottom));
+        var (upper, lower) = (RaylibConvert.ToRaylib(top), RaylibConvert.ToRaylib(bottom));
+        Raylib.ClearBackground(lower);
+        Blending(upper.A < 255 || lower.A < 255);
+        Raylib.DrawRectangleGradientV(0, 0, width, height, upper, lower);
+        _record?.Sky(width, height, upper, lower);
+        Blending(true);
     }
 
     private static (Color Top, Color Bottom) SkyColors(Camera? camera)
@@ -71,12 +81,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var shadows = sun is null || sun.shadows;
         if (shadows && _shadowMap.Available)
         {
-            var lightViewProjection = DrawShadowMap(camera, sunDirection);
-            _shader.SetShadow(lightViewProjection, 1f / ShadowMapSize, sun?.shadowStrength ?? 0.8f);
+            var strength = sun?.shadowStrength ?? 0.8f;
+            var lightViewProjection = DrawShadowMap(camera, sunDirection, strength);
+            _shader.SetShadow(lightViewProjection, 1f / ShadowMapSize, strength);
         }
         else
         {
             _shader.SetShadow(Matrix4x4.Identity, 1f / ShadowMapSize, 0f);
+            _record?.NoShadow();
         }
 
         var t = camera.Transform;
@@ -91,6 +103,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         };
         SetView(camera, view.Position);
         Rlgl.SetClipPlanes(camera.nearClipPlane, camera.farClipPlane);
+        _record?.Camera(view, camera.nearClipPlane, camera.farClipPlane);
         Raylib.BeginMode3D(view);
         _shader.BindShadowMap(_shadowMap.DepthTexture);
         foreach (var renderer in _renderers)
@@ -100,11 +113,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Draw(renderer);
             }
         }
+        Blending(true);
         foreach (var line in _lines)
         {
             DrawLine(line);
         }
         Raylib.EndMode3D();
+        _record?.WorldEnd();
         Rlgl.ActiveTextureSlot(LitShader.ShadowSlot);
         Rlgl.DisableTexture();
         Rlgl.ActiveTextureSlot(0);
@@ -125,9 +140,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return ground with { Y = 0f };
     }
 
-    private Matrix4x4 DrawShadowMap(Camera camera, Vector3 sunDirection)
+    private Matrix4x4 DrawShadowMap(Camera camera, Vector3 sunDirection, float strength)
     {
-        var lightViewProjection = _shadowMap.Begin(RaylibConvert.ToRaylib(ShadowFocus(camera)), sunDirection, ShadowExtent);
+        var focus = RaylibConvert.ToRaylib(ShadowFocus(camera));
+        var lightViewProjection = _shadowMap.Begin(focus, sunDirection, ShadowExtent);
+        _record?.Shadow(focus, sunDirection, ShadowExtent, strength);
         foreach (var renderer in _renderers)
         {
             if (renderer.IsDrawn && renderer.castShadows && renderer.color.A > 0.5f)
@@ -135,11 +152,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 var world = WorldMatrix(renderer.Transform);
                 foreach (var (mesh, local) in _meshes.Parts(renderer.shape))
                 {
-                    Raylib.DrawMesh(mesh, _depthMaterial, RaylibConvert.ToRaylibModel(local * world));
+                    var model = RaylibConvert.ToRaylibModel(local * world);
+                    Raylib.DrawMesh(mesh, _depthMaterial, model);
+                    _record?.Cast(_meshes.Name(mesh), model);
                 }
             }
         }
         ShadowMap.End();
+        _record?.ShadowEnd();
         return lightViewProjection;
     }
 
@@ -148,14 +168,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var color = sun is null ? Vector3.One : new Vector3(sun.color.R, sun.color.G, sun.color.B) * sun.intensity;
         var sky = sun?.skyAmbient ?? new Color(0.92f, 0.96f, 1f);
         var ground = sun?.groundAmbient ?? new Color(0.62f, 0.58f, 0.55f);
-        _shader.SetLight(direction, color, sun?.ambient ?? 0.45f, new Vector3(sky.R, sky.G, sky.B), new Vector3(ground.R, ground.G, ground.B));
+        var ambient = sun?.ambient ?? 0.45f;
+        _shader.SetLight(direction, color, ambient, new Vector3(sky.R, sky.G, sky.B), new Vector3(ground.R, ground.G, ground.B));
+        _record?.Light(direction, color, ambient, new Vector3(sky.R, sky.G, sky.B), new Vector3(ground.R, ground.G, ground.B));
     }
 
     private void SetView(Camera camera, Vector3 eye)
     {
         var sky = SkyGradient.FindMain(camera.SceneObject.Engine!);
         var haze = sky?.horizon ?? Color.White;
-        _shader.SetView(eye, new Vector3(haze.R, haze.G, haze.B), sky?.fogNear ?? 1e5f, sky?.fogFar ?? 2e5f);
+        var (near, far) = (sky?.fogNear ?? 1e5f, sky?.fogFar ?? 2e5f);
+        _shader.SetView(eye, new Vector3(haze.R, haze.G, haze.B), near, far);
+        _record?.View(eye, new Vector3(haze.R, haze.G, haze.B), near, far);
     }
 
     private static Matrix4x4 WorldMatrix(Transform t) =>
@@ -165,24 +189,56 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var t = renderer.Transform;
         var world = WorldMatrix(t);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibConvert.ToRaylib(renderer.color);
+        var color = RaylibConvert.ToRaylib(renderer.color);
+        Blending(color.A < 255);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
         var edge = renderer.shape == PrimitiveShape.Cube ? renderer.edgeShade : 0f;
-        _shader.SetSurface(Abs(t.LossyScale), edge, renderer.edgeWidth, renderer.gloss, renderer.emission, renderer.receiveShadows);
+        var size = Abs(t.LossyScale);
+        _shader.SetSurface(size, edge, renderer.edgeWidth, renderer.gloss, renderer.emission, renderer.receiveShadows);
         foreach (var (mesh, local) in _meshes.Parts(renderer.shape))
         {
-            Raylib.DrawMesh(mesh, _material, RaylibConvert.ToRaylibModel(local * world));
+            var model = RaylibConvert.ToRaylibModel(local * world);
+            Raylib.DrawMesh(mesh, _material, model);
+            _record?.Mesh(_meshes.Name(mesh), model, color, size, new Vector2(edge, renderer.edgeWidth), renderer.gloss, renderer.emission, renderer.receiveShadows);
         }
+    }
+
+    /// <summary>
+    /// Blends only what lets something show through: an opaque shape or sky blended over what is behind it
+    /// comes out as its own colour, and on a software rasteriser the blend of each of the 4x MSAA samples
+    /// cost a tenth of the frame. Flushes raylib's batch first, so queued shapes keep the state they were drawn in.
+    /// </summary>
+    private void Blending(bool on)
+    {
+        if (on == _blending)
+        {
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        if (on)
+        {
+            Rlgl.EnableColorBlend();
+        }
+        else
+        {
+            Rlgl.DisableColorBlend();
+        }
+        _blending = on;
+        _record?.Blend(on);
     }
 
     private static Vector3 Abs(Vector3 v) => new(MathF.Abs(v.X), MathF.Abs(v.Y), MathF.Abs(v.Z));
 
-    private static void DrawLine(LineRenderer line)
+    private void DrawLine(LineRenderer line)
     {
         var color = RaylibConvert.ToRaylib(line.color);
         var radius = MathF.Max(line.width * 0.5f, 0.001f);
         for (var i = 0; i + 1 < line.positionCount; i++)
         {
-            Raylib.DrawCylinderEx(RaylibConvert.ToRaylib(line.GetPosition(i)), RaylibConvert.ToRaylib(line.GetPosition(i + 1)), radius, radius, 8, color);
+            var from = RaylibConvert.ToRaylib(line.GetPosition(i));
+            var to = RaylibConvert.ToRaylib(line.GetPosition(i + 1));
+            Raylib.DrawCylinderEx(from, to, radius, radius, 8, color);
+            _record?.Line(from, to, radius, color);
         }
     }
 

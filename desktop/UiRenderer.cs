@@ -20,11 +20,13 @@ internal sealed class UiRenderer : IDisposable
     private readonly Font _font;
 
     private readonly Engine _engine;
+    private readonly DrawListLog? _record;
 
-    public UiRenderer(Engine engine, Font font)
+    public UiRenderer(Engine engine, Font font, DrawListLog? record)
     {
         _engine = engine;
         _font = font;
+        _record = record;
     }
 
     public void Draw(int screenHeight)
@@ -65,12 +67,14 @@ internal sealed class UiRenderer : IDisposable
         if (image.sprite is null)
         {
             Raylib.DrawRectanglePro(dest, origin, degrees, tint);
+            _record?.Rect(dest, origin, degrees, tint);
             return;
         }
         var texture = _textures.Get(image.sprite);
         var (start, end) = image.VisibleSpan;
         var source = new Rectangle(texture.Width * start, 0, texture.Width * (end - start), texture.Height);
         Raylib.DrawTexturePro(texture, source, dest, origin, degrees, tint);
+        _record?.Picture(image.sprite.FilePath, source, dest, origin, degrees, tint);
     }
 
     // A turned UI object (a gauge's pin) turns its image about its own pivot; raylib's angle runs clockwise
@@ -103,7 +107,7 @@ internal sealed class UiRenderer : IDisposable
             _widths[i] = 0f;
             foreach (var run in lines[i])
             {
-                _widths[i] += Measure(run.Utf8, size, spacing);
+                _widths[i] += Measure(lines.Utf8, run.Start, size, spacing);
             }
             blockWidth = MathF.Max(blockWidth, _widths[i]);
         }
@@ -118,27 +122,28 @@ internal sealed class UiRenderer : IDisposable
             var y = top + (i * lineHeight) + ((lineHeight - size) * 0.5f);
             foreach (var run in lines[i])
             {
-                Draw(run.Utf8, new Vector2(x, y), size, spacing, RaylibConvert.ToRaylib(run.Run.Color));
-                x += Measure(run.Utf8, size, spacing) + spacing;
+                Draw(lines.Utf8, run.Start, new Vector2(x, y), size, spacing, RaylibConvert.ToRaylib(run.Color));
+                x += Measure(lines.Utf8, run.Start, size, spacing) + spacing;
             }
         }
     }
 
     // Through the pointer overloads: the string overloads convert the text to UTF-8 on every call.
-    private unsafe float Measure(byte[] utf8, float size, float spacing)
+    private unsafe float Measure(byte[] utf8, int start, float size, float spacing)
     {
-        fixed (byte* text = utf8)
+        fixed (byte* text = &utf8[start])
         {
             return Raylib.MeasureTextEx(_font, (sbyte*)text, size, spacing).X;
         }
     }
 
-    private unsafe void Draw(byte[] utf8, Vector2 at, float size, float spacing, Raylib_cs.Color color)
+    private unsafe void Draw(byte[] utf8, int start, Vector2 at, float size, float spacing, Raylib_cs.Color color)
     {
-        fixed (byte* text = utf8)
+        fixed (byte* text = &utf8[start])
         {
             Raylib.DrawTextEx(_font, (sbyte*)text, at, size, spacing, color);
         }
+        _record?.Text(utf8.AsSpan(start, Array.IndexOf(utf8, (byte)0, start) - start), at, size, spacing, color);
     }
 
     public void Dispose() => _textures.Dispose();

@@ -3,13 +3,15 @@ using BenchmarkDotNet.Reports;
 using BenchmarkDotNet.Running;
 using Tiptoe.Bench.ColdStart;
 using Tiptoe.Bench.LevelPlay;
+using Tiptoe.Bench.WindowFrames;
 
 namespace Tiptoe.Bench;
 
 /// <summary>
 /// Every row of the speed table beside its floor, from one command: the rag-doll and resting-rig steps on
 /// BenchmarkDotNet's default job (median and range), the level's physics, a frame of play (steady, and every
-/// frame with the loads) against the frame budget, the cold start against the floor program, and the heap
+/// frame with the loads) against the frame budget, the cold start against the floor program, the window frames
+/// against the floor program's replay of their draw calls, and the heap
 /// over level loads.
 /// </summary>
 internal static class AllReport
@@ -27,6 +29,10 @@ internal static class AllReport
         if (ColdStartReport.Measure(output, 10) is { } cold)
         {
             rows.Add(Row("process start to first drawn frame (10 runs alternating)", $"{cold.Game:0} ms ({cold.GameMin:0}-{cold.GameMax:0})", $"floor program {cold.Floor:0} ms ({cold.FloorMin:0}-{cold.FloorMax:0})", cold.Game / cold.Floor, "1.2"));
+        }
+        if (WindowFramesReport.Measure(output, 400, 3) is { } window)
+        {
+            rows.Add(WindowRow(window));
         }
         LoadHeapReport.Run(output, 1_000);
         output.WriteLine();
@@ -82,6 +88,19 @@ internal static class AllReport
         var levels = LevelList.Queue().Count;
         var (_, all) = EveryFramePlayReport.Measure(levels);
         rows.Add(Row($"every frame of play, the {levels} levels from a new player's start (`every-frame-play`: loads, saves and the finish counted)", $"{all.Mean:0} µs a frame on average (median {all.Median:0}, 99th percentile {all.P99:0}, longest {all.Longest:0}), {all.Bytes / all.Frames.Count:N0} B, {all.Collections} gen-0", "budget 500 µs (2,000 frames a second)", all.Mean / Budget, "1"));
+    }
+
+    private static string WindowRow(List<(FrameTimes Game, FrameTimes Floor)> rounds)
+    {
+        var game = WindowFramesReport.Spread(rounds.Select(static r => r.Game.P99));
+        var p50 = WindowFramesReport.Spread(rounds.Select(static r => r.Game.P50));
+        var floor = WindowFramesReport.Spread(rounds.Select(static r => r.Floor.P99));
+        var frames = rounds.Sum(static r => r.Game.Frames);
+        var allocating = rounds.Sum(static r => r.Game.Allocating);
+        var bytes = rounds.Average(static r => r.Game.MeanBytes);
+        var tiptoe = string.Create(CultureInfo.InvariantCulture, $"p99 {game} (p50 {p50.Median:0.0} ms); {allocating} of {frames} frames allocated, {bytes:0} B a frame");
+        var measure = $"window frame, {WindowFramesReport.Level} with the bot, 720x1280 under Xvfb (3 rounds of 340 frames alternating)";
+        return Row(measure, tiptoe, $"replay of the same draw calls, p99 {floor}", game.Median / floor.Median, "1.1; p99 16.7 ms; 0 B");
     }
 
     private static string Row(string measure, string tiptoe, string floor, double ratio, string goal) =>

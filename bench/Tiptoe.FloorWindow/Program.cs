@@ -1,8 +1,15 @@
 using System.Diagnostics;
 using Raylib_cs;
+using Tiptoe.FloorWindow;
 
-// The floor for the game's first frame: the least a Raylib-cs program does to show a 720x1280 window with
-// one drawn frame. It prints the same line as the game, so the cold-start report reads both alike.
+// The floor programs of the window: with no arguments, the least a Raylib-cs program does to show a 720x1280
+// window with one drawn frame (it prints the same line as the game, so the cold-start report reads both
+// alike); with `replay DRAWLIST TIMES [SHOT FRAME]`, the game's recorded draw calls replayed frame by frame
+// (and a PNG of the replayed frame FRAME, counted from 0, to hold beside the game's own screenshot).
+if (args.Length is 3 or 5 && args[0] == "replay")
+{
+    return DrawListReplay.Run(args[1], args[2], args.Length == 5 ? (args[3], int.Parse(args[4], System.Globalization.CultureInfo.InvariantCulture)) : null);
+}
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 Raylib.InitWindow(720, 1280, "floor");
 Raylib.BeginDrawing();
@@ -15,3 +22,4 @@ using (var process = Process.GetCurrentProcess())
     Console.WriteLine(FormattableString.Invariant($"Window first frame drawn, {ms:0} ms after the process started"));
 }
 Raylib.CloseWindow();
+return 0;

@@ -39,14 +39,28 @@ public sealed class Text : Graphic
             }
             if (!ReferenceEquals(source, _parsedText) || _parsedColor != color || _parsedRich != richText)
             {
-                _runs = richText ? RichText.Parse(source, color) : [new TextRun(source, color)];
+                if (richText && source.Contains('<', StringComparison.Ordinal))
+                {
+                    _runs = RichText.Parse(source, color);
+                }
+                else
+                {
+                    // Text without tags is one run: the list is reused, so a counter or a praise word that
+                    // changes allocates nothing here.
+                    _runs.Clear();
+                    _runs.Add(new TextRun(source, color));
+                }
                 _parsedText = source;
                 _parsedColor = color;
                 _parsedRich = richText;
+                RunsVersion++;
             }
             return _runs;
         }
     }
+
+    /// <summary>Goes up each time <see cref="Runs"/> are made again (the list may be the same one, refilled).</summary>
+    public int RunsVersion { get; private set; }
 
     /// <summary>The text as shown, without tags.</summary>
     public string PlainText => richText ? RichText.Strip(text ?? "") : text ?? "";

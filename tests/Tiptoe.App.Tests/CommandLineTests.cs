@@ -52,6 +52,8 @@ public sealed class CommandLineTests
     [InlineData(1, "--record: '{dir}' is a folder, not a file", "--headless", "--frames", "1", "--record", "{dir}")]
     [InlineData(1, "--record: the folder of '{dir}/no/such.txt' does not exist", "--headless", "--frames", "1", "--record", "{dir}/no/such.txt")]
     [InlineData(1, "--screenshot: '{dir}' is a folder, not a file", "--headless", "--frames", "1", "--screenshot", "{dir}", "--at-frame", "0")]
+    [InlineData(1, "--draw-list: the folder of '{dir}/no/list.txt' does not exist", "--headless", "--frames", "1", "--draw-list", "{dir}/no/list.txt")]
+    [InlineData(2, "--draw-list expects a file path, got ' '", "--draw-list", " ")]
     [InlineData(1, "--scene: there is no scene 'Nowhere'", "--headless", "--frames", "1", "--scene", "Nowhere")]
     public void Hostile_options_end_in_one_line_naming_the_option(int exitCode, string expected, params string[] args)
     {

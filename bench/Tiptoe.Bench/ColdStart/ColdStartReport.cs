@@ -16,17 +16,11 @@ internal static class ColdStartReport
     /// <summary>Alternates launches of the game and of the floor program; medians from the process start, or null.</summary>
     public static (double Game, double Floor, double GameMin, double GameMax, double FloorMin, double FloorMax)? Measure(TextWriter output, int runs)
     {
-        var root = Path.GetDirectoryName(HeadlessHost.FindContentRoot())!;
-        var app = Path.Combine(root, "app", "bin", "Release", "net10.0", "Tiptoe.dll");
-        var floor = Path.Combine(root, "bench", "Tiptoe.FloorWindow", "bin", "Release", "net10.0", "Tiptoe.FloorWindow.dll");
-        foreach (var file in (string[])[app, floor])
+        if (BuiltPrograms.Find(output) is not { } programs)
         {
-            if (!File.Exists(file))
-            {
-                output.WriteLine($"{file} is missing: dotnet build -c Release bench/Tiptoe.Bench");
-                return null;
-            }
+            return null;
         }
+        var (app, floor) = programs;
         var fromLaunch = new List<double>();
         var fromProcess = new List<double>();
         var floorProcess = new List<double>();

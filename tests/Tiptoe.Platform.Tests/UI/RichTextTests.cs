@@ -47,6 +47,29 @@ public class RichTextTests
         Assert.Equal("<color=red>a</color>", Assert.Single(label.Runs).Text);
     }
 
+    [Fact]
+    public void A_label_says_when_its_runs_were_made_again_and_not_when_only_read_or_recoloured()
+    {
+        var label = new Text { text = "Good", color = Base };
+        var first = label.RunsVersion;
+        _ = label.Runs;
+        var parsed = label.RunsVersion;
+        _ = label.Runs;
+        Assert.Equal(parsed, label.RunsVersion);
+        Assert.NotEqual(first, parsed);
+        label.color = Color.Red;
+        Assert.Equal(new TextRun("Good", Color.Red), Assert.Single(label.Runs));
+        Assert.Equal(parsed, label.RunsVersion);
+        // A new text without tags refills the same list; one with tags and back again each count as new runs.
+        foreach (var (text, expected) in new[] { ("Perfect", "Perfect"), ("<color=blue>2</color> gems", "2| gems"), ("1", "1") })
+        {
+            var before = label.RunsVersion;
+            label.text = text;
+            Assert.Equal(expected, string.Join("|", label.Runs.Select(static r => r.Text)));
+            Assert.Equal(before + 1, label.RunsVersion);
+        }
+    }
+
     private static string Hex(Color c) => $"{(int)MathF.Round(c.R * 255):X2}{(int)MathF.Round(c.G * 255):X2}{(int)MathF.Round(c.B * 255):X2}";
 
     [Fact]
