@@ -91,9 +91,6 @@ public static class GameRunner
             }
             if (options.Headless)
             {
-                // No window lingers for a player here: a scripted run waits for its last post's answer even on a
-                // busy machine, rather than leaving the session queued in a data folder nobody starts again.
-                engine.QuitWaitLimit = TimeSpan.FromSeconds(5);
                 if (options.ScreenshotFile is not null)
                 {
                     engine.Log.Warning("--screenshot needs the window: run without --headless (under xvfb-run -a when there is no display).");

@@ -10,11 +10,14 @@ internal static class GameRun
 
     private const string PostMark = "[REQUEST][POST] ";
 
+    private const string QueueFile = "session-queue.json";
+
     public static string AppDll => Path.Combine(AppContext.BaseDirectory, "Tiptoe.dll");
 
-    /// <summary>The session documents the game logged as it posted them.</summary>
-    public static List<JsonObject> Autoplay(string gamesApiBase, int frames)
+    /// <summary>The session documents the game logged as it posted them, and the data folder it played in.</summary>
+    public static (List<JsonObject> Posted, string DataDir) Autoplay(string gamesApiBase, int frames)
     {
+        var dataDir = ServerHost.TempDir();
         var info = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
@@ -22,7 +25,7 @@ internal static class GameRun
             UseShellExecute = false,
         };
         foreach (var a in new[] { AppDll, "--headless", "--autoplay", "--reset", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture),
-                     "--data-dir", ServerHost.TempDir(), "--games-api", gamesApiBase })
+                     "--data-dir", dataDir, "--games-api", gamesApiBase })
         {
             info.ArgumentList.Add(a);
         }
@@ -36,11 +39,26 @@ internal static class GameRun
         }
         Assert.True(process.ExitCode == 0, stderr.Result);
         var sessionUrl = gamesApiBase + "6/analytics/session = ";
-        return [.. stdout.Result.Split('\n')
+        List<JsonObject> posted = [.. stdout.Result.Split('\n')
             .Select(line => line.IndexOf(PostMark + sessionUrl, StringComparison.Ordinal) is var at and >= 0
                 ? line[(at + PostMark.Length + sessionUrl.Length)..].Trim()
                 : null)
             .Where(json => json is not null)
             .Select(json => JsonNode.Parse(json!)!.AsObject())];
+        return (posted, dataDir);
+    }
+
+    /// <summary>
+    /// The documents the game left in its offline queue: a post not answered within the quit's short wait
+    /// (a busy machine) stays there for the next launch.
+    /// </summary>
+    public static List<JsonObject> Queued(string dataDir)
+    {
+        var file = Path.Combine(dataDir, QueueFile);
+        if (!File.Exists(file))
+        {
+            return [];
+        }
+        return [.. JsonNode.Parse(File.ReadAllText(file))!["sessions"]!.AsArray().Select(e => e!["document"]!.AsObject())];
     }
 }

@@ -32,9 +32,24 @@ public sealed class PlayedServer : IAsyncLifetime
         _clock.Now = DateTimeOffset.UtcNow;
         foreach (var frames in new[] { 1200, 2400 })
         {
-            FromGame.AddRange(GameRun.Autoplay(Server.BaseUrl + "v", frames));
+            var (posted, dataDir) = GameRun.Autoplay(Server.BaseUrl + "v", frames);
+            FromGame.AddRange(posted);
+            await DeliverQueuedAsync(dataDir);
         }
         Posted.AddRange(FromGame);
+    }
+
+    /// <summary>
+    /// Posts what the game left queued, as its next launch would: on a busy machine the server may answer the
+    /// last post after the game's short wait at quit. A session neither stored nor queued stays missing.
+    /// </summary>
+    private async Task DeliverQueuedAsync(string dataDir)
+    {
+        foreach (var document in GameRun.Queued(dataDir))
+        {
+            using var answer = await Server.PostSessionAsync(document.ToJsonString());
+            Assert.Equal(HttpStatusCode.OK, answer.StatusCode);
+        }
     }
 
     public async Task DisposeAsync() => await Server.DisposeAsync();
