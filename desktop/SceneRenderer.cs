@@ -106,9 +106,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _record?.Camera(view, camera.nearClipPlane, camera.farClipPlane);
         Raylib.BeginMode3D(view);
         _shader.BindShadowMap(_shadowMap.DepthTexture);
+        // Whole shapes first, so a shape shown in part blends over everything behind it.
         foreach (var renderer in _renderers)
         {
-            if (renderer.IsDrawn)
+            if (renderer.IsDrawn && renderer.fade >= 1f)
+            {
+                Draw(renderer);
+            }
+        }
+        foreach (var renderer in _renderers)
+        {
+            if (renderer.IsDrawn && renderer.fade < 1f)
             {
                 Draw(renderer);
             }
@@ -189,7 +197,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var t = renderer.Transform;
         var world = WorldMatrix(t);
-        var color = RaylibConvert.ToRaylib(renderer.color);
+        var shown = renderer.fade >= 1f ? renderer.color : renderer.color with { A = renderer.color.A * Math.Clamp(renderer.fade, 0f, 1f) };
+        var color = RaylibConvert.ToRaylib(shown);
         Blending(color.A < 255);
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
         var edge = renderer.shape == PrimitiveShape.Cube ? renderer.edgeShade : 0f;

@@ -30,5 +30,9 @@ public sealed class PrimitiveRenderer : Component
     /// <summary>Share of the colour shown unlit (0 lit, 1 glowing like lava).</summary>
     public float emission;
 
+    /// <summary>How much of the shape shows (1 all, less lets what is behind it through); shadows stay whole.
+    /// Shapes shown in part are drawn after the whole ones.</summary>
+    public float fade = 1f;
+
     public bool IsDrawn => visible && IsActiveAndEnabled;
 }

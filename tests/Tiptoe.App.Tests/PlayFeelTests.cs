@@ -43,6 +43,46 @@ public sealed class PlayFeelTests
         Assert.True(faults.Count == 0, string.Join("\n", faults.Take(10)));
     }
 
+    [Fact]
+    public void On_a_crusher_level_what_has_stood_between_the_camera_and_the_character_for_a_while_is_faded_and_all_else_whole()
+    {
+        // Frames a shape must have been in the way, or out of it, before its fade must have settled.
+        var settled = (int)MathF.Ceiling(SightFade.FadeTime * 60f) + 2;
+        var runs = new Dictionary<PrimitiveRenderer, (bool Between, int Frames)>();
+        var faded = new HashSet<string>();
+        var faults = new List<string>();
+        var options = new AppOptions { DataDirectory = AppRun.TempDir(), Headless = true };
+
+        var result = LevelValidation.Play(options, Root, Types, "Level33", TextWriter.Null, afterFrame: () =>
+        {
+            var player = Objects.FindFirst<PlayerController>();
+            var camera = Cameras.Main;
+            if (player is null || camera is null)
+            {
+                return;
+            }
+            var chest = player.Transform.Position + (Vector3.UnitY * 2.7f);
+            foreach (var shape in Objects.FindAll<PrimitiveRenderer>())
+            {
+                var between = SightFade.IsBetween(shape, camera.Transform.Position, chest) && !shape.Transform.IsChildOf(player.Transform.Root);
+                var run = runs.TryGetValue(shape, out var r) && r.Between == between ? (between, r.Frames + 1) : (between, 1);
+                runs[shape] = run;
+                if (shape.fade < 1f)
+                {
+                    faded.Add(shape.SceneObject.Name);
+                }
+                if (run.Item2 >= settled && (between ? shape.fade > SightFade.SeeThrough : shape.fade < 1f))
+                {
+                    faults.Add($"frame {Time.FrameCount}: {shape.SceneObject.Name} {(between ? "in the way" : "out of the way")} for {run.Item2} frames shows {shape.fade:0.00}");
+                }
+            }
+        });
+
+        Assert.Equal(LevelValidation.Outcome.Won, result.Outcome);
+        Assert.True(faults.Count == 0, string.Join("\n", faults.Take(10)));
+        Assert.Contains(faded, n => n is "Head" or "Beam" or "PostLeft" or "PostRight");
+    }
+
     [Theory]
     [InlineData("Level01")]
     [InlineData("Level14")]
