@@ -123,7 +123,7 @@ public sealed class PhysicsWorld : IDisposable
         {
             if (all || ((1 << c.SceneObject.Layer) & layerMask) != 0)
             {
-                c.SyncStaticBody();
+                c.SyncStandalone(deltaTime);
             }
         }
     }
@@ -297,7 +297,7 @@ public sealed class PhysicsWorld : IDisposable
                 }
                 c.StaticBody = holder;
                 _staticColliders.Add(c);
-                c.SyncStaticBody();
+                c.SyncStandalone(0f);
             }
         }
         _pendingColliders.Clear();
