@@ -76,9 +76,9 @@ public abstract class Collider : Component
     }
 
     /// <summary>
-    /// Takes the body of a collider that stands alone to the object's pose. One whose transform moves on two
-    /// steps running turns kinematic and is driven there by speed within each step from then on; a query, a
-    /// first placement or a jump sets the pose instead.
+    /// Before a step: takes the body of a collider that stands alone to the object's pose. One whose transform
+    /// moves on two steps running turns kinematic and is driven there by speed within each step from then on;
+    /// a first placement or a jump sets the pose instead.
     /// </summary>
     internal void SyncStandalone(float deltaTime)
     {
@@ -88,27 +88,31 @@ public abstract class Collider : Component
         }
         var p = Transform.Position;
         var r = Transform.Rotation;
-        if (deltaTime > 0f)
+        _movingSteps = p != _stepPosition || r != _stepRotation ? _movingSteps + 1 : 0;
+        _stepPosition = p;
+        _stepRotation = r;
+        if (_movingSteps >= 2 && body.MotionType == MotionType.Static)
         {
-            _movingSteps = p != _stepPosition || r != _stepRotation ? _movingSteps + 1 : 0;
-            _stepPosition = p;
-            _stepRotation = r;
-            if (_movingSteps >= 2 && body.MotionType == MotionType.Static)
-            {
-                body.MotionType = MotionType.Kinematic;
-            }
-            if (body.MotionType == MotionType.Kinematic && !float.IsNaN(_lastPosition.X)
-                && KinematicDrive.Toward(body, p, r, deltaTime))
-            {
-                _lastPosition = p;
-                _lastRotation = r;
-                return;
-            }
+            body.MotionType = MotionType.Kinematic;
         }
-        // Queries run many times a frame: a body already there is left alone.
-        if (p != _lastPosition || r != _lastRotation)
+        if (body.MotionType == MotionType.Kinematic && !float.IsNaN(_lastPosition.X)
+            && KinematicDrive.Toward(body, p, r, deltaTime))
+        {
+            _lastPosition = p;
+            _lastRotation = r;
+        }
+        else if (p != _lastPosition || r != _lastRotation)
         {
             Place(body, p, r);
+        }
+    }
+
+    /// <summary>Before a query (many a frame): places a collider that stands alone where its object has moved.</summary>
+    internal void PlaceStandalone()
+    {
+        if (StaticBody is { } body && !Transform.IsAt(_lastPosition, _lastRotation))
+        {
+            Place(body, Transform.Position, Transform.Rotation);
         }
     }
 
