@@ -20,6 +20,9 @@ public abstract class Collider : Component
 
     private Vector3 _lastPosition = new(float.NaN);
     private Quaternion _lastRotation;
+    private Vector3 _stepPosition = new(float.NaN);
+    private Quaternion _stepRotation;
+    private int _movingSteps;
     private RigidBody? _staticBody;
 
     /// <summary>The rigid body this collider is part of; none for a static collider.</summary>
@@ -37,6 +40,8 @@ public abstract class Collider : Component
             // Never a transform's pose: the next sync writes both.
             _lastPosition = new Vector3(float.NaN);
             _lastRotation = default;
+            _stepPosition = new Vector3(float.NaN);
+            _movingSteps = 0;
         }
     }
 
@@ -70,8 +75,12 @@ public abstract class Collider : Component
         return shape;
     }
 
-    /// <summary>Moves a static collider's body to the object's pose when the object has moved.</summary>
-    internal void SyncStaticBody()
+    /// <summary>
+    /// Before a step: takes the body of a collider that stands alone to the object's pose. One whose transform
+    /// moves on two steps running turns kinematic and is driven there by speed within each step from then on;
+    /// a first placement or a jump sets the pose instead.
+    /// </summary>
+    internal void SyncStandalone(float deltaTime)
     {
         if (StaticBody is not { } body)
         {
@@ -79,6 +88,36 @@ public abstract class Collider : Component
         }
         var p = Transform.Position;
         var r = Transform.Rotation;
+        _movingSteps = p != _stepPosition || r != _stepRotation ? _movingSteps + 1 : 0;
+        _stepPosition = p;
+        _stepRotation = r;
+        if (_movingSteps >= 2 && body.MotionType == MotionType.Static)
+        {
+            body.MotionType = MotionType.Kinematic;
+        }
+        if (body.MotionType == MotionType.Kinematic && !float.IsNaN(_lastPosition.X)
+            && KinematicDrive.Toward(body, p, r, deltaTime))
+        {
+            _lastPosition = p;
+            _lastRotation = r;
+        }
+        else if (p != _lastPosition || r != _lastRotation)
+        {
+            Place(body, p, r);
+        }
+    }
+
+    /// <summary>Before a query (many a frame): places a collider that stands alone where its object has moved.</summary>
+    internal void PlaceStandalone()
+    {
+        if (StaticBody is { } body && !Transform.IsAt(_lastPosition, _lastRotation))
+        {
+            Place(body, Transform.Position, Transform.Rotation);
+        }
+    }
+
+    private void Place(RigidBody body, Vector3 p, Quaternion r)
+    {
         // Each of Jitter's pose setters refits the body's bounds: a bar that only turns, or a crusher that only
         // slides, writes only what changed.
         if (p != _lastPosition)
@@ -90,6 +129,10 @@ public abstract class Collider : Component
         {
             body.Orientation = r.ToJ();
             _lastRotation = r;
+        }
+        if (body.MotionType == MotionType.Kinematic)
+        {
+            KinematicDrive.Stop(body);
         }
     }
 

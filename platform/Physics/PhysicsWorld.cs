@@ -121,9 +121,13 @@ public sealed class PhysicsWorld : IDisposable
         }
         foreach (var c in _staticColliders)
         {
-            if (all || ((1 << c.SceneObject.Layer) & layerMask) != 0)
+            if (all)
             {
-                c.SyncStaticBody();
+                c.SyncStandalone(deltaTime);
+            }
+            else if (((1 << c.SceneObject.Layer) & layerMask) != 0)
+            {
+                c.PlaceStandalone();
             }
         }
     }
@@ -297,7 +301,7 @@ public sealed class PhysicsWorld : IDisposable
                 }
                 c.StaticBody = holder;
                 _staticColliders.Add(c);
-                c.SyncStaticBody();
+                c.PlaceStandalone();
             }
         }
         _pendingColliders.Clear();

@@ -121,11 +121,7 @@ public sealed class Rigidbody : Component
                 return;
             }
             MoveBodyToTransform();
-            if (Body.Velocity != JVector.Zero || Body.AngularVelocity != JVector.Zero)
-            {
-                Body.Velocity = default;
-                Body.AngularVelocity = default;
-            }
+            KinematicDrive.Stop(Body);
         }
         else if (!Transform.IsAt(_lastPosition, _lastRotation))
         {
@@ -149,63 +145,19 @@ public sealed class Rigidbody : Component
         _lastRotation = Transform.Rotation;
     }
 
-    /// <summary>
-    /// Gives a kinematic body the velocity that carries it to its transform over the coming step: Jitter
-    /// integrates it inside its step, where a pose setter would refit the bounds and wake it once more.
-    /// False for a jump too far to drive (the body is then placed instead).
-    /// </summary>
+    // The transform's pose reached by speed within the coming step; false for a first placement or a jump.
     private bool DriveBodyToTransform(float deltaTime)
     {
-        var body = Body!;
         var p = Transform.Position;
         var r = Transform.Rotation;
-        if (float.IsNaN(_lastPosition.X))
+        if (float.IsNaN(_lastPosition.X) || !KinematicDrive.Toward(Body!, p + Vector3.Transform(Origin, r), r, deltaTime))
         {
             return false;
-        }
-        var centre = p + Vector3.Transform(Origin, r);
-        var move = centre - body.Position.ToNumerics();
-        var turn = r * Quaternion.Conjugate(body.Orientation.ToNumerics());
-        if (turn.W < 0f)
-        {
-            turn = -turn;
-        }
-        if (move.LengthSquared() > MaxDriveDistance * MaxDriveDistance || turn.W < MinDriveTurnCos)
-        {
-            return false;
-        }
-        var half = MathF.Acos(Math.Min(turn.W, 1f));
-        var sinHalf = MathF.Sin(half);
-        var axis = new Vector3(turn.X, turn.Y, turn.Z);
-        var spin = sinHalf > 1e-6f ? axis * (2f * half / (sinHalf * deltaTime)) : axis * (2f / deltaTime);
-        var velocity = move / deltaTime;
-        // Below these the body is where its transform is: leave it still, so that it may rest.
-        if (move.LengthSquared() < 1e-12f)
-        {
-            velocity = Vector3.Zero;
-        }
-        if (spin.LengthSquared() < 1e-10f)
-        {
-            spin = Vector3.Zero;
-        }
-        if (body.Velocity != velocity.ToJ())
-        {
-            body.Velocity = velocity.ToJ();
-        }
-        if (body.AngularVelocity != spin.ToJ())
-        {
-            body.AngularVelocity = spin.ToJ();
         }
         _lastPosition = p;
         _lastRotation = r;
         return true;
     }
-
-    // A kinematic jump longer than this in one step (a respawn, a restart) is a teleport, not a motion.
-    private const float MaxDriveDistance = 1f;
-
-    // Cosine of half the largest turn driven in one step (60 degrees).
-    private const float MinDriveTurnCos = 0.866f;
 
     private void MoveBodyToTransform()
     {
