@@ -4,14 +4,17 @@ using System.Text.Json;
 
 namespace Tiptoe.Runtime.Storage;
 
-/// <summary>The three maps of a preference store.</summary>
+/// <summary>
+/// The three maps of a preference store, sized at the start for more keys than the game keeps, so a key first
+/// set in play (a gem, a level's result) never grows a map in the middle of a frame.
+/// </summary>
 public sealed class PreferenceData
 {
-    public Dictionary<string, int> Ints { get; } = new(StringComparer.Ordinal);
+    public Dictionary<string, int> Ints { get; } = new(64, StringComparer.Ordinal);
 
-    public Dictionary<string, float> Floats { get; } = new(StringComparer.Ordinal);
+    public Dictionary<string, float> Floats { get; } = new(16, StringComparer.Ordinal);
 
-    public Dictionary<string, string> Strings { get; } = new(StringComparer.Ordinal);
+    public Dictionary<string, string> Strings { get; } = new(32, StringComparer.Ordinal);
 }
 
 /// <summary>
