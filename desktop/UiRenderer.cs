@@ -12,6 +12,9 @@ internal sealed class UiRenderer : IDisposable
 {
     private readonly List<Canvas> _canvases = [];
     private readonly List<SceneObject> _objects = [];
+    private readonly List<UiImage> _allImages = [];
+    private readonly List<Text> _allTexts = [];
+    private Scene? _prepared;
     private float[] _widths = new float[8];
 
     // Kept beside each label, and gone with it, without the label holding the renderer's state.
@@ -31,6 +34,10 @@ internal sealed class UiRenderer : IDisposable
 
     public void Draw(int screenHeight)
     {
+        if (!ReferenceEquals(_prepared, _engine.ActiveScene))
+        {
+            Prepare();
+        }
         UiTree.AllObjects(_engine, _canvases, _objects);
         foreach (var obj in _objects)
         {
@@ -50,6 +57,30 @@ internal sealed class UiRenderer : IDisposable
                 }
             }
         }
+    }
+
+    /// <summary>
+    /// On a new scene, uploads the pictures and lays out the labels of every canvas object, shown or hidden,
+    /// so a screen shown later in play (the level's end) neither reads files nor allocates in its first frames.
+    /// </summary>
+    private void Prepare()
+    {
+        _prepared = _engine.ActiveScene;
+        ObjectQueries.FindAll(_engine, _allImages, includeInactive: true);
+        foreach (var image in _allImages)
+        {
+            if (image.sprite is not null)
+            {
+                _textures.Get(image.sprite);
+            }
+        }
+        ObjectQueries.FindAll(_engine, _allTexts, includeInactive: true);
+        foreach (var text in _allTexts)
+        {
+            _textLines.GetValue(text, static _ => new TextLines()).For(text);
+        }
+        _allImages.Clear();
+        _allTexts.Clear();
     }
 
     private void DrawImage(UiImage image, int screenHeight)
