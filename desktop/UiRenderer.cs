@@ -14,7 +14,9 @@ internal sealed class UiRenderer : IDisposable
     private readonly List<SceneObject> _objects = [];
     private readonly List<UiImage> _allImages = [];
     private readonly List<Text> _allTexts = [];
-    private Scene? _prepared;
+    private const int PrepareAfterFrames = 3;
+    private Scene? _seen;
+    private int _prepareIn;
     private float[] _widths = new float[8];
 
     // Kept beside each label, and gone with it, without the label holding the renderer's state.
@@ -34,7 +36,13 @@ internal sealed class UiRenderer : IDisposable
 
     public void Draw(int screenHeight)
     {
-        if (!ReferenceEquals(_prepared, _engine.ActiveScene))
+        if (!ReferenceEquals(_seen, _engine.ActiveScene))
+        {
+            _seen = _engine.ActiveScene;
+            _prepareIn = PrepareAfterFrames;
+        }
+        // Not in the scene's first frame, which a player waits for: a little later, still before play starts.
+        if (_prepareIn > 0 && --_prepareIn == 0)
         {
             Prepare();
         }
@@ -60,12 +68,11 @@ internal sealed class UiRenderer : IDisposable
     }
 
     /// <summary>
-    /// On a new scene, uploads the pictures and lays out the labels of every canvas object, shown or hidden,
-    /// so a screen shown later in play (the level's end) neither reads files nor allocates in its first frames.
+    /// A few frames into a new scene, uploads the pictures and lays out the labels of every canvas object, shown
+    /// or hidden, so a screen shown later in play (the level's end) neither reads files nor allocates in its first frames.
     /// </summary>
     private void Prepare()
     {
-        _prepared = _engine.ActiveScene;
         ObjectQueries.FindAll(_engine, _allImages, includeInactive: true);
         foreach (var image in _allImages)
         {
