@@ -60,6 +60,9 @@ public class CameraDirector : Component
     private float _fallTime = -1f;
     private float _winTime = -1f;
 
+    // The tangent of half the camera's vertical view.
+    private float TanHalfView => MathF.Tan(_camera.fieldOfView * 0.5f * MathUtil.Deg2Rad);
+
     /// <summary>True while the camera watches a fall.</summary>
     public bool WatchesFall => _fallTime >= 0f;
 
@@ -92,8 +95,9 @@ public class CameraDirector : Component
         return ViewMath.LookRotation((across * MathF.Cos(pitch)) - (Vector3.UnitY * MathF.Sin(pitch)), Vector3.UnitY);
     }
 
-    /// <summary>What the play camera keeps in view: the rear foot, the reach circle, the head and the near part of the next piece.</summary>
-    public static void FramedPoints(PlayerController player, StandingFeet feet, PathPieces pieces, List<Vector3> into)
+    /// <summary>What the play camera keeps in view: the rear foot, the reach circle, the head and the near part of
+    /// the next piece, which it returns.</summary>
+    public static PathPiece? FramedPoints(PlayerController player, StandingFeet feet, PathPieces pieces, List<Vector3> into)
     {
         into.Clear();
         var right = player.RFootIk.Position;
@@ -112,6 +116,7 @@ public class CameraDirector : Component
         {
             PathPieces.NearCorners(next, centre, into);
         }
+        return next;
     }
 
     protected override void Start()
@@ -189,12 +194,12 @@ public class CameraDirector : Component
 
     private void Play()
     {
-        FramedPoints(_player!, _feet!, _pieces, _points);
+        var next = FramedPoints(_player!, _feet!, _pieces, _points);
         var lifted = _steps?.Lifted is not null;
-        if (!lifted && _pieces.NextStill(_feet!) is { } next)
+        if (!lifted && _pieces.NextStill(next) is { } heading)
         {
             // The view turns with the path between steps only: turning under a held finger would move the foot.
-            var to = next.Transform.Position - _player!.Transform.Position;
+            var to = heading.Transform.Position - _player!.Transform.Position;
             var flat = new Vector2(to.X, to.Z);
             if (flat.LengthSquared() > 0.25f)
             {
@@ -203,7 +208,7 @@ public class CameraDirector : Component
             }
         }
         var rotation = PlayRotation(_heading);
-        var tan = MathF.Tan(_camera.fieldOfView * 0.5f * MathUtil.Deg2Rad);
+        var tan = TanHalfView;
         var aspect = _camera.Aspect;
         var maxZ = PlayFraming.ToLocal(_player!.Transform.Position, rotation).Z - MinDistance;
         // Before play starts the hint and the start button cover the lower screen: the step is framed above them.
@@ -255,7 +260,7 @@ public class CameraDirector : Component
             radius = MathF.Max(radius, Vector3.Distance(b.Transform.Position, centre));
         }
         radius += FallBodyPad;
-        var tan = MathF.Tan(_camera.fieldOfView * 0.5f * MathUtil.Deg2Rad) * MathF.Min(1f, _camera.Aspect) * (1f - (2f * PlayFraming.Margin));
+        var tan = TanHalfView * MathF.Min(1f, _camera.Aspect) * (1f - (2f * PlayFraming.Margin));
         return MathF.Max(FallView.MinDistance, radius / MathF.Sin(MathF.Atan(tan)));
     }
 
@@ -267,7 +272,7 @@ public class CameraDirector : Component
         var left = _player.LFootIk.Position;
         var foot = Vector2.Dot(new Vector2(right.X - left.X, right.Z - left.Z), toward) > 0f ? right : left;
         var run = Vector2.Dot(new Vector2(position.X - foot.X, position.Z - foot.Z), toward);
-        var tan = MathF.Tan(_camera.fieldOfView * 0.5f * MathUtil.Deg2Rad);
+        var tan = TanHalfView;
         return MathF.Atan2(position.Y - foot.Y, MathF.Max(run, 0.1f)) - MathF.Atan(WinFootAt * tan);
     }
 

@@ -15,12 +15,20 @@ public sealed class PathPieces
     public const float LookAhead = 4f;
 
     private readonly List<PathPiece> _pieces = [];
+
+    // Whether each piece (in walking order) stays where the level put it: a moving platform does not.
+    private readonly List<bool> _still = [];
     private int _current = int.MinValue;
 
     public void Gather()
     {
         Objects.FindAll(_pieces);
         _pieces.Sort(static (a, b) => a.order.CompareTo(b.order));
+        _still.Clear();
+        foreach (var piece in _pieces)
+        {
+            _still.Add(piece.GetComponentInParent<Obstacles.MovingPlatform>() is null);
+        }
         _current = int.MinValue;
     }
 
@@ -39,13 +47,17 @@ public sealed class PathPieces
         return null;
     }
 
-    /// <summary>The first piece after the feet's that does not move: where the path heads, steady while rafts drift.</summary>
-    public PathPiece? NextStill(StandingFeet feet)
+    /// <summary>The first piece from <paramref name="next"/> on that does not move: where the path heads, steady while rafts drift.</summary>
+    public PathPiece? NextStill(PathPiece? next)
     {
-        var next = Next(feet);
-        foreach (var piece in _pieces)
+        if (next is null)
         {
-            if (next is not null && piece.order >= next.order && piece.IsActiveAndEnabled && piece.GetComponentInParent<Obstacles.MovingPlatform>() is null)
+            return null;
+        }
+        for (var i = 0; i < _pieces.Count; i++)
+        {
+            var piece = _pieces[i];
+            if (_still[i] && piece.order >= next.order && piece.IsActiveAndEnabled)
             {
                 return piece;
             }

@@ -16,9 +16,11 @@ public class SightFade : Component
     /// <summary>Seconds a shape takes to fade out or back.</summary>
     public const float FadeTime = 0.2f;
 
-    // The line of sight runs to the chest; a shape this near it also hides the hips or the head.
+    /// <summary>Where the line of sight ends: the character's chest, this high above its feet.</summary>
+    public const float ChestHeight = 2.7f;
+
+    // A shape this near the line to the chest also hides the hips or the head.
     private const float BodyReach = 1f;
-    private const float ChestHeight = 2.7f;
 
     private readonly List<PrimitiveRenderer> _shapes = [];
     private PlayerController? _player;
@@ -32,7 +34,7 @@ public class SightFade : Component
         }
         Objects.FindAll(_shapes);
         var character = _player.Transform.Root;
-        _shapes.RemoveAll(s => s.shape == PrimitiveShape.Plane || IsUnder(s.Transform, character));
+        _shapes.RemoveAll(s => s.shape == PrimitiveShape.Plane || s.Transform.IsChildOf(character));
     }
 
     protected override void LateUpdate()
@@ -103,16 +105,4 @@ public class SightFade : Component
     private static Vector3 HalfSize(PrimitiveShape shape) => shape is PrimitiveShape.Capsule or PrimitiveShape.Cylinder
         ? new Vector3(0.5f, 1f, 0.5f)
         : new Vector3(0.5f);
-
-    private static bool IsUnder(Transform t, Transform root)
-    {
-        for (var at = t; at is not null; at = at.Parent)
-        {
-            if (ReferenceEquals(at, root))
-            {
-                return true;
-            }
-        }
-        return false;
-    }
 }

@@ -61,7 +61,7 @@ public sealed class PlayFeelTests
             {
                 return;
             }
-            var chest = player.Transform.Position + (Vector3.UnitY * 2.7f);
+            var chest = player.Transform.Position + (Vector3.UnitY * SightFade.ChestHeight);
             foreach (var shape in Objects.FindAll<PrimitiveRenderer>())
             {
                 var between = SightFade.IsBetween(shape, camera.Transform.Position, chest) && !shape.Transform.IsChildOf(player.Transform.Root);
