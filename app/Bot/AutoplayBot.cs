@@ -1,4 +1,5 @@
 using System.Numerics;
+using GameCore.Feel;
 using GameCore.Obstacles;
 using GameCore.Player;
 using Tiptoe.Platform;
@@ -6,9 +7,11 @@ using Tiptoe.Platform;
 namespace Tiptoe.App.Bot;
 
 /// <summary>
-/// A player that walks the levels through the normal input path only: it taps to start, presses on the
-/// rear foot's ring, drags it to the farthest safe spot within reach, waits there while a moving obstacle
-/// is near, releases, and on the end screen presses next (or restart after a fall).
+/// A player that walks the levels through the normal input path only, with a finger: it taps to start, presses on
+/// the rear foot's ring, chooses the farthest safe spot within reach and the screen point that shows it, slides the
+/// finger there and holds it still, lets go once moving obstacles are clear (or takes the grab back when the spot
+/// has gone bad), and on the end screen presses next (or restart after a fall). While a foot is held it never looks
+/// through the camera again: where the finger goes is fixed at the press, as a hand's is.
 /// </summary>
 public sealed class AutoplayBot : IInputSource
 {
@@ -18,48 +21,49 @@ public sealed class AutoplayBot : IInputSource
     /// <summary>At most this many frames a seeded bot waits before tapping the start prompt (obstacles meet it at other phases).</summary>
     private const int MaxStartDelay = 150;
 
-    /// <summary>How far the finger moves over the ground in a frame of a drag.</summary>
-    private const float AimStep = 0.45f;
-
     private const float RingNudge = 0.2f;
 
     /// <summary>After this many frames of dragging an unsteady player lets go wherever the foot has got to.</summary>
     private const int GiveUpDragFrames = 60;
+
+    /// <summary>Frames the exact bot holds over a spot that turned unsafe (a raft drifted off) before taking the grab back.</summary>
+    private const int TakeBackAfterFrames = 30;
 
     /// <summary>A foot this close to a sweeping obstacle, now or within the look-ahead, stands in its way.</summary>
     private const float DangerClearance = 1f;
 
     private const float DangerLookAhead = 1.5f;
 
+    /// <summary>The share of the screen's shorter side along each edge where the bot's finger does not aim.</summary>
+    private const float ScreenEdge = 0.04f;
+
     private readonly PathMap _map = new();
     private readonly TimedHazards _hazards = new();
     private readonly List<Button> _buttons = [];
     private readonly Random? _random;
     private readonly HumanTouch? _touch;
+    private readonly FingerMotion _motion = FingerMotion.Hand;
     private Vector2? _pressedAt;
     private Vector3 _target;
-    private Vector3 _aim;
     private Vector2 _standing;
-    private float _settleWithin;
-    private MovingPlatform? _platform;
-    private Vector2 _onPlatform;
     private Transform? _dragged;
-    private int _dragFrames;
+    private FingerDrag? _drag;
+    private bool _takingBack;
+    private bool _hurried;
+    private Transform? _landed;
     private int _wait;
     private int _endScreenFrames;
     private int _startDelay = -1;
 
-    /// <summary>A bot that steps without pauses.</summary>
-    public AutoplayBot()
-    {
-    }
+    /// <summary>A bot that steps without pauses, its finger moving as <paramref name="motion"/> says (a hand's by default).</summary>
+    public AutoplayBot(FingerMotion? motion = null) => _motion = motion ?? FingerMotion.Hand;
 
     /// <summary>A bot whose pauses before the start and before each step come from the seed: each seed meets the obstacles at other moments.</summary>
     public AutoplayBot(int seed) => _random = new Random(seed);
 
     /// <summary>
-    /// A player of the given skill (0..1): below 1 its hand misses, it hesitates before each step and sees
-    /// moving obstacles late, all drawn from the seed; at 1 it is the exact bot and the seed does nothing.
+    /// A player of the given skill (0..1): below 1 its finger misses by some pixels, it hesitates before each step
+    /// and sees moving obstacles late, all drawn from the seed; at 1 it is the exact bot and the seed does nothing.
     /// </summary>
     public AutoplayBot(double skill, int seed)
     {
@@ -81,11 +85,28 @@ public sealed class AutoplayBot : IInputSource
     /// <summary>The consent dialog's accept button; the bot answers the dialog as a player would.</summary>
     public const string ConsentAcceptButton = "GdprAccept";
 
-    /// <summary>Steps put down so far: drags of a foot that ended in a release.</summary>
+    /// <summary>Steps put down so far: drags of a foot that ended in a release (a grab taken back is none).</summary>
     public int Steps { get; private set; }
+
+    /// <summary>Grabs the bot took back, letting the foot down where it stood.</summary>
+    public int TakeBacks { get; private set; }
+
+    /// <summary>The sum, over the steps, of how far (over the ground) each foot came down from the spot aimed at.</summary>
+    public double LandingErrorSum { get; private set; }
+
+    /// <summary>The steps whose landing was measured.</summary>
+    public int Landings { get; private set; }
 
     public void Feed(InputState state, long frame)
     {
+        if (_landed is not null)
+        {
+            // The put-down happened in the frame just run, before any platform carried the foot on.
+            var d = _landed.Position - _target;
+            LandingErrorSum += new Vector2(d.X, d.Z).Length();
+            Landings++;
+            _landed = null;
+        }
         if (_pressedAt is { } held && _dragged is null)
         {
             // The second half of a tap.
@@ -99,7 +120,7 @@ public sealed class AutoplayBot : IInputSource
             return;
         }
         _map.Lag = _hazards.Lag = _touch?.ReactionSeconds ?? 0f;
-        _map.Refresh(Time.DeltaTime, StepTiming.ReleaseLead);
+        _map.Refresh(Time.DeltaTime, _motion.ReleaseLead);
         _hazards.Refresh();
         if (_dragged is not null)
         {
@@ -113,7 +134,7 @@ public sealed class AutoplayBot : IInputSource
                 return;
             }
         }
-        if (EndScreen(state) || StartPrompt(state))
+        if (EndScreen(state) || StartPrompt(state) || (!_hurried && ViewSettling()))
         {
             return;
         }
@@ -193,76 +214,102 @@ public sealed class AutoplayBot : IInputSource
         }
         var rear = rearIsRight ? right : left;
         var front = rearIsRight ? left : right;
-        var plan = StepPlanner.Plan(_map, _hazards, Flat(front.Position), Flat(rear.Position), front.Position.Y, rearIsRight, forward, _touch?.AimSpread ?? 0f);
+        // Where a spot is when the foot comes down (a platform's spot is seen there already), less how far the
+        // held view will have carried the picture by then when it rides the platform the standing foot is on.
+        var height = front.Position.Y;
+        var shift = ViewShift(front);
+        var plan = StepPlanner.Plan(_map, _hazards, Flat(front.Position), Flat(rear.Position), height, rearIsRight, forward, _touch?.AimSpread ?? 0f,
+            p => OnScreen(state.WorldToScreen(new Vector3(p.X, height, p.Y) - shift)));
         if (plan is not { } spot)
         {
             return;
         }
-        var target = spot.Position + (_touch?.Miss() ?? Vector2.Zero);
-        _target = new Vector3(target.X, front.Position.Y, target.Y);
+        _target = new Vector3(spot.Position.X, height, spot.Position.Y);
         _standing = Flat(front.Position);
-        _settleWithin = MathF.Min(0.06f, spot.Margin);
-        _platform = null;
-        if (_map.TopAt(target, front.Position.Y) is { } piece && _map.Pieces[piece].Platform is { } platform)
-        {
-            // Aim at the same spot of the platform while it moves: it is there at the put-down.
-            _platform = platform;
-            _onPlatform = target - _map.Pieces[piece].Centre;
-        }
+        var to = state.WorldToScreen(_target - shift) + (_touch?.MissPixels(MathF.Min(Screen.Width, Screen.Height)) ?? Vector2.Zero);
         _dragged = rear;
-        _aim = rear.Position;
-        _dragFrames = 0;
         // Press on the side of the ring away from the other foot: close feet have overlapping rings.
         var away = Flat(rear.Position) - Flat(front.Position);
         var nudge = away.Length() > 1e-3f ? Vector2.Normalize(away) * RingNudge : Vector2.Zero;
         var at = state.WorldToScreen(rear.Position + new Vector3(nudge.X, 0f, nudge.Y));
+        _drag = new FingerDrag(at, to, _motion);
+        _takingBack = false;
         state.Press(at);
         _pressedAt = at;
     }
 
+    /// <summary>Whether a screen point is one a finger can rest on: inside the screen, clear of its very edges.</summary>
+    private static bool OnScreen(Vector2 at)
+    {
+        var edge = ScreenEdge * MathF.Min(Screen.Width, Screen.Height);
+        return at.X >= edge && at.X <= Screen.Width - edge && at.Y >= edge && at.Y <= Screen.Height - edge;
+    }
+
+    /// <summary>How far the moving platform under the standing foot (which the held view rides) moves until the put-down.</summary>
+    private Vector3 ViewShift(Transform standing)
+    {
+        var feet = Objects.FindFirst<StandingFeet>();
+        if (feet?.GroundUnder(standing) is not { } ground || ground.GetComponentInParent<MovingPlatform>() is not { } platform)
+        {
+            return Vector3.Zero;
+        }
+        return platform.PositionAt(platform.Elapsed + _motion.ReleaseLead) - platform.Transform.Position;
+    }
+
     private void Drag(InputState state)
     {
-        if (_platform.IsAlive())
+        if (_takingBack)
         {
-            // The eye follows the platform under the finger: the late reaction is in choosing the step, not in the drag.
-            var centre = _platform!.Transform.Position;
-            _target = new Vector3(centre.X + _onPlatform.X, _target.Y, centre.Z + _onPlatform.Y);
+            // The finger went back to the ring last frame: letting go there puts the foot back.
+            state.Release(_drag!.From);
+            TakeBacks++;
+            EndDrag(StepTiming.RestFrames);
+            return;
         }
-        // The finger travels, it does not jump: the camera rides on the body, which follows the foot a frame
-        // late, so a jump would carry the foot past its target for a moment.
-        var toTarget = _target - _aim;
-        var length = toTarget.Length();
-        _aim = length <= AimStep ? _target : _aim + (toTarget / length * AimStep);
-        var at = state.WorldToScreen(_aim);
-        _dragFrames++;
-        if (_dragFrames == 1 && Objects.FindFirst<IKPointsMoveController>() is { } steps && !ReferenceEquals(steps.Lifted, _dragged!.SceneObject))
+        var at = _drag!.Next();
+        if (_drag.Frames == 1 && Objects.FindFirst<IKPointsMoveController>() is { } steps && !ReferenceEquals(steps.Lifted, _dragged!.SceneObject))
         {
             // The press took the other foot (or none): put it back down where it is and plan again.
             state.Release(_pressedAt ?? at);
-            _pressedAt = null;
-            _dragged = null;
-            _platform = null;
-            _wait = 1;
+            EndDrag(1);
             return;
         }
-        var foot = Flat(_dragged!.Position);
-        var settled = Vector2.Distance(foot, Flat(_target)) < _settleWithin;
-        var clear = _map.IsClearOfMoving(foot, 0.6f, 0.25f);
-        var givesUp = _touch is not null && _dragFrames >= GiveUpDragFrames;
-        if (_dragFrames >= StepTiming.MinDragFrames && (settled || givesUp) && clear)
+        if (_drag.MayRelease)
         {
-            state.Release(at);
-            _pressedAt = null;
-            _dragged = null;
-            _platform = null;
-            _wait = StepTiming.RestFrames + Pause();
-            Steps++;
-            return;
+            var foot = Flat(_dragged!.Position);
+            var clear = _map.IsClearOfMoving(foot, 0.6f, 0.25f);
+            // What the player sees: the spot under the held foot shows whether letting go there is safe.
+            var safe = _touch is not null || (Objects.FindFirst<StepFeedback>()?.SpotSafe ?? true);
+            var givesUp = _touch is not null && _drag.Frames >= GiveUpDragFrames;
+            if ((clear && safe) || givesUp)
+            {
+                state.Release(at);
+                Steps++;
+                _landed = _dragged;
+                _hurried = Hurried();
+                EndDrag(StepTiming.RestFrames + (_hurried ? 0 : Pause()));
+                return;
+            }
+            if (_touch is null && _drag.Frames >= _motion.ReleaseFrame + TakeBackAfterFrames)
+            {
+                state.Move(_drag.From);
+                _takingBack = true;
+                return;
+            }
         }
         state.Move(at);
     }
 
-    /// <summary>A seeded pause (a player's hesitation) before the next step; none when a foot stands on a dropping tile, which will not wait.</summary>
+    private void EndDrag(int wait)
+    {
+        _pressedAt = null;
+        _dragged = null;
+        _drag = null;
+        _takingBack = false;
+        _wait = wait;
+    }
+
+    /// <summary>A seeded pause (a player's hesitation) before the next step.</summary>
     private int Pause()
     {
         if (_random is null)
@@ -270,16 +317,24 @@ public sealed class AutoplayBot : IInputSource
             return 0;
         }
         _touch?.NextStep();
-        var pause = _touch?.HesitationFrames() ?? _random.Next(0, StepTiming.MaxPauseFrames + 1);
+        return _touch?.HesitationFrames() ?? _random.Next(0, StepTiming.MaxPauseFrames + 1);
+    }
+
+    /// <summary>Whether the next step will not wait: a foot stands on a dropping tile, or in a moving obstacle's way.</summary>
+    private bool Hurried()
+    {
         foreach (var piece in _map.Pieces)
         {
             if (piece.Tile is { HasDropped: false } && (piece.Contains(Flat(_target), 0.3f) || piece.Tile.IsShaking))
             {
-                return 0;
+                return true;
             }
         }
-        return _touch is not null && InDanger() ? 0 : pause;
+        return (_touch is not null || _random is null) && InDanger();
     }
+
+    /// <summary>Whether the view is still gliding to its framing after the last step: a player looks before the next press.</summary>
+    private static bool ViewSettling() => Objects.FindFirst<CameraDirector>() is { Settling: true };
 
     /// <summary>A player doubts before walking into a moving obstacle's reach, not while standing in it.</summary>
     private bool InDanger()

@@ -3,13 +3,23 @@ using System.Numerics;
 namespace Tiptoe.App.Bot;
 
 /// <summary>
-/// How unlike the exact bot a player of a skill (0..1) is: an unsteady hand (a normal spread on the
-/// landing point), a hesitation before each step and a late reaction to what moves. Skill 1 is the exact
-/// bot. Every draw comes from the seed, so a seed repeats a run.
+/// How unlike the exact bot a player of a skill (0..1) is: an unsteady hand (a normal spread, in screen pixels,
+/// of where the finger comes to rest), a hesitation before each step and a late reaction to what moves. Skill 1
+/// is the exact bot. Every draw comes from the seed, so a seed repeats a run.
 /// </summary>
 internal sealed class HumanTouch
 {
-    /// <summary>At skill 0 the foot comes down within this of the aimed spot along each axis nineteen times in twenty (two standard deviations).</summary>
+    /// <summary>
+    /// At skill 0 the finger comes to rest within this many pixels of the aimed point along each axis nineteen
+    /// times in twenty (two standard deviations), on a screen whose shorter side is <see cref="ReferenceShorterSide"/>:
+    /// the pixels that half a unit of ground covers near the body in the play view at rest at 720x1280.
+    /// </summary>
+    public const float MaxAimSpreadPixels = 40f;
+
+    /// <summary>The screen side the pixel spread is given for; other screens scale it by their shorter side.</summary>
+    public const float ReferenceShorterSide = 720f;
+
+    /// <summary>What <see cref="MaxAimSpreadPixels"/> is near the body at rest, in ground units: the spread a careful player plans around.</summary>
     public const float MaxAimSpread = 0.5f;
 
     /// <summary>How late, at skill 0, the player sees where moving obstacles are.</summary>
@@ -29,7 +39,7 @@ internal sealed class HumanTouch
 
     public double Skill { get; }
 
-    /// <summary>One standard deviation of the landing point along each axis.</summary>
+    /// <summary>About one standard deviation of the landing point along each axis, in ground units near the body.</summary>
     public float AimSpread => MaxAimSpread / 2f * (float)(1 - Skill);
 
     /// <summary>The reaction lag of the step about to be planned, drawn once per step: between half and all of the skill's worst.</summary>
@@ -38,8 +48,11 @@ internal sealed class HumanTouch
     /// <summary>Draws the next step's reaction lag.</summary>
     public void NextStep() => ReactionSeconds = MaxReactionSeconds * (float)(1 - Skill) * (float)(0.5 + (0.5 * _random.NextDouble()));
 
-    /// <summary>Where the hand puts the foot instead of the aimed spot.</summary>
-    public Vector2 Miss() => AimSpread * new Vector2(Normal(), Normal());
+    /// <summary>One standard deviation of the finger's rest point along each axis, in pixels of a screen of that shorter side.</summary>
+    public float PixelSpread(float shorterSide) => MaxAimSpreadPixels / 2f * (float)(1 - Skill) * (shorterSide / ReferenceShorterSide);
+
+    /// <summary>Where the finger comes to rest instead of the aimed point, in pixels of a screen of that shorter side.</summary>
+    public Vector2 MissPixels(float shorterSide) => PixelSpread(shorterSide) * new Vector2(Normal(), Normal());
 
     /// <summary>Frames of doubt before the next step (a human pauses whatever the skill).</summary>
     public int HesitationFrames()

@@ -15,6 +15,9 @@ internal static class StepPlanner
 
     public const float FootMargin = 0.4f;
 
+    /// <summary>Beyond the take-back distance, with room for the finger's small misses.</summary>
+    public const float MinStep = GameCore.Player.IKPointsMoveController.TakeBackDistance + 0.15f;
+
     /// <summary>Two foot rings' radii and a little: closer feet overlap on the screen.</summary>
     public const float MinApart = 0.75f;
 
@@ -36,7 +39,8 @@ internal static class StepPlanner
 
     /// <summary>The target for the rear foot, or null when no spot within reach is safe now (the bot then waits).</summary>
     /// <param name="spread">The hand's spread on the landing point: an unsteady player keeps farther from the edges where it can.</param>
-    public static Spot? Plan(PathMap map, TimedHazards hazards, Vector2 front, Vector2 rear, float height, bool rearIsRight, Vector2 forward, float spread = 0f)
+    /// <param name="seen">Whether the finger can point at a spot: it shows on the screen. Null: everywhere.</param>
+    public static Spot? Plan(PathMap map, TimedHazards hazards, Vector2 front, Vector2 rear, float height, bool rearIsRight, Vector2 forward, float spread = 0f, Func<Vector2, bool>? seen = null)
     {
         float[] margins = spread > 0f ? [FootMargin + (CautionPerSpread * spread), FootMargin + (CautionPerSpread * spread / 2f), .. Margins] : Margins;
         var side = new Vector2(forward.Y, -forward.X);
@@ -48,10 +52,10 @@ internal static class StepPlanner
             for (var dx = -MaxStep; dx <= MaxStep; dx += Grid)
             {
                 var p = new Vector2(front.X + dx, front.Y + dz);
-                // Standing still is no step: a spot must take the rear foot somewhere new. Feet closer than
-                // their rings' width would make the next press take the wrong foot.
+                // Standing still is no step: a spot must take the rear foot farther than a grab taken back.
+                // Feet closer than their rings' width would make the next press take the wrong foot.
                 var apart = Vector2.Distance(p, front);
-                if (apart > MaxStep || apart < MinApart || Vector2.Distance(p, rear) < 0.3f)
+                if (apart > MaxStep || apart < MinApart || Vector2.Distance(p, rear) < MinStep)
                 {
                     continue;
                 }
@@ -77,7 +81,7 @@ internal static class StepPlanner
                 {
                     score += OutOfReachBonus;
                 }
-                if (score <= bestScore || !HoldsLongEnough(map, p, height) || (!outOfReach && !IsClearAround(hazards, p, rear, front, spread)))
+                if (score <= bestScore || !HoldsLongEnough(map, p, height) || (!outOfReach && !IsClearAround(hazards, p, rear, front, spread)) || (seen is not null && !seen(p)))
                 {
                     continue;
                 }

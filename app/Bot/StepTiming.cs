@@ -11,7 +11,11 @@ internal static class StepTiming
     /// <summary>Frames of dragging before a release is considered, so the foot settles under the finger.</summary>
     public const int MinDragFrames = 12;
 
+    /// <summary>Frames between a put-down and the next press when the bot hurries (a foot on a dropping tile, a foot in an obstacle's way).</summary>
     public const int RestFrames = 6;
+
+    /// <summary>Frames between a put-down and the next press otherwise: the view glides to its framing first.</summary>
+    public const int SettleFrames = (int)(GameCore.Feel.CameraDirector.Settle * 60f) + 2;
 
     /// <summary>At most this many frames of a seeded bot's pause before a step (none while a foot stands on a shaking tile).</summary>
     public const int MaxPauseFrames = 8;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using GameCore.Obstacles;
 using GameCore.Player;
 using Tiptoe.Platform;
 
@@ -6,8 +7,10 @@ namespace GameCore.Feel;
 
 /// <summary>
 /// Moves the game camera. In play it looks over the character's left shoulder along the path and frames the
-/// rear foot, the reach circle around the body and the next path piece; in a fall it eases to a spot outside the
-/// level's colliders watching the body, after a short shake; on a win it turns round to face the character.
+/// rear foot, the reach circle around the body and the next path piece; while a finger holds a foot it holds
+/// still (riding the moving platform the standing foot is on), so the ground stays under a still finger; in a
+/// fall it eases to a spot outside the level's colliders watching the body, after a short shake; on a win it
+/// turns round to face the character.
 /// </summary>
 public class CameraDirector : Component
 {
@@ -32,6 +35,10 @@ public class CameraDirector : Component
     public const float HeadTop = 4.3f;
 
     private const float Follow = 4f;
+
+    /// <summary>Seconds in which the view, let go of a held pose, glides to its framing; well inside the half second
+    /// after which both feet down count as at rest.</summary>
+    public const float Settle = 0.2f;
 
     // Bodies are measured at their centres; a limb's end reaches this much further.
     private const float FallBodyPad = 0.6f;
@@ -60,8 +67,29 @@ public class CameraDirector : Component
     private float _fallTime = -1f;
     private float _winTime = -1f;
 
+    // The framing the play view eases along, apart from the held pose it is still settling from.
+    private Vector3 _framed;
+    private Vector3 _settleFrom;
+    private float _settleTime = Settle;
+    private bool _held;
+    private bool _pendingSettle;
+    private MovingPlatform? _riding;
+
+    // The platform under each foot at the last rest frame, and where it was then.
+    private (MovingPlatform? Platform, Vector3 At) _underRight;
+    private (MovingPlatform? Platform, Vector3 At) _underLeft;
+
     // The tangent of half the camera's vertical view.
     private float TanHalfView => MathF.Tan(_camera.fieldOfView * 0.5f * MathUtil.Deg2Rad);
+
+    /// <summary>True while the play view holds still under a held foot.</summary>
+    public bool Holds => _held;
+
+    /// <summary>True from a release until the view has glided to its framing.</summary>
+    public bool Settling => !_held && (_pendingSettle || _settleTime < Settle);
+
+    /// <summary>The moving platform the held view rides, if any.</summary>
+    public MovingPlatform? Riding => _riding;
 
     /// <summary>True while the camera watches a fall.</summary>
     public bool WatchesFall => _fallTime >= 0f;
@@ -142,6 +170,11 @@ public class CameraDirector : Component
         {
             return;
         }
+        var holding = _winTime < 0f && !_player.HasFallen && _steps?.Lifted is not null;
+        if (!holding && _held)
+        {
+            LetGo();
+        }
         if (_winTime >= 0f)
         {
             Win();
@@ -195,8 +228,13 @@ public class CameraDirector : Component
     private void Play()
     {
         var next = FramedPoints(_player!, _feet!, _pieces, _points);
-        var lifted = _steps?.Lifted is not null;
-        if (!lifted && _pieces.NextStill(next) is { } heading)
+        if (_steps?.Lifted is { } lifted)
+        {
+            Hold(lifted.Transform);
+            return;
+        }
+        RememberPlatforms();
+        if (_pieces.NextStill(next) is { } heading)
         {
             // The view turns with the path between steps only: turning under a held finger would move the foot.
             var to = heading.Transform.Position - _player!.Transform.Position;
@@ -215,9 +253,10 @@ public class CameraDirector : Component
         var bottom = Observer.Instance.IsGameLaunched ? PlayFraming.Margin : PlayFraming.PromptMargin;
         var target = PlayFraming.Fit(_points, rotation, tan, aspect, maxZ, PlayFraming.Margin, bottom);
         var local = target;
-        if (_placed)
+        // Let go of a held pose, the view glides straight to its framing (below); between steps it eases.
+        if (_placed && !_pendingSettle && _settleTime >= Settle)
         {
-            var current = PlayFraming.ToLocal(Transform.Position, rotation);
+            var current = PlayFraming.ToLocal(_framed, rotation);
             var a = 1f - MathF.Exp(-Follow * Time.DeltaTime);
             // Backing off to keep the points in view is immediate; everything else eases.
             var z = MathF.Min(MathF.Min(MathUtil.Lerp(current.Z, target.Z, a), maxZ), PlayFraming.NearestZ(_points, rotation, tan, aspect, PlayFraming.Margin, bottom));
@@ -226,7 +265,64 @@ public class CameraDirector : Component
             local = new Vector3(x, y, z);
         }
         _placed = true;
-        Transform.SetPositionAndRotation(PlayFraming.ToWorld(local, rotation), rotation);
+        _framed = PlayFraming.ToWorld(local, rotation);
+        if (_pendingSettle)
+        {
+            _settleFrom = Transform.Position - _framed;
+            _settleTime = 0f;
+            _pendingSettle = false;
+        }
+        else
+        {
+            _settleTime = MathF.Min(Settle, _settleTime + Time.DeltaTime);
+        }
+        var settling = 1f - ViewMath.SmoothStep(_settleTime / Settle);
+        Transform.SetPositionAndRotation(_framed + (_settleFrom * settling), rotation);
+    }
+
+    /// <summary>
+    /// Holds the view where the press found it: still in the world, or riding the moving platform the standing
+    /// foot is on (caught up with the platform's moves since the last rest frame, which the press was aimed in).
+    /// </summary>
+    private void Hold(Transform lifted)
+    {
+        if (_held)
+        {
+            return;
+        }
+        _held = true;
+        var standing = ReferenceEquals(lifted, _player!.RFootIk) ? _underLeft : _underRight;
+        if (standing.Platform.IsAlive())
+        {
+            _riding = standing.Platform;
+            Transform.Position += _riding!.Transform.Position - standing.At;
+            _riding.AddRider(Transform);
+        }
+    }
+
+    /// <summary>The view eases back from the held pose to its framing, starting from where it stands.</summary>
+    private void LetGo()
+    {
+        _held = false;
+        if (_riding.IsAlive())
+        {
+            _riding!.DropRider(Transform);
+        }
+        _riding = null;
+        _framed = Transform.Position;
+        _pendingSettle = true;
+    }
+
+    private void RememberPlatforms()
+    {
+        _underRight = PlatformUnder(_player!.RFootIk);
+        _underLeft = PlatformUnder(_player.LFootIk);
+    }
+
+    private (MovingPlatform?, Vector3) PlatformUnder(Transform foot)
+    {
+        var platform = _feet!.GroundUnder(foot) is { } ground && ground.IsAlive() ? ground.GetComponentInParent<MovingPlatform>() : null;
+        return (platform, platform?.Transform.Position ?? Vector3.Zero);
     }
 
     private void Win()

@@ -6,7 +6,8 @@ namespace GameCore.Obstacles;
 /// <summary>
 /// A path piece that loops along Bézier routes laid onto the ground (a route's x and y are the world x
 /// and z; its first four children are the control points), one route every 1/speed seconds, moved in
-/// fixed steps. A foot standing on it moves with it in every step.
+/// fixed steps. A foot standing on it moves with it in every step, and so does whatever rides it (the camera
+/// while a finger holds the other foot).
 /// </summary>
 public class MovingPlatform : FootObstacle
 {
@@ -18,8 +19,20 @@ public class MovingPlatform : FootObstacle
 
     public Transform[] routes = [];
 
+    private readonly List<Transform> _riders = [];
     private Vector2[] _points = [];
     private float _height;
+
+    /// <summary>Moves <paramref name="rider"/> with the platform in every step until <see cref="DropRider"/>.</summary>
+    public void AddRider(Transform rider)
+    {
+        if (!_riders.Contains(rider))
+        {
+            _riders.Add(rider);
+        }
+    }
+
+    public void DropRider(Transform rider) => _riders.Remove(rider);
 
     /// <summary>Where the platform's centre is after the given seconds of its cycle.</summary>
     public Vector3 PositionAt(float seconds)
@@ -62,6 +75,10 @@ public class MovingPlatform : FootObstacle
         {
             Carry(Feet.Right, delta);
             Carry(Feet.Left, delta);
+        }
+        foreach (var rider in _riders)
+        {
+            rider.Position += delta;
         }
     }
 

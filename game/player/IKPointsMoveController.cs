@@ -1,14 +1,19 @@
 using System.Numerics;
+using GameCore.Obstacles;
 using Tiptoe.Platform;
 
 namespace GameCore.Player;
 
 /// <summary>
-/// The control scheme: a press grabs a foot's IK point, a drag moves it over the ground within reach of
-/// the body, and a release puts it down and reports what path piece lies under it.
+/// The control scheme: a press grabs a foot's IK point, a drag moves it over the ground under the finger within
+/// reach of the body, and a release puts it down and reports what path piece lies under it; a release next to
+/// where the foot stood puts it back instead, as if it was never lifted.
 /// </summary>
 public class IKPointsMoveController : Component
 {
+    /// <summary>A release this near (over the ground) to where the foot stood at the press takes the grab back.</summary>
+    public const float TakeBackDistance = 0.3f;
+
     [Serialized]
     private float _rayDistance = 100f;
 
@@ -17,6 +22,9 @@ public class IKPointsMoveController : Component
 
     /// <summary>Fired at every put-down with the foot and the path piece found under it (or null).</summary>
     public readonly CallbackList<SceneObject, SceneObject?> CheckGroundAction = new();
+
+    /// <summary>Fired when a grab is taken back: the foot is back where it stood, no step was made.</summary>
+    public readonly CallbackList<SceneObject> TakenBack = new();
 
     private const float StartInsideDistance = 1e-4f;
 
@@ -27,12 +35,24 @@ public class IKPointsMoveController : Component
     private PlayerController? _playerController;
     private bool _atLimit;
 
-    public IKPointsMoveController() => CheckGroundAction.Add(static (_, _) => { });
+    // Where the lifted foot stood: the piece, and the spot in the world or on the platform carrying it.
+    private SceneObject? _stoodOn;
+    private MovingPlatform? _stoodOnPlatform;
+    private Vector3 _stood;
+
+    public IKPointsMoveController()
+    {
+        CheckGroundAction.Add(static (_, _) => { });
+        TakenBack.Add(static _ => { });
+    }
 
     public void Set(PlayerController playerController) => _playerController = playerController;
 
     /// <summary>The IK point of the foot held off the ground by the finger, or null while both feet stand.</summary>
     public SceneObject? Lifted => _lifted && IsActiveAndEnabled ? _IKPoint : null;
+
+    /// <summary>Where the lifted foot stood at the press, as it is now (a moving platform has carried the spot on).</summary>
+    public Vector3 StoodAt => _stoodOnPlatform.IsAlive() ? _stoodOnPlatform!.Transform.Position + _stood : _stood;
 
     public SceneObject? HitSceneObject(int layerMask)
     {
@@ -96,26 +116,62 @@ public class IKPointsMoveController : Component
             _atLimit = false;
             if (_lifted)
             {
+                Remember(_IKPoint!.Transform.Position);
                 Audio.PlayEffect(Sounds.Grab);
             }
         }
         if (Input.GetMouseButton(0) && _IKPoint.IsAlive())
         {
-            var p = _IKPoint!.Transform.Position;
-            _IKPoint.Transform.Position = HitPoint(1 << Layers.GroundLayer, p);
-            CheckPointToPlayerPosition(_playerController!.Transform.Position, _IKPoint);
+            Follow();
         }
         if (Input.GetMouseButtonUp(0) && _IKPoint.IsAlive())
         {
+            // The foot comes down under the finger as it lets go, not where the last frame left it.
+            Follow();
             _lifted = false;
             Audio.PlayEffect(Sounds.Landing);
-            CheckPointPosition(_IKPoint!);
+            if (IsTakeBack(_IKPoint!.Transform.Position))
+            {
+                _IKPoint.Transform.Position = StoodAt;
+                TakenBack.Invoke(_IKPoint);
+            }
+            else
+            {
+                CheckPointPosition(_IKPoint);
+            }
         }
+    }
+
+    private void Follow()
+    {
+        var p = _IKPoint!.Transform.Position;
+        _IKPoint.Transform.Position = HitPoint(1 << Layers.GroundLayer, p);
+        CheckPointToPlayerPosition(_playerController!.Transform.Position, _IKPoint);
+    }
+
+    private void Remember(Vector3 foot)
+    {
+        _stoodOn = GroundAt(foot, out _);
+        _stoodOnPlatform = _stoodOn.IsAlive() ? _stoodOn!.GetComponentInParent<MovingPlatform>() : null;
+        _stood = _stoodOnPlatform is not null ? foot - _stoodOnPlatform.Transform.Position : foot;
+    }
+
+    /// <summary>A release next to where the foot stood, while that piece still holds the spot (a tile that dropped does not).</summary>
+    private bool IsTakeBack(Vector3 foot)
+    {
+        var back = StoodAt;
+        var d = new Vector2(foot.X - back.X, foot.Z - back.Z);
+        return d.LengthSquared() <= TakeBackDistance * TakeBackDistance
+            && _stoodOn.IsAlive()
+            && ReferenceEquals(GroundAt(back, out _), _stoodOn);
     }
 
     private bool CastFromPointer(int layerMask)
     {
-        _ray = Cameras.Main!.ScreenPointToRay(Input.MousePosition);
+        // A finger dragged past the window's edge holds the foot at the edge: it never leaves the view.
+        var at = Input.PointerPosition;
+        var clamped = new Vector3(Math.Clamp(at.X, 0f, Screen.Width), Math.Clamp(at.Y, 0f, Screen.Height), 0f);
+        _ray = Cameras.Main!.ScreenPointToRay(clamped);
         _hit = default;
         return Physics.Raycast(_ray, out _hit, _rayDistance, layerMask);
     }
