@@ -14,7 +14,7 @@ internal sealed class HumanTouch
     /// times in twenty (two standard deviations), on a screen whose shorter side is <see cref="ReferenceShorterSide"/>:
     /// the pixels that half a unit of ground covers near the body in the play view at rest at 720x1280.
     /// </summary>
-    public const float MaxAimSpreadPixels = 40f;
+    public const float MaxAimSpreadPixels = 48f;
 
     /// <summary>The screen side the pixel spread is given for; other screens scale it by their shorter side.</summary>
     public const float ReferenceShorterSide = 720f;

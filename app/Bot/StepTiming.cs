@@ -27,10 +27,10 @@ internal static class StepTiming
     /// From the press that moves a foot until that foot is lifted again: its own drag, a rest, the other
     /// foot's step, a rest, with the longest pauses, and some slack for a wait on the way.
     /// </summary>
-    public const float FootExposure = ((2 * (MinDragFrames + 1 + RestFrames + MaxPauseFrames)) + 10) * FrameSeconds;
+    public const float FootExposure = ((2 * (MinDragFrames + 1 + SettleFrames + MaxPauseFrames)) + 10) * FrameSeconds;
 
     /// <summary>From the press until the standing foot is lifted in the next step (the put-down, a rest, a pause, the press and a frame).</summary>
-    public const float StandingExposure = (MinDragFrames + 1 + RestFrames + MaxPauseFrames + 3) * FrameSeconds;
+    public const float StandingExposure = (MinDragFrames + 1 + SettleFrames + MaxPauseFrames + 3) * FrameSeconds;
 
     /// <summary>From a put-down until that foot is lifted again, when nothing pauses (a foot on a shaking tile hurries).</summary>
     public const float HurriedStand = (RestFrames + MinDragFrames + 1 + RestFrames + 4) * FrameSeconds;

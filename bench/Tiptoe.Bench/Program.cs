@@ -30,6 +30,10 @@ if (args.Length > 0 && args[0] == "every-frame-play")
     // every-frame-play [LEVELS]: the queue from its first level, every frame counted.
     return EveryFramePlayReport.Run(Console.Out, args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : LevelList.Queue().Count);
 }
+if (args.Length > 0 && args[0] == "still-pointer")
+{
+    return Tiptoe.Bench.StillPointer.StillPointerReport.Run(Console.Out);
+}
 if (args.Length > 0 && args[0] == "cold-start")
 {
     // cold-start [RUNS]

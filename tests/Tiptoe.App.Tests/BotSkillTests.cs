@@ -34,15 +34,18 @@ public sealed class BotSkillTests
         Assert.Contains(others, r => r != first);
     }
 
+    /// <summary>The spread is one standard deviation in pixels: a quarter of the skill-0 two-deviation width at skill 0.5, scaled by the screen's shorter side.</summary>
     [Theory]
-    [InlineData(0.0, 0.25, 0.3, 0.6)]
-    [InlineData(0.5, 0.125, 0.15, 0.3)]
-    [InlineData(0.8, 0.05, 0.06, 0.12)]
-    public void The_hand_spreads_and_the_reaction_lags_as_the_skill_falls(double skill, double spread, double lagFrom, double lagTo)
+    [InlineData(0.0, 720, 0.5, 0.3, 0.6)]
+    [InlineData(0.5, 720, 0.25, 0.15, 0.3)]
+    [InlineData(0.5, 1080, 0.375, 0.15, 0.3)]
+    [InlineData(0.8, 720, 0.1, 0.06, 0.12)]
+    public void The_finger_spreads_and_the_reaction_lags_as_the_skill_falls(double skill, float shorterSide, double spreadShare, double lagFrom, double lagTo)
     {
         var touch = new HumanTouch(skill, 7);
         const int draws = 4000;
-        var misses = Enumerable.Range(0, draws).Select(_ => touch.Miss()).ToList();
+        var spread = HumanTouch.MaxAimSpreadPixels * spreadShare;
+        var misses = Enumerable.Range(0, draws).Select(_ => touch.MissPixels(shorterSide)).ToList();
         var sd = Math.Sqrt(misses.Average(m => ((double)m.X * m.X) + ((double)m.Y * m.Y)) / 2);
         Assert.InRange(sd, spread * 0.93, spread * 1.07);
         Assert.InRange(Math.Abs(misses.Average(m => m.X)), 0, spread * 0.1);

@@ -8,7 +8,7 @@ namespace Tiptoe.App.Tests;
 /// <summary>What the play-feel checks measure on the running level: screen points, the torso's screen box, bodies in pieces.</summary>
 internal static class PlayFeelProbe
 {
-    /// <summary>The framing rule broken by this frame's camera, or null: the rear foot, the reach circle and the next piece within 5 % of the edges.</summary>
+    /// <summary>The framing rule broken by this frame's camera at rest, or null: the rear foot, the reach circle and the next piece within 5 % of the edges.</summary>
     public static string? FramingFault(PathPieces pieces, List<Vector3> points)
     {
         var player = Objects.FindFirst<PlayerController>();
@@ -29,16 +29,31 @@ internal static class PlayFeelProbe
                 return $"{p} at screen {s} is outside the 5% margin";
             }
         }
-        if (player.GetComponent<IKPointsMoveController>()!.Lifted is { } lifted)
+        return null;
+    }
+
+    /// <summary>While a foot is held: the held foot or the body out of the frame, or the foot inside the torso's box; else null.</summary>
+    public static string? HeldFault()
+    {
+        var player = Objects.FindFirst<PlayerController>();
+        var camera = Cameras.Main;
+        if (player is null || camera is null || player.HasFallen || player.GetComponent<IKPointsMoveController>()!.Lifted is not { } lifted)
         {
-            var foot = camera.WorldToScreenPoint(lifted.Transform.Position);
-            var (lo, hi) = TorsoBox(player, camera);
-            if (foot.X > lo.X && foot.X < hi.X && foot.Y > lo.Y && foot.Y < hi.Y)
+            return null;
+        }
+        foreach (var (what, p) in (ReadOnlySpan<(string, Vector3)>)[("held foot", lifted.Transform.Position), ("body", player.Transform.Position)])
+        {
+            var s = camera.WorldToScreenPoint(p);
+            if (s.Z <= 0f || s.X < -0.5f || s.X > camera.PixelWidth + 0.5f || s.Y < -0.5f || s.Y > camera.PixelHeight + 0.5f)
             {
-                return $"the dragged foot at screen {foot} is inside the torso's box {lo}..{hi}";
+                return $"the {what} at {p} is out of the frame at screen {s}";
             }
         }
-        return null;
+        var foot = camera.WorldToScreenPoint(lifted.Transform.Position);
+        var (lo, hi) = TorsoBox(player, camera);
+        return foot.X > lo.X && foot.X < hi.X && foot.Y > lo.Y && foot.Y < hi.Y
+            ? $"the dragged foot at screen {foot} is inside the torso's box {lo}..{hi}"
+            : null;
     }
 
     /// <summary>Rig bodies whose centre the main camera does not show.</summary>
@@ -134,5 +149,24 @@ internal static class PlayFeelProbe
             return (s.center, new Vector3(s.radius));
         }
         return (Vector3.Zero, Vector3.Zero);
+    }
+}
+
+/// <summary>Counts how long both feet have stood: the play view's framing holds once they have stood for half a second.</summary>
+internal sealed class RestClock
+{
+    public const float RestSeconds = 0.5f;
+
+    private float _stood;
+
+    public bool AtRest => _stood >= RestSeconds;
+
+    /// <summary>Call once after every frame.</summary>
+    public void Tick()
+    {
+        var player = Objects.FindFirst<PlayerController>();
+        var feet = player?.GetComponent<StandingFeet>();
+        var lifted = player?.GetComponent<IKPointsMoveController>()?.Lifted;
+        _stood = feet is { InPlay: true } && lifted is null ? _stood + Time.DeltaTime : 0f;
     }
 }

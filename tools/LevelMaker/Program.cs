@@ -111,7 +111,7 @@ Level[] levels =
     new Level("Level39", true, "#FFEBEE") { World = forge, Kind = "bars, crushers and moving platforms" }
         .Path(0, -3, 12).Crusher(0, 4, 3.4f, 3).RotatingBar(0, 9, 4, -44).MovingPlatform(-2.2f, 14.6f, 2.2f, 14.6f, 2f).Path(0, 17.2f, 30, 2.8f).RotatingBar(0, 21.5f, 4, 48, 90).Crusher(0, 26.5f, 3.4f, 3, phase: 0.7f).MovingPlatform(2.2f, 32.6f, -2.2f, 32.6f, 1.9f).Path(0, 35.2f, 44).Crusher(0, 39, 3.4f, 3, phase: 1.3f).RiskyGems().Finish(44),
     new Level("Level40Boss", true, "#FFAB91") { World = forge, Kind = "boss: giant hammers over a long bridge, then twin crushers", Hint = "HINT_FINAL_BOSS", BossName = "BOSS_GIANT_HAMMER" }
-        .Path(0, -3, 50, 1.45f).GiantHammer(9, 1, 80).GiantHammer(23, -1, -84).TwinCrushers(36).RiskyGems().Finish(50),
+        .Path(0, -3, 50, 1.45f).GiantHammer(9, 1, 60).GiantHammer(23, -1, -64).TwinCrushers(36).RiskyGems().Finish(50),
 ];
 
 // One small scene per obstacle kind and one with them all: extra scenes of the example tour, not in the queue.

@@ -112,3 +112,64 @@ public sealed class FootStepTests
         Assert.True(Vector3.Distance(new Vector3(ex, height, ez), body.Transform.Position) < 1e-5f, body.Transform.Position.ToString());
     }
 }
+
+/// <summary>Letting go next to where the foot stood takes the grab back; a finger past the window's edge holds the foot at the edge.</summary>
+public sealed class GrabTakeBackTests
+{
+    [Theory]
+    [InlineData(0.25f, true)]
+    [InlineData(0.29f, true)]
+    [InlineData(0.35f, false)]
+    [InlineData(1.2f, false)]
+    public void A_release_within_the_take_back_distance_puts_the_foot_back_with_no_step(float releaseAt, bool takenBack)
+    {
+        using var host = PlayerFixture.Boot();
+        host.Start();
+        var steps = Objects.FindFirst<IKPointsMoveController>()!;
+        var reports = 0;
+        var backs = 0;
+        steps.CheckGroundAction.Add((_, _) => reports++);
+        steps.TakenBack.Add(_ => backs++);
+
+        // Out to a spot well away and back: what counts is where the finger lets go.
+        var away = PlayerFixture.RightFoot + new Vector3(0f, 0f, 1.5f);
+        host.PressWorld(PlayerFixture.RightFoot);
+        host.Step();
+        host.MoveWorld(away);
+        host.Step(5);
+        var release = PlayerFixture.RightFoot + new Vector3(0f, 0f, releaseAt);
+        host.MoveWorld(release);
+        host.Step();
+        host.ReleaseWorld(release);
+        host.Step();
+
+        var foot = PlayerFixture.Controller.RFootIk.Position;
+        Assert.Null(steps.Lifted);
+        Assert.Equal(takenBack ? 1 : 0, backs);
+        Assert.Equal(takenBack ? 0 : 1, reports);
+        Assert.True(Vector3.Distance(takenBack ? PlayerFixture.RightFoot : release, foot) < 0.02f, foot.ToString());
+    }
+
+    [Fact]
+    public void A_finger_dragged_past_the_window_s_edge_holds_the_foot_under_the_edge()
+    {
+        using var host = PlayerFixture.Boot();
+        host.Start();
+        var camera = Cameras.Main!;
+        host.PressWorld(PlayerFixture.RightFoot);
+        host.Step();
+        var at = camera.WorldToScreenPoint(PlayerFixture.RightFoot + new Vector3(0.3f, 0f, 0.6f));
+        var edge = new Vector2(Screen.Width, at.Y);
+        Assert.True(Physics.Raycast(camera.ScreenPointToRay(new Vector3(edge, 0f)), out var hit, 100f, 1 << Layers.GroundLayer));
+
+        host.Move(new Vector2(Screen.Width + 300f, at.Y));
+        host.Step(3);
+
+        var foot = PlayerFixture.Controller.RFootIk.Position;
+        var onScreen = camera.WorldToScreenPoint(foot);
+        Assert.InRange(onScreen.X, 0f, Screen.Width + 0.5f);
+        // Under the edge, unless the reach held it nearer.
+        var reachHeld = new Vector2(foot.X - PlayerFixture.Controller.Transform.Position.X, foot.Z - PlayerFixture.Controller.Transform.Position.Z).Length() >= 1.999f;
+        Assert.True(reachHeld || Vector3.Distance(hit.point, foot) < 0.02f, $"{foot} vs {hit.point}");
+    }
+}
