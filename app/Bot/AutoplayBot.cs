@@ -218,7 +218,8 @@ public sealed class AutoplayBot : IInputSource
         // held view will have carried the picture by then when it rides the platform the standing foot is on.
         var height = front.Position.Y;
         var shift = ViewShift(front);
-        var plan = StepPlanner.Plan(_map, _hazards, Flat(front.Position), Flat(rear.Position), height, rearIsRight, forward, _touch?.AimSpread ?? 0f,
+        var spread = _touch is null ? 0f : GroundSpread(state, front.Position, _touch.PixelSpread(MathF.Min(Screen.Width, Screen.Height)));
+        var plan = StepPlanner.Plan(_map, _hazards, Flat(front.Position), Flat(rear.Position), height, rearIsRight, forward, spread,
             p => OnScreen(state.WorldToScreen(new Vector3(p.X, height, p.Y) - shift)));
         if (plan is not { } spot)
         {
@@ -236,6 +237,23 @@ public sealed class AutoplayBot : IInputSource
         _takingBack = false;
         state.Press(at);
         _pressedAt = at;
+    }
+
+    /// <summary>
+    /// What a finger's spread of <paramref name="pixels"/> comes to on the ground around <paramref name="at"/>, along
+    /// the ground's most foreshortened direction: the spread a careful player keeps from the edges.
+    /// </summary>
+    private static float GroundSpread(InputState state, Vector3 at, float pixels)
+    {
+        var centre = state.WorldToScreen(at);
+        var fewest = float.MaxValue;
+        for (var i = 0; i < 8; i++)
+        {
+            var a = i * MathF.PI / 8f;
+            var p = state.WorldToScreen(at + new Vector3(MathF.Cos(a), 0f, MathF.Sin(a)));
+            fewest = MathF.Min(fewest, Vector2.Distance(p, centre));
+        }
+        return fewest > 1e-3f ? pixels / fewest : 0f;
     }
 
     /// <summary>Whether a screen point is one a finger can rest on: inside the screen, clear of its very edges.</summary>

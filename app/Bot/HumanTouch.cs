@@ -19,8 +19,6 @@ internal sealed class HumanTouch
     /// <summary>The screen side the pixel spread is given for; other screens scale it by their shorter side.</summary>
     public const float ReferenceShorterSide = 720f;
 
-    /// <summary>What <see cref="MaxAimSpreadPixels"/> is near the body at rest, in ground units: the spread a careful player plans around.</summary>
-    public const float MaxAimSpread = 0.5f;
 
     /// <summary>How late, at skill 0, the player sees where moving obstacles are.</summary>
     public const float MaxReactionSeconds = 0.6f;
@@ -38,9 +36,6 @@ internal sealed class HumanTouch
     }
 
     public double Skill { get; }
-
-    /// <summary>About one standard deviation of the landing point along each axis, in ground units near the body.</summary>
-    public float AimSpread => MaxAimSpread / 2f * (float)(1 - Skill);
 
     /// <summary>The reaction lag of the step about to be planned, drawn once per step: between half and all of the skill's worst.</summary>
     public float ReactionSeconds { get; private set; }

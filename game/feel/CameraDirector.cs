@@ -85,6 +85,9 @@ public class CameraDirector : Component
     /// <summary>True while the play view holds still under a held foot.</summary>
     public bool Holds => _held;
 
+    /// <summary>The path's heading (x, z) that the play view looks along, as it turns between steps.</summary>
+    public Vector2 Heading => _heading;
+
     /// <summary>True from a release until the view has glided to its framing.</summary>
     public bool Settling => !_held && (_pendingSettle || _settleTime < Settle);
 

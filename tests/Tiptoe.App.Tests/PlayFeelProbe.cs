@@ -32,7 +32,10 @@ internal static class PlayFeelProbe
         return null;
     }
 
-    /// <summary>While a foot is held: the held foot or the body out of the frame, or the foot inside the torso's box; else null.</summary>
+    /// <summary>
+    /// While a foot is held: the held foot or the body out of the frame, or the foot inside the torso's screen box on
+    /// its own side of the standing foot; else null.
+    /// </summary>
     public static string? HeldFault()
     {
         var player = Objects.FindFirst<PlayerController>();
@@ -49,9 +52,14 @@ internal static class PlayFeelProbe
                 return $"the {what} at {p} is out of the frame at screen {s}";
             }
         }
+        // Only a foot kept on its own side of the standing one: one crossed over behind the other leg goes behind the body.
+        var right = ReferenceEquals(lifted.Transform, player.RFootIk);
+        var across = lifted.Transform.Position - (right ? player.LFootIk.Position : player.RFootIk.Position);
+        var heading = Objects.FindFirst<CameraDirector>()?.Heading ?? Vector2.UnitY;
+        var crossed = ((across.X * heading.Y) - (across.Z * heading.X)) * (right ? 1f : -1f) < 0f;
         var foot = camera.WorldToScreenPoint(lifted.Transform.Position);
         var (lo, hi) = TorsoBox(player, camera);
-        return foot.X > lo.X && foot.X < hi.X && foot.Y > lo.Y && foot.Y < hi.Y
+        return !crossed && foot.X > lo.X && foot.X < hi.X && foot.Y > lo.Y && foot.Y < hi.Y
             ? $"the dragged foot at screen {foot} is inside the torso's box {lo}..{hi}"
             : null;
     }

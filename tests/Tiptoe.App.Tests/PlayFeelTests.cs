@@ -41,7 +41,9 @@ public sealed class PlayFeelTests
                 gathered = true;
             }
             rest.Tick();
-            var fault = rest.AtRest ? PlayFeelProbe.FramingFault(pieces, points) : PlayFeelProbe.HeldFault();
+            // The framing is looked at every frame, so the next piece follows the walk as the camera's does.
+            var framing = PlayFeelProbe.FramingFault(pieces, points);
+            var fault = rest.AtRest ? framing : PlayFeelProbe.HeldFault();
             restFrames += rest.AtRest ? 1 : 0;
             if (fault is not null)
             {
