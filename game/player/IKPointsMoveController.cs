@@ -144,9 +144,24 @@ public class IKPointsMoveController : Component
 
     private void Follow()
     {
-        var p = _IKPoint!.Transform.Position;
-        _IKPoint.Transform.Position = HitPoint(1 << Layers.GroundLayer, p);
-        CheckPointToPlayerPosition(_playerController!.Transform.Position, _IKPoint);
+        var p = HitPoint(1 << Layers.GroundLayer, _IKPoint!.Transform.Position);
+        _IKPoint.Transform.Position = p;
+        CheckPointToPlayerPosition(BodyFor(p), _IKPoint);
+    }
+
+    /// <summary>
+    /// Where the body will stand with the held foot at <paramref name="foot"/>: half-way to the standing foot, or as
+    /// far as the reach lets the body go towards it. Clamping against it puts the foot at once where the body's
+    /// following would leave it, so a still finger beyond the reach does not creep the foot on frame after frame.
+    /// </summary>
+    private Vector3 BodyFor(Vector3 foot)
+    {
+        var player = _playerController!;
+        var standing = ReferenceEquals(_IKPoint!.Transform, player.RFootIk) ? player.LFootIk.Position : player.RFootIk.Position;
+        var apart = new Vector2(foot.X - standing.X, foot.Z - standing.Z);
+        var length = apart.Length();
+        var half = length > 1e-6f ? apart / length * MathF.Min(length * 0.5f, _maxPlayerDistance) : Vector2.Zero;
+        return new Vector3(standing.X + half.X, player.Transform.Position.Y, standing.Z + half.Y);
     }
 
     private void Remember(Vector3 foot)

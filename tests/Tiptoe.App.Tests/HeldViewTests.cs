@@ -11,7 +11,7 @@ public sealed class HeldViewTests
 {
     private static readonly string Root = HeadlessHost.FindContentRoot();
 
-    /// <summary>One level of each world (Level12 walks on moving platforms) and the four bosses.</summary>
+    /// <summary>One level of each world (Level12 walks on moving platforms) and the four bosses, the pointer held still 30 frames a step.</summary>
     [Theory]
     [InlineData("Level04")]
     [InlineData("Level12")]
@@ -21,7 +21,7 @@ public sealed class HeldViewTests
     [InlineData("Level20Boss")]
     [InlineData("Level30Boss")]
     [InlineData("Level40Boss")]
-    public void A_pointer_held_still_lands_the_foot_under_it_and_the_view_holds_its_pose_or_rides_the_platform(string scene)
+    public void A_pointer_held_still_keeps_the_foot_still_and_lands_it_under_the_pointer_while_the_view_holds_or_rides_the_platform(string scene)
     {
         var probe = new HoldProbe();
         var options = new AppOptions { DataDirectory = AppRun.TempDir(), Headless = true };
@@ -46,6 +46,9 @@ public sealed class HeldViewTests
         private Vector2 _pointer;
         private int _stillFrames;
         private Vector3? _aim;
+        private Vector3 _footAtRest;
+        private bool _listening;
+        private bool _takenBack;
 
         public List<string> Faults { get; } = [];
 
@@ -63,10 +66,15 @@ public sealed class HeldViewTests
                 _held = null;
                 return;
             }
+            if (!_listening)
+            {
+                steps.TakenBack.Add(_ => _takenBack = true);
+                _listening = true;
+            }
             var lifted = steps.Lifted?.Transform;
             if (lifted is null)
             {
-                if (_held is not null && _aim is { } aim)
+                if (_held is not null && _aim is { } aim && !_takenBack)
                 {
                     Land(_held, aim);
                 }
@@ -83,6 +91,7 @@ public sealed class HeldViewTests
                 _cameraTurn = camera.Transform.Rotation;
                 _aim = null;
                 _stillFrames = 0;
+                _takenBack = false;
             }
             else
             {
@@ -96,6 +105,11 @@ public sealed class HeldViewTests
                 {
                     // Where the ground under the pointer was when it came to rest, on the platform the view rides.
                     _aim = hit.point - Anchor();
+                    _footAtRest = lifted.Position - Anchor();
+                }
+                else if (_stillFrames > 1 && Vector3.Distance(lifted.Position - Anchor(), _footAtRest) > 0.01f)
+                {
+                    Faults.Add($"frame {Time.FrameCount}: the foot under a still pointer moved {Vector3.Distance(lifted.Position - Anchor(), _footAtRest):0.000} in {_stillFrames} frames");
                 }
             }
             _pointer = pointer;

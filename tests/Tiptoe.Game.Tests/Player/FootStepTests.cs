@@ -150,6 +150,36 @@ public sealed class GrabTakeBackTests
         Assert.True(Vector3.Distance(takenBack ? PlayerFixture.RightFoot : release, foot) < 0.02f, foot.ToString());
     }
 
+    /// <summary>Within the reach the foot stays under the still finger; beyond it, on the reach on the line towards the finger, from the first frame.</summary>
+    [Theory]
+    [InlineData(1.5f, 2.5f, false)]
+    [InlineData(-0.8f, 3.4f, false)]
+    [InlineData(0.5f, 6f, true)]
+    public void A_foot_under_a_still_finger_stays_put_frame_after_frame_and_lands_there(float x, float z, bool beyondReach)
+    {
+        using var host = PlayerFixture.Boot();
+        host.Start();
+        var foot = PlayerFixture.Controller.RFootIk;
+        var aim = new Vector3(x, 0f, z);
+        host.PressWorld(PlayerFixture.RightFoot);
+        host.Step();
+        host.MoveWorld(aim);
+        host.Step();
+        var settled = foot.Position;
+        var drift = 0f;
+        for (var i = 0; i < 60; i++)
+        {
+            host.Step();
+            drift = MathF.Max(drift, Vector3.Distance(settled, foot.Position));
+        }
+        host.ReleaseWorld(aim);
+        host.Step();
+
+        Assert.True(drift < 0.01f, $"the foot moved {drift} under a still finger");
+        var expected = beyondReach ? PlayerFixture.LeftFoot + (Vector3.Normalize(aim - PlayerFixture.LeftFoot) * 4f) : aim;
+        Assert.True(Vector3.Distance(expected, foot.Position) < 0.02f, $"{foot.Position} vs {expected}");
+    }
+
     [Fact]
     public void A_finger_dragged_past_the_window_s_edge_holds_the_foot_under_the_edge()
     {
