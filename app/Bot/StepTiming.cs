@@ -15,7 +15,7 @@ internal static class StepTiming
     public const int RestFrames = 6;
 
     /// <summary>Frames between a put-down and the next press otherwise: the view glides to its framing first.</summary>
-    public const int SettleFrames = (int)(GameCore.Feel.CameraDirector.Settle * 60f) + 2;
+    public const int SettleFrames = (int)(GameCore.Feel.PlayCamera.Settle * 60f) + 2;
 
     /// <summary>At most this many frames of a seeded bot's pause before a step (none while a foot stands on a shaking tile).</summary>
     public const int MaxPauseFrames = 8;

@@ -18,7 +18,7 @@ internal static class PlayFeelProbe
         {
             return null;
         }
-        CameraDirector.FramedPoints(player, feet, pieces, points);
+        PlayCamera.FramedPoints(player, feet, pieces, points);
         var w = camera.PixelWidth;
         var h = camera.PixelHeight;
         foreach (var p in points)

@@ -109,7 +109,7 @@ public sealed class PlayFeelTests
         engine.InputSources.Add(new AutoplayBot());
         engine.Boot(scene);
         double? wonAt = null;
-        for (var frame = 0; frame < 6000 && (wonAt is null || engine.Time.GameTime - wonAt < CameraDirector.WinTurn + 0.2); frame++)
+        for (var frame = 0; frame < 6000 && (wonAt is null || engine.Time.GameTime - wonAt < WinCamera.Turn + 0.2); frame++)
         {
             engine.RunFrame();
             if (wonAt is null && Objects.FindFirst<FinishPanel>() is { IsActiveAndEnabled: true })
@@ -186,7 +186,7 @@ public sealed class PlayFeelTests
                 faults.Add($"{what}: the camera is inside a collider at {camera.Position}, {engine.Time.GameTime - fellAt:0.00} s in");
             }
             var distance = Vector3.Distance(camera.Position, director.BodyCentre);
-            if (engine.Time.GameTime - fellAt > CameraDirector.FallEase + 0.05)
+            if (engine.Time.GameTime - fellAt > FallCamera.Ease + 0.05)
             {
                 if (distance < 4f)
                 {
