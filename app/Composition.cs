@@ -1,5 +1,3 @@
-using Tiptoe.Platform;
-
 namespace Tiptoe.App;
 
 /// <summary>Puts the application together: the assemblies that content names and the platform systems.</summary>
@@ -24,7 +22,7 @@ public static class Composition
         yield return typeof(Kestrix.Toolden.KXManager).Assembly;
     }
 
-    /// <summary>The process-wide settings a run takes from its options (the platform systems come on demand).</summary>
+    /// <summary>The process-wide settings a run takes from its options: the games API addresses.</summary>
     public static void Configure(AppOptions options)
     {
         Kestrix.Toolden.RequestManager.UseGamesApi(options.GamesApi);

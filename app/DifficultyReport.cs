@@ -3,7 +3,6 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Reflection;
 using System.Text;
-using Tiptoe.Platform;
 
 namespace Tiptoe.App;
 

@@ -1,5 +1,4 @@
 using Tiptoe.Desktop;
-using Tiptoe.Runtime.Storage;
 
 namespace Tiptoe.App;
 

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Kestrix.Toolden;
 using Tiptoe.App.Bot;
-using Tiptoe.Platform;
 
 namespace Tiptoe.App;
 

@@ -1,9 +1,8 @@
 using Raylib_cs;
-using Tiptoe.Runtime.Audio;
-using Tiptoe.Runtime.Input;
 using Tiptoe.Platform;
+using Tiptoe.Runtime.Audio;
 using Tiptoe.Runtime.Core;
-using Tiptoe.Runtime.Logging;
+using Tiptoe.Runtime.Input;
 
 namespace Tiptoe.Desktop;
 

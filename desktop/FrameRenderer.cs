@@ -1,8 +1,6 @@
 using Raylib_cs;
-using Tiptoe.Platform;
 using Tiptoe.Runtime.Cameras;
 using Tiptoe.Runtime.Core;
-using Tiptoe.Runtime.Logging;
 
 namespace Tiptoe.Desktop;
 

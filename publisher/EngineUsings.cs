@@ -5,5 +5,5 @@ global using Tiptoe.Runtime.Core;
 global using Tiptoe.Runtime.Events;
 global using Tiptoe.Runtime.Hosting;
 global using Tiptoe.Runtime.Http;
-global using Tiptoe.Runtime.UI;
 global using Tiptoe.Runtime.Storage;
+global using Tiptoe.Runtime.UI;

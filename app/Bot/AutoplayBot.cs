@@ -2,7 +2,6 @@ using System.Numerics;
 using GameCore.Feel;
 using GameCore.Obstacles;
 using GameCore.Player;
-using Tiptoe.Platform;
 
 namespace Tiptoe.App.Bot;
 

@@ -1,5 +1,3 @@
-using Tiptoe.Platform;
-
 namespace Tiptoe.Bench;
 
 /// <summary>Gives the baseline loop a plain virtual call on the very same objects.</summary>

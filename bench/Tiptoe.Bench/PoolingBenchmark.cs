@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Tiptoe.Platform;
 
 namespace Tiptoe.Bench;
 

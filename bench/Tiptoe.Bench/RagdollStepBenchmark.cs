@@ -2,7 +2,6 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
-using Tiptoe.Platform;
 
 namespace Tiptoe.Bench;
 

@@ -1,8 +1,6 @@
 using System.Globalization;
-using System.Numerics;
 using System.Text;
 using BenchmarkDotNet.Attributes;
-using Tiptoe.Platform;
 
 namespace Tiptoe.Bench;
 

@@ -1,5 +1,4 @@
 using Kestrix.Toolden;
-using Tiptoe.Platform;
 
 /// <summary>
 /// The game's one link to the publisher services: reports each level's start (by its displayed number)

@@ -1,5 +1,3 @@
-using Tiptoe.Platform;
-
 /// <summary>Makes the camera of its object render a depth texture.</summary>
 public sealed class DepthTexture : Component
 {

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tiptoe.Platform;
 
 /// <summary>
 /// An arc gauge: turns its pin about z in proportion to a slider's value, <see cref="step"/> degrees at the

@@ -1,5 +1,4 @@
 using System.Collections;
-using Tiptoe.Platform;
 
 /// <summary>
 /// The end-of-level screen: hidden during play, it opens on the win or the loss with its banner and

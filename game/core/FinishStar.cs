@@ -1,5 +1,4 @@
 using GameCore.Player;
-using Tiptoe.Platform;
 
 /// <summary>One star of the end screen: its picture and its pop-up animation, on or off together.</summary>
 public class FinishStar : Component

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Tiptoe.Platform;
 
 /// <summary>
 /// Chooses and loads the levels of the queue and keeps the player's place in it in the preference store:

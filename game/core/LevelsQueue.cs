@@ -1,5 +1,3 @@
-using Tiptoe.Platform;
-
 /// <summary>The levels in play order; one asset shared by every scene's level manager.</summary>
 public class LevelsQueue : Asset
 {

@@ -1,5 +1,3 @@
-using Tiptoe.Platform;
-
 /// <summary>
 /// The game's event hub: the moments of a level as callback lists, and whether a level is in play.
 /// A level ends at most once: the loss and the win go through the Call methods, which clear the flag first.

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Tiptoe.Platform;
 
 /// <summary>
 /// An integer or bool kept in the preference store under a fixed key. Nothing is cached: every read and

@@ -1,5 +1,3 @@
-using Tiptoe.Platform;
-
 /// <summary>Starts the game from the first scene: loads the level the player was on.</summary>
 public class Preloader : Component
 {

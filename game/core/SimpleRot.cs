@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tiptoe.Platform;
 
 /// <summary>Sways its object about the world's vertical axis, 25 degrees either way, period 2π seconds of game time.</summary>
 public sealed class SimpleRot : Component

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tiptoe.Platform;
 
 /// <summary>Makes a star picture pop in when it is shown: it grows past its size and settles back.</summary>
 public class StarPopIn : Component

@@ -1,5 +1,4 @@
 using Kestrix.Toolden;
-using Tiptoe.Platform;
 
 /// <summary>
 /// The start prompt: the first press on the play area starts the level and hides the prompt. A press on a

@@ -1,5 +1,3 @@
-using Tiptoe.Platform;
-
 /// <summary>
 /// Central frame dispatch for plain code: callbacks run every frame, every fixed step and after the
 /// frame's updates. A dispatch walks the live list, so a list must not change while it is being run.

@@ -1,5 +1,3 @@
-using Tiptoe.Platform;
-
 /// <summary>Delayed calls through routines of this component (they end with its scene), and linear remapping.</summary>
 public class UsefulMethods : Singleton<UsefulMethods>
 {

@@ -1,5 +1,3 @@
-using Tiptoe.Platform;
-
 /// <summary>Plays the music of the current level's world: the level queue is split into four worlds in order.</summary>
 public class WorldMusic : Component
 {

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tiptoe.Platform;
 
 /// <summary>
 /// A gem floating over the path. A foot put down within <see cref="PickUpDistance"/> of it (measured over the

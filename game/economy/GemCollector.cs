@@ -1,5 +1,4 @@
 using GameCore.Player;
-using Tiptoe.Platform;
 
 /// <summary>
 /// Collects the gems next to each foot the player puts down on the path: the wallet stores each at once (a level

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tiptoe.Platform;
 
 /// <summary>
 /// The HUD's gem counter. A collected gem flies from where it lay to the counter's icon in

@@ -1,5 +1,3 @@
-using Tiptoe.Platform;
-
 /// <summary>A named series of shop items, in the order in which the player earns them.</summary>
 public class ItemsProgression : Asset
 {

@@ -1,5 +1,3 @@
-using Tiptoe.Platform;
-
 /// <summary>
 /// The player's money, one balance in the preference store. Listeners of <see cref="OnMoneyChanged"/> hear of
 /// every change, and once when the wallet is created so they can show the stored balance.

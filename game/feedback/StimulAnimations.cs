@@ -1,5 +1,3 @@
-using Tiptoe.Platform;
-
 /// <summary>The clips of the three praise grades; each clip's name is the animator state played for its grade.</summary>
 [Serializable]
 public class StimulAnimations

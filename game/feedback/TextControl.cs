@@ -1,5 +1,3 @@
-using Tiptoe.Platform;
-
 /// <summary>Hides the text that only helps while the scene is edited and shows the one meant for play.</summary>
 public class TextControl : Component
 {

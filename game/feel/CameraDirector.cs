@@ -1,7 +1,6 @@
 using System.Numerics;
 using GameCore.Obstacles;
 using GameCore.Player;
-using Tiptoe.Platform;
 
 namespace GameCore.Feel;
 

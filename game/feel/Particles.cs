@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tiptoe.Platform;
 
 namespace GameCore.Feel;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using GameCore.Player;
-using Tiptoe.Platform;
 
 namespace GameCore.Feel;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tiptoe.Platform;
 
 /// <summary>
 /// The primary pointer's drag as raw screen pixels moved since the previous frame, and its unit direction.

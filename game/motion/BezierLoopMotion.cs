@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Tiptoe.Platform;
 
 /// <summary>
 /// Moves its object endlessly along a chain of cubic Bézier routes, in list order. A route is an object

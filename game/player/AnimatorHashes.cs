@@ -1,5 +1,3 @@
-using Tiptoe.Platform;
-
 namespace GameCore.Player;
 
 /// <summary>Animator ids of the names the game sets, hashed once at start-up.</summary>

@@ -1,5 +1,3 @@
-using Tiptoe.Platform;
-
 namespace GameCore.Player;
 
 /// <summary>Gives the animator the two IK points as the foot goals in every IK pass.</summary>

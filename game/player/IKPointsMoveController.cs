@@ -1,6 +1,5 @@
 using System.Numerics;
 using GameCore.Obstacles;
-using Tiptoe.Platform;
 
 namespace GameCore.Player;
 

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using ObjectPoolerSingleton;
-using Tiptoe.Platform;
 
 /// <summary>
 /// Hands out reusable copies of the pools' templates, by pool tag or by group (uniform or weighted),

@@ -1,5 +1,3 @@
-using Tiptoe.Platform;
-
 /// <summary>One kind of pooled object: the template it copies, the tag callers ask for, and its idle copies.</summary>
 public sealed class Pool : Asset
 {

@@ -1,5 +1,3 @@
-using Tiptoe.Platform;
-
 /// <summary>Pools that callers can ask for as one, uniformly or by weight.</summary>
 public sealed class PoolGroup : Asset
 {

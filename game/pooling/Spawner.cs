@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using ObjectPoolerSingleton;
-using Tiptoe.Platform;
 
 /// <summary>Shows the pooler at work: spawns from the pools "1", "2", "3" and the group "cubes" around itself, for ever.</summary>
 public sealed class Spawner : Component

@@ -1,5 +1,3 @@
-using Tiptoe.Platform;
-
 /// <summary>The stage bar of the stage example; its passed points play "StageComplete".</summary>
 public class ExampleStageBar : SceneStageProgressBar<ExampleStageBar>
 {

@@ -1,5 +1,4 @@
 using System.Collections;
-using Tiptoe.Platform;
 
 /// <summary>
 /// A bar shown as a horizontally filled image, with optional smoothing of the fill or of the value itself.

@@ -1,5 +1,3 @@
-using Tiptoe.Platform;
-
 /// <summary>The three class-level lists of one bar class T: initializations, new values and finish reports.</summary>
 public sealed class ProgressBarChannel<T>
     where T : class

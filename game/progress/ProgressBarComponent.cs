@@ -1,5 +1,4 @@
 using System.Globalization;
-using Tiptoe.Platform;
 
 /// <summary>
 /// The rules every bar shares: the range and value, the direction chosen at initialization, and the finish

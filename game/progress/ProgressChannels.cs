@@ -1,5 +1,3 @@
-using Tiptoe.Platform;
-
 /// <summary>
 /// The class-level lists of every bar class, emptied when an application run starts, so that entries of
 /// components from an earlier run in the same process never fire again.

@@ -1,5 +1,3 @@
-using Tiptoe.Platform;
-
 /// <summary>A line bar its caller holds and calls directly; it reports its finish on its own list.</summary>
 public class SceneObjLineProgressBar : LineProgressBarBase, SceneObjectProgressBar
 {

@@ -1,5 +1,3 @@
-using Tiptoe.Platform;
-
 /// <summary>A bar its caller holds and calls; it reports its finish on a list of its own.</summary>
 #pragma warning disable CA1715 // the game names this contract without the I prefix
 public interface SceneObjectProgressBar : IProgressBar

@@ -1,5 +1,3 @@
-using Tiptoe.Platform;
-
 /// <summary>
 /// A bar shown as a row of stage points built from a template: passed, current and coming points each
 /// have their own sprite, and a passed point can play an animation. Driven through the channel of class T;

@@ -1,5 +1,4 @@
 using System.Collections;
-using Tiptoe.Platform;
 
 /// <summary>
 /// Drives the example stage bar with the keys: D one stage on, A one stage back. On the bar's finish it

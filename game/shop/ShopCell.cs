@@ -1,5 +1,4 @@
 using System.Globalization;
-using Tiptoe.Platform;
 
 /// <summary>
 /// One skin in the shop's grid: its icon, then the wins still needed (locked), its price in gems (on sale; red

@@ -1,5 +1,4 @@
 using GameCore.Player;
-using Tiptoe.Platform;
 
 /// <summary>Dresses the character on its object in the skin the shop has on, now and whenever it changes.</summary>
 public class SkinWearer : Component

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tiptoe.Platform;
 
 /// <summary>
 /// Turns drags of the primary pointer into swipes in four directions. While dragging (unless detection waits

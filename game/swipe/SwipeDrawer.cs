@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tiptoe.Platform;
 
 /// <summary>
 /// Draws the last drag as a two-point line, <see cref="zOffset"/> in front of the main camera: from its latest

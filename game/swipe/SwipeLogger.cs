@@ -1,5 +1,3 @@
-using Tiptoe.Platform;
-
 /// <summary>Writes the direction of every swipe of the scene's detector to the log.</summary>
 public class SwipeLogger : Component
 {

@@ -1,5 +1,3 @@
-using Tiptoe.Runtime.Core;
-
 namespace Tiptoe.Runtime.Animation;
 
 /// <summary>Advances the enabled animators once a frame, after the updates: pose, IK hooks, then IK.</summary>

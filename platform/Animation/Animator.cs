@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Text;
 using Tiptoe.Runtime.Core;
-using Tiptoe.Runtime.Logging;
 
 namespace Tiptoe.Runtime.Animation;
 

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Tiptoe.Runtime.Cameras;
 
 public enum DepthTextureMode

@@ -1,7 +1,5 @@
 using System.Text.Json;
-using Tiptoe.Platform;
 using Tiptoe.Runtime.Core;
-using Tiptoe.Runtime.UI;
 
 namespace Tiptoe.Runtime.Content;
 

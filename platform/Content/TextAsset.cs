@@ -1,5 +1,3 @@
-using Tiptoe.Runtime.UI;
-
 namespace Tiptoe.Runtime.Content;
 
 /// <summary>A text file of the resources.</summary>

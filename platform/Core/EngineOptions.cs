@@ -1,6 +1,3 @@
-using Tiptoe.Platform;
-using Tiptoe.Runtime.Content;
-
 namespace Tiptoe.Runtime.Core;
 
 public sealed class EngineOptions

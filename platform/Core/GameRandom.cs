@@ -1,7 +1,10 @@
 
 namespace Tiptoe.Runtime.Core;
 
-/// <summary>The engine's random source; seedable so tests and headless runs can repeat themselves.</summary>
+/// <summary>
+/// The engine's random source, one per thread. Unseeded it differs run by run; a seed repeats it: window runs with
+/// --screenshot or --record (fixed step), difficulty workers and tests seed it, other headless runs do not.
+/// </summary>
 public static class GameRandom
 {
     [ThreadStatic]

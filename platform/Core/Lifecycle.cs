@@ -1,5 +1,3 @@
-using Tiptoe.Runtime.Logging;
-
 namespace Tiptoe.Runtime.Core;
 
 /// <summary>Runs creation, enable, start, disable and destroy hooks and keeps the per-hook lists.</summary>

@@ -1,6 +1,4 @@
 using System.Collections;
-using Tiptoe.Platform;
-using Tiptoe.Runtime.Logging;
 
 namespace Tiptoe.Runtime.Core;
 

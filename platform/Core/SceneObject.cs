@@ -1,5 +1,3 @@
-using Tiptoe.Runtime.Scenes;
-
 namespace Tiptoe.Runtime.Core;
 
 /// <summary>An object of a scene (or a template outside any scene): name, tag, layer, active flag, transform and components.</summary>

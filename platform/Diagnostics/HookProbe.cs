@@ -1,5 +1,4 @@
 using Tiptoe.Runtime.Core;
-using Tiptoe.Runtime.Logging;
 
 namespace Tiptoe.Runtime.Diagnostics;
 

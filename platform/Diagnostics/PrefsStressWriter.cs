@@ -1,6 +1,5 @@
-using Tiptoe.Runtime.Storage;
 using Tiptoe.Runtime.Core;
-using Tiptoe.Runtime.Logging;
+using Tiptoe.Runtime.Storage;
 
 namespace Tiptoe.Runtime.Diagnostics;
 

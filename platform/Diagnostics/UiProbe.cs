@@ -1,6 +1,5 @@
-using Tiptoe.Runtime.Input;
 using Tiptoe.Runtime.Core;
-using Tiptoe.Runtime.Logging;
+using Tiptoe.Runtime.Input;
 using Tiptoe.Runtime.UI;
 
 namespace Tiptoe.Runtime.Diagnostics;

@@ -1,6 +1,6 @@
 using System.Globalization;
-using Tiptoe.Runtime.Hosting;
 using Tiptoe.Runtime.Core;
+using Tiptoe.Runtime.Hosting;
 
 namespace Tiptoe.Platform;
 

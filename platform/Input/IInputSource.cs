@@ -1,6 +1,3 @@
-using System.Numerics;
-using Tiptoe.Platform;
-
 namespace Tiptoe.Runtime.Input;
 
 /// <summary>Feeds events into the input state before each input step (a window, a script, a bot).</summary>

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Tiptoe.Platform;
-
 namespace Tiptoe.Runtime.Input;
 
 public enum InputEventKind

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Tiptoe.Platform;
 using Tiptoe.Runtime.Core;
 
 namespace Tiptoe.Runtime.Input;

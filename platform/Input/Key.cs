@@ -1,6 +1,3 @@
-using System.Numerics;
-using Tiptoe.Platform;
-
 namespace Tiptoe.Runtime.Input;
 
 /// <summary>Keys that the game and its tools read, by name.</summary>

@@ -1,5 +1,3 @@
-using Tiptoe.Runtime.UI;
-
 namespace Tiptoe.Runtime.Logging;
 
 public readonly record struct LogLine(LogLevel Level, string Text);

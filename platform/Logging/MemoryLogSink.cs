@@ -1,5 +1,3 @@
-using Tiptoe.Runtime.UI;
-
 namespace Tiptoe.Runtime.Logging;
 
 /// <summary>Keeps lines in memory, for tests and tools.</summary>

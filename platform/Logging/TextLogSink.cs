@@ -1,5 +1,3 @@
-using Tiptoe.Runtime.UI;
-
 namespace Tiptoe.Runtime.Logging;
 
 /// <summary>Writes lines with their level to a text writer (standard output, player.log).</summary>

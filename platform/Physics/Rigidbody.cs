@@ -1,6 +1,5 @@
 using System.Numerics;
 using Jitter2.Dynamics;
-using Jitter2.LinearMath;
 using Tiptoe.Runtime.Core;
 
 namespace Tiptoe.Runtime.Physics;

@@ -1,5 +1,3 @@
-using Tiptoe.Platform;
-
 namespace Tiptoe.Runtime.Time;
 
 /// <summary>The engine's clocks: game time (scaled) and real time, frame and fixed-step counts.</summary>

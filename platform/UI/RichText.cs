@@ -12,13 +12,29 @@ public static class RichText
 {
     private static readonly Dictionary<string, Color> Names = new(StringComparer.OrdinalIgnoreCase)
     {
-        ["aqua"] = new(0, 1, 1), ["cyan"] = new(0, 1, 1), ["black"] = Color.Black, ["blue"] = Color.Blue,
-        ["brown"] = new(0.65f, 0.16f, 0.16f), ["darkblue"] = new(0, 0, 0.63f), ["fuchsia"] = new(1, 0, 1),
-        ["magenta"] = new(1, 0, 1), ["green"] = new(0, 0.5f, 0), ["grey"] = Color.Gray, ["gray"] = Color.Gray,
-        ["lightblue"] = new(0.68f, 0.85f, 0.9f), ["lime"] = new(0, 1, 0), ["maroon"] = new(0.5f, 0, 0),
-        ["navy"] = new(0, 0, 0.5f), ["olive"] = new(0.5f, 0.5f, 0), ["orange"] = new(1, 0.65f, 0),
-        ["purple"] = new(0.5f, 0, 0.5f), ["red"] = Color.Red, ["silver"] = new(0.75f, 0.75f, 0.75f),
-        ["teal"] = new(0, 0.5f, 0.5f), ["white"] = Color.White, ["yellow"] = new(1, 0.92f, 0.016f),
+        ["aqua"] = new(0, 1, 1),
+        ["cyan"] = new(0, 1, 1),
+        ["black"] = Color.Black,
+        ["blue"] = Color.Blue,
+        ["brown"] = new(0.65f, 0.16f, 0.16f),
+        ["darkblue"] = new(0, 0, 0.63f),
+        ["fuchsia"] = new(1, 0, 1),
+        ["magenta"] = new(1, 0, 1),
+        ["green"] = new(0, 0.5f, 0),
+        ["grey"] = Color.Gray,
+        ["gray"] = Color.Gray,
+        ["lightblue"] = new(0.68f, 0.85f, 0.9f),
+        ["lime"] = new(0, 1, 0),
+        ["maroon"] = new(0.5f, 0, 0),
+        ["navy"] = new(0, 0, 0.5f),
+        ["olive"] = new(0.5f, 0.5f, 0),
+        ["orange"] = new(1, 0.65f, 0),
+        ["purple"] = new(0.5f, 0, 0.5f),
+        ["red"] = Color.Red,
+        ["silver"] = new(0.75f, 0.75f, 0.75f),
+        ["teal"] = new(0, 0.5f, 0.5f),
+        ["white"] = Color.White,
+        ["yellow"] = new(1, 0.92f, 0.016f),
     };
 
     public static List<TextRun> Parse(string text, Color baseColor)

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Tiptoe.Runtime.Events;
 using Tiptoe.Runtime.Core;
+using Tiptoe.Runtime.Events;
 
 namespace Tiptoe.Runtime.UI;
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Tiptoe.Platform;
 
 namespace Kestrix.Toolden;
 

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Tiptoe.Platform;
 
 namespace Kestrix.Toolden;
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.Json;
-using Tiptoe.Platform;
 
 namespace Kestrix;
 

@@ -1,5 +1,3 @@
-using Tiptoe.Platform;
-
 namespace Kestrix.Toolden;
 
 /// <summary>The publisher's per-device values: switches, consents, language, ad counters and the first start.</summary>

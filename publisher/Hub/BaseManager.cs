@@ -1,5 +1,3 @@
-using Tiptoe.Platform;
-
 namespace Kestrix.Toolden;
 
 /// <summary>Base of the publisher managers: finds the hub once for all of them and knows when the application quits.</summary>

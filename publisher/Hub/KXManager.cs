@@ -1,5 +1,3 @@
-using Tiptoe.Platform;
-
 namespace Kestrix.Toolden;
 
 /// <summary>

@@ -1,5 +1,3 @@
-using Tiptoe.Platform;
-
 namespace Kestrix.Toolden;
 
 /// <summary>The current language, translations by key and the live localised texts.</summary>

@@ -1,7 +1,5 @@
 using System.Text;
 using System.Text.Json;
-using Kestrix;
-using Tiptoe.Platform;
 
 namespace Kestrix.Toolden;
 

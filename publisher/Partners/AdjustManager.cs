@@ -1,5 +1,3 @@
-using Tiptoe.Platform;
-
 namespace Kestrix.Toolden;
 
 /// <summary>The Adjust attribution partner: started with the configured application token.</summary>

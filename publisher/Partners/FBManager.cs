@@ -1,5 +1,3 @@
-using Tiptoe.Platform;
-
 namespace Kestrix.Toolden;
 
 /// <summary>Starts the Facebook SDK at hub start when the configuration carries an application id.</summary>

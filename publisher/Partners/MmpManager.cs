@@ -1,5 +1,3 @@
-using Tiptoe.Platform;
-
 namespace Kestrix.Toolden;
 
 /// <summary>Dispatches to the attribution partners the configuration switches on, Adjust before Tenjin.</summary>

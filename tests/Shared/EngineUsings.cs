@@ -16,6 +16,5 @@ global using Tiptoe.Runtime.Scenes;
 global using Tiptoe.Runtime.Setup;
 global using Tiptoe.Runtime.Storage;
 global using Tiptoe.Runtime.Testing;
-global using Tiptoe.Runtime.Threading;
 global using Tiptoe.Runtime.Time;
 global using Tiptoe.Runtime.UI;

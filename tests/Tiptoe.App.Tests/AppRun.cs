@@ -1,5 +1,3 @@
-using Tiptoe.App;
-
 namespace Tiptoe.App.Tests;
 
 /// <summary>Runs the executable's code in-process with captured output, as the command line would.</summary>

@@ -1,7 +1,6 @@
 using System.Text.Json;
 using Kestrix.Toolden;
 using Tiptoe.App.Bot;
-using Tiptoe.Platform;
 
 namespace Tiptoe.App.Tests;
 

@@ -1,6 +1,4 @@
-using Tiptoe.App;
 using Tiptoe.App.Bot;
-using Tiptoe.Runtime.Testing;
 
 namespace Tiptoe.App.Tests;
 

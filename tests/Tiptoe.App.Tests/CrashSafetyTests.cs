@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Text.Json;
-using Tiptoe.Runtime.Diagnostics;
 
 namespace Tiptoe.App.Tests;
 

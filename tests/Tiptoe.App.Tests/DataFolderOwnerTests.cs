@@ -1,4 +1,3 @@
-using Tiptoe.Runtime.Storage;
 using Tiptoe.Tests.Shared;
 
 namespace Tiptoe.App.Tests;

@@ -1,5 +1,3 @@
-using Tiptoe.App;
-
 namespace Tiptoe.App.Tests;
 
 /// <summary>The difficulty targets on made-up win rates: a good curve passes each, and each fault fails its own target, naming the level.</summary>

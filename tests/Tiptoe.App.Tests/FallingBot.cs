@@ -1,7 +1,6 @@
 using System.Numerics;
 using GameCore.Player;
 using Tiptoe.App.Bot;
-using Tiptoe.Platform;
 
 namespace Tiptoe.App.Tests;
 

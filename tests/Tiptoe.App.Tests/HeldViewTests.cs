@@ -2,7 +2,6 @@ using System.Numerics;
 using GameCore.Feel;
 using GameCore.Player;
 using Tiptoe.App.Bot;
-using Tiptoe.Platform;
 
 namespace Tiptoe.App.Tests;
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text;
-using Tiptoe.App;
 
 namespace Tiptoe.App.Tests;
 

@@ -1,6 +1,4 @@
 using System.Text.RegularExpressions;
-using Tiptoe.App;
-using Tiptoe.Platform;
 
 namespace Tiptoe.App.Tests;
 

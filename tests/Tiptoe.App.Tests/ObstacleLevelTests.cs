@@ -1,5 +1,3 @@
-using Tiptoe.App;
-
 namespace Tiptoe.App.Tests;
 
 /// <summary>The bot times its steps through every obstacle kind: each example scene is won whatever the seed.</summary>

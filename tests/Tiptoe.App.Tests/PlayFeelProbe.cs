@@ -1,7 +1,6 @@
 using System.Numerics;
 using GameCore.Feel;
 using GameCore.Player;
-using Tiptoe.Platform;
 
 namespace Tiptoe.App.Tests;
 

@@ -2,9 +2,7 @@ using System.Numerics;
 using GameCore.Feel;
 using GameCore.Player;
 using Kestrix.Toolden;
-using Tiptoe.App;
 using Tiptoe.App.Bot;
-using Tiptoe.Platform;
 
 namespace Tiptoe.App.Tests;
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Tiptoe.App;
 
 namespace Tiptoe.App.Tests;
 

@@ -1,6 +1,3 @@
-using Tiptoe.App;
-using Tiptoe.Platform;
-
 namespace Tiptoe.App.Tests;
 
 /// <summary>Headless runs of the real content: the Preloader brings the player back to the stored level.</summary>

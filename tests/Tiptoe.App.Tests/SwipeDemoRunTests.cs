@@ -1,5 +1,3 @@
-using Tiptoe.Platform;
-
 namespace Tiptoe.App.Tests;
 
 /// <summary>The swipe example scene played headless from the shipped input script.</summary>

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
-using Tiptoe.Runtime.Diagnostics;
 
 namespace Tiptoe.App.Tests;
 

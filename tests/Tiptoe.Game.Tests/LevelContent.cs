@@ -1,5 +1,3 @@
-using Tiptoe.Platform;
-
 namespace Tiptoe.Game.Tests;
 
 /// <summary>

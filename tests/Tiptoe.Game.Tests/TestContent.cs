@@ -1,5 +1,3 @@
-using Tiptoe.Platform;
-
 namespace Tiptoe.Game.Tests;
 
 /// <summary>A throw-away content folder (build list, scenes, assets) for one test, with a host over it.</summary>

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Tiptoe.Platform;
-
 namespace Tiptoe.Platform.Tests;
 
 /// <summary>The character rig prefab standing on a floor (top at y = 0), with a foot-goal feeder on the animator's object.</summary>

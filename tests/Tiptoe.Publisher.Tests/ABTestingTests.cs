@@ -1,5 +1,4 @@
 using Kestrix.Toolden;
-using Tiptoe.Platform;
 
 namespace Tiptoe.Publisher.Tests;
 

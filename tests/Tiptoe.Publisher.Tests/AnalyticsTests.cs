@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Kestrix.Toolden;
 using Tiptoe.Tests.Shared;
 
 namespace Tiptoe.Publisher.Tests;

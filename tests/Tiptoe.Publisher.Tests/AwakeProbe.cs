@@ -1,5 +1,3 @@
-using Tiptoe.Platform;
-
 namespace Tiptoe.Publisher.Tests;
 
 /// <summary>Counts creation hooks, to see which objects of a scene came to life.</summary>

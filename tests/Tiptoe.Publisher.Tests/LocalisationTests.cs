@@ -1,6 +1,5 @@
 using System.Globalization;
 using Kestrix.Toolden;
-using Tiptoe.Platform;
 
 namespace Tiptoe.Publisher.Tests;
 

@@ -1,5 +1,4 @@
 using Kestrix.Toolden;
-using Tiptoe.Platform;
 using Tiptoe.Tests.Shared;
 
 namespace Tiptoe.Publisher.Tests;

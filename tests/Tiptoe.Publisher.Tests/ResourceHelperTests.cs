@@ -1,5 +1,3 @@
-using Tiptoe.Platform;
-
 namespace Tiptoe.Publisher.Tests;
 
 public sealed class ResourceHelperTests

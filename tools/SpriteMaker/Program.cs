@@ -69,7 +69,7 @@ Save("Gear", new Bitmap(128, 128).Paint((x, y) =>
 {
     var p = new Vector2(x - 64, y - 64);
     var angle = MathF.Atan2(p.Y, p.X);
-    var teeth = 50f + (10f * MathF.Max(0f, MathF.Sign(MathF.Cos(angle * 8f)) ));
+    var teeth = 50f + (10f * MathF.Max(0f, MathF.Sign(MathF.Cos(angle * 8f))));
     var d = MathF.Max(p.Length() - teeth, 18f - p.Length());
     return (Shapes.Edge(d), 1f);
 }));

@@ -2,7 +2,6 @@ using GameCore.Player;
 using Kestrix.Toolden;
 using Tiptoe.App;
 using Tiptoe.App.Bot;
-using Tiptoe.Platform;
 
 namespace Tiptoe.Bench.LevelPlay;
 

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Kestrix.Toolden;
-using Tiptoe.Platform;
 
 namespace Tiptoe.Bench.NetworkFaults;
 

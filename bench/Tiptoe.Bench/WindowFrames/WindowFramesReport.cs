@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using Tiptoe.Desktop;
 
 namespace Tiptoe.Bench.WindowFrames;
 

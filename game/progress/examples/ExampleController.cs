@@ -1,5 +1,3 @@
-using Tiptoe.Platform;
-
 /// <summary>
 /// Drives the two example line bars through their channels: Q empties both, E fills both, D and A move both
 /// by 50 a second; a finish of either bar is written to the log. A value goes to a bar only when it changed:

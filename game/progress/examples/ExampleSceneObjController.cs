@@ -1,5 +1,3 @@
-using Tiptoe.Platform;
-
 /// <summary>Drives a reference-held bar as a health amount: Z loses 50 a second, C gains 50 a second.</summary>
 public class ExampleSceneObjController : Component
 {

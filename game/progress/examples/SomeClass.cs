@@ -1,5 +1,3 @@
-using Tiptoe.Platform;
-
 /// <summary>Holds example designer data: a list of records and a row of objects.</summary>
 public class SomeClass : Component
 {

@@ -1,5 +1,3 @@
-using Tiptoe.Platform;
-
 /// <summary>An example record of designer data.</summary>
 [Serializable]
 public class SomeData

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tiptoe.Platform;
 
 /// <summary>
 /// The tree-felling example: D (or a tap) chops the tree, whose health shows on the tree health bar; a felled

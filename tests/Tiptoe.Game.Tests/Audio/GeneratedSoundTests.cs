@@ -1,5 +1,3 @@
-using Tiptoe.Platform;
-
 namespace Tiptoe.Game.Tests.Audio;
 
 /// <summary>The sounds written by tools/SoundMaker: short clean effects that differ, and seamless world loops that differ.</summary>

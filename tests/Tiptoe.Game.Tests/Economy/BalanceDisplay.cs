@@ -1,5 +1,3 @@
-using Tiptoe.Platform;
-
 namespace Tiptoe.Game.Tests.Economy;
 
 /// <summary>A listener created before the wallet, as a balance label would be: it records each balance it is told of.</summary>

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tiptoe.Game.Tests.Player;
-using Tiptoe.Platform;
 
 namespace Tiptoe.Game.Tests.Economy;
 

@@ -1,7 +1,6 @@
 using System.Text.Json;
 using GameCore.Player;
 using Tiptoe.Game.Tests.Player;
-using Tiptoe.Platform;
 
 namespace Tiptoe.Game.Tests.Economy;
 

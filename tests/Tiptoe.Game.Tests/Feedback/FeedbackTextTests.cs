@@ -1,5 +1,3 @@
-using Tiptoe.Platform;
-
 namespace Tiptoe.Game.Tests.Feedback;
 
 public sealed class FeedbackTextTests : IDisposable

@@ -1,7 +1,6 @@
 using System.Numerics;
 using GameCore.Feel;
 using Tiptoe.Game.Tests.Player;
-using Tiptoe.Platform;
 
 namespace Tiptoe.Game.Tests.Feel;
 

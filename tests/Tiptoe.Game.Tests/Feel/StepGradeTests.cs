@@ -2,7 +2,6 @@ using System.Numerics;
 using GameCore.Feel;
 using GameCore.Player;
 using Tiptoe.Game.Tests.Player;
-using Tiptoe.Platform;
 
 namespace Tiptoe.Game.Tests.Feel;
 

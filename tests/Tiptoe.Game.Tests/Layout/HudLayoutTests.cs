@@ -1,7 +1,6 @@
 using System.Numerics;
 using Kestrix.Toolden;
 using Tiptoe.Game.Tests.Player;
-using Tiptoe.Platform;
 
 namespace Tiptoe.Game.Tests.Layout;
 

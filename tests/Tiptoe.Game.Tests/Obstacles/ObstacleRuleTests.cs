@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using GameCore.Obstacles;
-using Tiptoe.Platform;
 
 namespace Tiptoe.Game.Tests.Obstacles;
 

@@ -1,5 +1,4 @@
 using GameCore.Player;
-using Tiptoe.Platform;
 
 namespace Tiptoe.Game.Tests.Player;
 

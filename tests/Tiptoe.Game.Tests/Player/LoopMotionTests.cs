@@ -1,6 +1,4 @@
 using System.Numerics;
-using GameCore;
-using Tiptoe.Platform;
 
 namespace Tiptoe.Game.Tests.Player;
 

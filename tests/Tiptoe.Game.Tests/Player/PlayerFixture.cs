@@ -1,7 +1,6 @@
 using System.Numerics;
 using GameCore.Player;
 using Kestrix.Toolden;
-using Tiptoe.Platform;
 
 namespace Tiptoe.Game.Tests.Player;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tiptoe.Platform;
 using static Tiptoe.Game.Tests.Pooling.PoolerBuilder;
 
 namespace Tiptoe.Game.Tests.Pooling;

@@ -1,5 +1,3 @@
-using Tiptoe.Platform;
-
 namespace Tiptoe.Game.Tests.Pooling;
 
 /// <summary>Pools, groups and a pooler made in code, the way the designers' assets would describe them.</summary>

@@ -1,5 +1,4 @@
 using ObjectPoolerSingleton;
-using Tiptoe.Platform;
 using static Tiptoe.Game.Tests.Pooling.PoolerBuilder;
 
 namespace Tiptoe.Game.Tests.Pooling;

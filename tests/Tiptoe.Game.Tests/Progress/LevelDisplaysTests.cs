@@ -1,5 +1,3 @@
-using Tiptoe.Platform;
-
 namespace Tiptoe.Game.Tests.Progress;
 
 /// <summary>The level bar and the row of coming levels of the level displays prefab, over a queue with a boss and a bonus level.</summary>

@@ -1,5 +1,3 @@
-using Tiptoe.Platform;
-
 namespace Tiptoe.Game.Tests.Progress;
 
 /// <summary>Direction, finish and channel rules shared by every bar, shown on line bars without smoothing.</summary>

@@ -1,5 +1,3 @@
-using Tiptoe.Platform;
-
 namespace Tiptoe.Game.Tests.Progress;
 
 /// <summary>Small canvas scenes with progress bars over the real content (sprites, prefabs), booted in a headless host.</summary>

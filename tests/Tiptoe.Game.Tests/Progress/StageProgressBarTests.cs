@@ -1,5 +1,3 @@
-using Tiptoe.Platform;
-
 namespace Tiptoe.Game.Tests.Progress;
 
 /// <summary>Stage bars: points built from the template, the mapping of values to points, animation and the smoothing errors.</summary>

@@ -1,5 +1,3 @@
-using Tiptoe.Platform;
-
 namespace Tiptoe.Platform.Tests.Core;
 
 public static class LoadHookProbe

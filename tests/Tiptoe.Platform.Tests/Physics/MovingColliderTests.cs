@@ -1,6 +1,5 @@
 using System.Numerics;
 using Jitter2.Dynamics;
-using Tiptoe.Platform;
 
 namespace Tiptoe.Platform.Tests.Physics;
 

@@ -1,4 +1,3 @@
-using Tiptoe.Runtime.Time;
 using System.Text;
 
 namespace Tiptoe.Platform.Tests.Storage;

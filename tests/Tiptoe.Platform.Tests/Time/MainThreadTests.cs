@@ -1,5 +1,3 @@
-using Tiptoe.Platform;
-
 namespace Tiptoe.Platform.Tests.Time;
 
 public sealed class MainThreadTests

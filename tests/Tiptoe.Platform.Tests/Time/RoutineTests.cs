@@ -1,5 +1,4 @@
 using System.Collections;
-using Tiptoe.Platform;
 
 namespace Tiptoe.Platform.Tests.Time;
 

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Tiptoe.Platform.Tests.UI;
 
 public class ImageTests

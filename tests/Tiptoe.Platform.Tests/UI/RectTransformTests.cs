@@ -17,8 +17,11 @@ public class RectTransformTests
     {
         var rect = new RectTransform
         {
-            anchorMin = new Vector2(minX, minY), anchorMax = new Vector2(maxX, maxY), pivot = new Vector2(pivotX, pivotY),
-            anchoredPosition = new Vector2(posX, posY), sizeDelta = new Vector2(sizeX, sizeY),
+            anchorMin = new Vector2(minX, minY),
+            anchorMax = new Vector2(maxX, maxY),
+            pivot = new Vector2(pivotX, pivotY),
+            anchoredPosition = new Vector2(posX, posY),
+            sizeDelta = new Vector2(sizeX, sizeY),
         };
         Assert.Equal(new UiRect(x, y, w, h), rect.Place(new UiRect(0, 0, 1080, 1920)));
     }

@@ -1,5 +1,3 @@
-using Tiptoe.Platform;
-
 namespace Tiptoe.Platform.Tests.UI;
 
 /// <summary>A headless host on the repository's content with an inline scene.</summary>
