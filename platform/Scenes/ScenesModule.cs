@@ -24,7 +24,22 @@ public static class ScenesEngineExtensions
 
         public Instantiator Instantiator => engine.Get<Instantiator>();
 
-        /// <summary>Runs the on-load hooks and loads the first scene (the named one, or the first of the build list) now.</summary>
-        public void Boot(string? firstScene = null) => engine.Get<SceneManager>().Boot(firstScene);
+        /// <summary>
+        /// Runs the on-load hooks and loads the first scene (the named one, or the first of the build list) now. A
+        /// boot that throws (a scene that is not there, broken content) disposes the engine, so it no longer stands
+        /// in the way of the next one.
+        /// </summary>
+        public void Boot(string? firstScene = null)
+        {
+            try
+            {
+                engine.Get<SceneManager>().Boot(firstScene);
+            }
+            catch
+            {
+                engine.Dispose();
+                throw;
+            }
+        }
     }
 }

@@ -21,6 +21,20 @@ public sealed class BootAndRandomTests
         Assert.Equal(1, LoadHookProbe.Runs);
     }
 
+    [Fact]
+    public void A_boot_that_throws_disposes_its_engine_and_the_next_engine_runs()
+    {
+        // Not disposed by the test: the failed boot itself must let go of the engine.
+        var failed = TestHost.Create();
+        Assert.ThrowsAny<Exception>(() => failed.Boot("NoSuchScene"));
+
+        using var next = TestHost.Create();
+        next.Engine.Content.AddScene("S", """{"objects": []}""");
+        next.Boot("S");
+        next.Step(2);
+        Assert.Equal("S", next.ActiveScene.Name);
+    }
+
     [Theory]
     [InlineData(5, 5)]
     [InlineData(5, 3)]
