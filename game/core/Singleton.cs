@@ -5,6 +5,8 @@
 public abstract class Singleton<T> : Component
     where T : Singleton<T>
 {
+    // One per thread: an engine runs on its own thread, and several may run side by side.
+    [ThreadStatic]
     private static T? _instance;
 
     public static T Instance

@@ -7,6 +7,8 @@ namespace ObjectPoolerSingleton;
 public abstract class PoolerSingleton<T> : Component
     where T : Component
 {
+    // One per thread: an engine runs on its own thread, and several may run side by side.
+    [ThreadStatic]
     private static T? _instance;
 
     public static T Instance

@@ -19,7 +19,15 @@ public partial class GlobalLevelProgressBar : SceneLineProgressBar<GlobalLevelPr
     private readonly float[] progressToHalfValue = [0f, 0.185f, 0.4f, 0.61f, 0.825f, 1f];
 
     /// <summary>The last half-progress value sent on the class's channel.</summary>
-    public static UpdateData<GlobalLevelProgressBar> updateData { get; private set; }
+    // One per thread: an engine runs on its own thread, and several may run side by side.
+    [ThreadStatic]
+    private static UpdateData<GlobalLevelProgressBar> _updateData;
+
+    public static UpdateData<GlobalLevelProgressBar> updateData
+    {
+        get => _updateData;
+        private set => _updateData = value;
+    }
 
     public new void InitializeProgress(int globalProgress)
     {

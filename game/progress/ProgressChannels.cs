@@ -4,15 +4,17 @@
 /// </summary>
 public static class ProgressChannels
 {
-    private static readonly List<Action> Clearers = [];
+    // One set per thread, as the channels are: an engine runs on its own thread, and several may run side by side.
+    [ThreadStatic]
+    private static List<Action>? _clearers;
 
-    /// <summary>Called once by each bar class's channel when it is first used.</summary>
-    public static void Register(Action clear) => Clearers.Add(clear);
+    /// <summary>Called once by each bar class's channel when it is first used on a thread.</summary>
+    public static void Register(Action clear) => (_clearers ??= []).Add(clear);
 
     [OnApplicationLoaded]
     private static void ClearAll()
     {
-        foreach (var clear in Clearers)
+        foreach (var clear in _clearers ?? [])
         {
             clear();
         }

@@ -5,7 +5,11 @@
 public abstract class SceneLineProgressBar<T> : LineProgressBarBase, SceneProgressBar<T>
     where T : SceneLineProgressBar<T>
 {
-    private static readonly ProgressBarChannel<T> Channel = new();
+    // One per thread: an engine runs on its own thread, and several may run side by side.
+    [ThreadStatic]
+    private static ProgressBarChannel<T>? _channel;
+
+    private static ProgressBarChannel<T> Channel => _channel ??= new();
 
     private readonly Action<InitialData<T>> _initialize;
     private readonly Action<UpdateData<T>> _update;

@@ -6,7 +6,11 @@
 public abstract class SceneStageProgressBar<T> : ProgressBarComponent, SceneProgressBar<T>
     where T : SceneStageProgressBar<T>
 {
-    private static readonly ProgressBarChannel<T> Channel = new();
+    // One per thread: an engine runs on its own thread, and several may run side by side.
+    [ThreadStatic]
+    private static ProgressBarChannel<T>? _channel;
+
+    private static ProgressBarChannel<T> Channel => _channel ??= new();
 
     public Sprite nextStageSprite = null!;
     public Sprite currentStageSprite = null!;

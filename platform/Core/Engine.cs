@@ -7,12 +7,20 @@ namespace Tiptoe.Runtime.Core;
 
 /// <summary>
 /// One running engine: the objects of its scenes, the frame loop over the named phases, and the services its
-/// modules installed. Made by <see cref="EngineBuilder"/>; one engine runs at a time, on one thread. Engine
-/// code reaches its collaborators through this instance; only the facades read <see cref="Current"/>.
+/// modules installed. Made by <see cref="EngineBuilder"/>; an engine runs on the thread that made it, one at a
+/// time on a thread, and several headless engines may run side by side on threads of their own. Engine code
+/// reaches its collaborators through this instance; only the facades read <see cref="Current"/>.
 /// </summary>
 public sealed class Engine : IDisposable
 {
-    private static Engine? _current;
+    // The engine of each thread. While only one engine lives in the process it is also kept in _solo, which every
+    // thread reads: work resumed on another thread (an awaited task) still finds it, and the read is cheap.
+    [ThreadStatic]
+    private static Engine? _threadEngine;
+
+    private static readonly Lock Registry = new();
+    private static readonly List<Engine> Live = [];
+    private static Engine? _solo;
 
     private readonly SynchronizationContext? _previousContext;
     private readonly SimulatedTimeProvider? _simulated;
@@ -24,9 +32,9 @@ public sealed class Engine : IDisposable
 
     internal Engine(EngineOptions options)
     {
-        if (_current is not null && !_current._disposed)
+        if (_threadEngine is { _disposed: false })
         {
-            throw new InvalidOperationException("An engine is already running in this process.");
+            throw new InvalidOperationException("An engine is already running on this thread.");
         }
         Options = options;
         Log = new Log();
@@ -52,14 +60,21 @@ public sealed class Engine : IDisposable
         Schedule.Add(FramePhase.EndOfFrame, "destroys", Lifecycle.FlushDestroys);
         _previousContext = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(Context);
-        _current = this;
+        _threadEngine = this;
+        lock (Registry)
+        {
+            Live.Add(this);
+            // Cleared before a second engine counts, so no thread takes the other's engine for its own.
+            Volatile.Write(ref _solo, Live.Count == 1 ? this : null);
+        }
     }
 
-    /// <summary>The running engine. For the facades only: engine code is handed its engine.</summary>
-    public static Engine Current => _current is { _disposed: false } e ? e : throw new InvalidOperationException("No engine is running.");
+    /// <summary>The running engine (of this thread). For the facades only: engine code is handed its engine.</summary>
+    public static Engine Current => TryCurrent ?? throw new InvalidOperationException("No engine is running.");
 
-    /// <summary>The running engine or null. For the facades only.</summary>
-    public static Engine? TryCurrent => _current is { _disposed: false } e ? e : null;
+    /// <summary>The running engine (of this thread) or null. For the facades only.</summary>
+    public static Engine? TryCurrent => Volatile.Read(ref _solo) is { _disposed: false } solo ? solo
+        : _threadEngine is { _disposed: false } mine ? mine : null;
 
     public EngineOptions Options { get; }
 
@@ -330,9 +345,14 @@ public sealed class Engine : IDisposable
         {
             SynchronizationContext.SetSynchronizationContext(_previousContext);
         }
-        if (_current == this)
+        if (_threadEngine == this)
         {
-            _current = null;
+            _threadEngine = null;
+        }
+        lock (Registry)
+        {
+            Live.Remove(this);
+            Volatile.Write(ref _solo, Live.Count == 1 ? Live[0] : null);
         }
     }
 }

@@ -8,7 +8,15 @@ namespace Kestrix.Toolden;
 [ExecutionOrder(-10)]
 public class AnalyticsManager : BaseManager
 {
-    public static bool SHOW_DEBUG { get; set; }
+    [ThreadStatic]
+    private static bool _showDebug;
+
+    /// <summary>Logs every event sent; a setting of the thread, as its engine is.</summary>
+    public static bool SHOW_DEBUG
+    {
+        get => _showDebug;
+        set => _showDebug = value;
+    }
 
     private bool _onStart;
     private AppData _appData = new();

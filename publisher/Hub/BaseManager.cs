@@ -3,6 +3,8 @@ namespace Kestrix.Toolden;
 /// <summary>Base of the publisher managers: finds the hub once for all of them and knows when the application quits.</summary>
 public abstract class BaseManager : Component
 {
+    // One per thread: an engine runs on its own thread, and several may run side by side.
+    [ThreadStatic]
     private static KXManager? KXMANAGER;
 
     protected bool isQuitting;

@@ -7,7 +7,15 @@ namespace Kestrix.Toolden;
 [ExecutionOrder(-20)]
 public class KXManager : BaseManager
 {
-    public static KXManager? instance { get; private set; }
+    // One per thread: an engine runs on its own thread, and several may run side by side.
+    [ThreadStatic]
+    private static KXManager? _instance;
+
+    public static KXManager? instance
+    {
+        get => _instance;
+        private set => _instance = value;
+    }
 
     public const string VERSION = "0.1.0";
 

@@ -25,15 +25,30 @@ public class RequestManager : BaseManager
     /// <summary>Names a games API that replaces both built-in bases for the whole process (tests, local runs).</summary>
     public const string GamesApiVariable = "TIPTOE_GAMES_API";
 
-    public static string URL_PROD { get; private set; } = EnvironmentBase ?? DefaultProdBase;
+    // The addresses a run chose, one per thread: an engine runs on its own thread, and several may run side by side.
+    [ThreadStatic]
+    private static string? _prod;
 
-    public static string URL_DEV { get; private set; } = EnvironmentBase ?? DefaultDevBase;
+    [ThreadStatic]
+    private static string? _dev;
+
+    public static string URL_PROD => _prod ?? EnvironmentBase ?? DefaultProdBase;
+
+    public static string URL_DEV => _dev ?? EnvironmentBase ?? DefaultDevBase;
 
     private static string? EnvironmentBase => Environment.GetEnvironmentVariable(GamesApiVariable) is { Length: > 0 } v ? v : null;
 
     public const int VERSION = 6;
 
-    public static bool DEV_MODE { get; set; }
+    [ThreadStatic]
+    private static bool _devMode;
+
+    /// <summary>Posts go to the development base; a setting of the thread, as its engine is.</summary>
+    public static bool DEV_MODE
+    {
+        get => _devMode;
+        set => _devMode = value;
+    }
 
     // Kept in start order, so the first finished request is the one sent first.
     private readonly List<(WebRequest Request, OnComplete Action)> _requests = [];
@@ -45,8 +60,8 @@ public class RequestManager : BaseManager
     /// (the environment's <see cref="GamesApiVariable"/>, else the built-in bases).</summary>
     public static void UseGamesApi(string? baseUrl)
     {
-        URL_PROD = baseUrl ?? EnvironmentBase ?? DefaultProdBase;
-        URL_DEV = baseUrl ?? EnvironmentBase ?? DefaultDevBase;
+        _prod = baseUrl;
+        _dev = baseUrl;
     }
 
     protected override void Start() =>

@@ -6,9 +6,18 @@ namespace Kestrix.Toolden;
 /// </summary>
 public static class FB
 {
+    // The stand-in's state, one per thread: an engine runs on its own thread, and several may run side by side.
+    [ThreadStatic]
     private static Action<bool>? _onHide;
 
-    public static bool IsInitialized { get; private set; }
+    [ThreadStatic]
+    private static bool _initialized;
+
+    public static bool IsInitialized
+    {
+        get => _initialized;
+        private set => _initialized = value;
+    }
 
     public static void Init(Action onInitComplete, Action<bool> onHideUnity)
     {

@@ -6,7 +6,11 @@ namespace Kestrix.Toolden;
 /// </summary>
 public static class PartnerCalls
 {
-    private static readonly List<string> Recorded = [];
+    // One record per thread: an engine runs on its own thread, and several may run side by side.
+    [ThreadStatic]
+    private static List<string>? _recorded;
+
+    private static List<string> Recorded => _recorded ??= [];
 
     public static IReadOnlyList<string> All => Recorded;
 
