@@ -4,6 +4,7 @@ using Tiptoe.Tests.Shared;
 namespace Tiptoe.App.Tests;
 
 /// <summary>Whole runs against a local games API: the sessions the game posts and what they hold.</summary>
+[Collection(AloneCollection.Name)]
 public sealed class SessionPostTests
 {
     private static List<JsonElement> Sessions(LoopbackServer server) =>

@@ -9,6 +9,7 @@ namespace Tiptoe.App.Tests;
 /// other's run, the owner killed at a random moment: every round the second is refused and the store
 /// is whole and holds every save the owner acknowledged.
 /// </summary>
+[Collection(AloneCollection.Name)]
 public sealed class TwoGamesTests
 {
     private const int Workers = 3;
