@@ -62,7 +62,7 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>Runs frames until a quit is asked for (closing the window is one) or the frame limit is reached.</summary>
     public void Run(long? frames, string? frameTimesFile = null)
     {
-        var times = frameTimesFile is null ? null : new FrameTimeLog(frameTimesFile);
+        var times = frameTimesFile is null ? null : new FrameTimeLog(frameTimesFile, AddPhaseTimes);
         _drawList?.Reserve(frames ?? 0);
         for (long frame = 0; frames is null || frame < frames; frame++)
         {
@@ -90,6 +90,16 @@ public sealed class DesktopWindow : IDisposable
         times?.Tick();
         times?.Write();
         _drawList?.Write();
+    }
+
+    /// <summary>The last frame's time of each phase, in the frame's order.</summary>
+    private void AddPhaseTimes(List<double> into)
+    {
+        var times = _engine.Schedule.Milliseconds;
+        foreach (var phase in FrameSchedule.Order)
+        {
+            into.Add(times[(int)phase]);
+        }
     }
 
     /// <summary>How long the start took, for the cold-start measurement.</summary>

@@ -13,6 +13,8 @@ internal sealed class FrameRenderer : IDisposable
     private readonly Engine _engine;
     private readonly SceneRenderer _scene;
     private readonly UiRenderer _ui;
+    private readonly DrawCounter _draws = new();
+    private readonly DevOverlay _overlay;
     private readonly DrawListLog? _record;
     private readonly string? _screenshotFile;
     private readonly long _screenshotFrame;
@@ -21,11 +23,12 @@ internal sealed class FrameRenderer : IDisposable
     {
         _engine = engine;
         _record = record;
-        _scene = new SceneRenderer(record);
+        _scene = new SceneRenderer(record, _draws);
         _screenshotFile = screenshotFile;
         _screenshotFrame = screenshotFrame;
         var (font, source) = FontLoader.Load();
-        _ui = new UiRenderer(engine, font, record);
+        _ui = new UiRenderer(engine, font, record, _draws);
+        _overlay = new DevOverlay(engine, font, _draws);
         FontSource = source;
     }
 
@@ -35,6 +38,7 @@ internal sealed class FrameRenderer : IDisposable
     {
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
+        _overlay.Tick();
         Raylib.BeginDrawing();
         _record?.Frame();
         var camera = _engine.MainCamera;
@@ -44,6 +48,8 @@ internal sealed class FrameRenderer : IDisposable
             _scene.DrawWorld(camera);
         }
         _ui.Draw(height);
+        _draws.EndFrame();
+        _overlay.Draw();
         if (_screenshotFile is not null && _engine.Time.FrameCount == _screenshotFrame)
         {
             TakeScreenshot(_screenshotFile);

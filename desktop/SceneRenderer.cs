@@ -27,14 +27,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<PrimitiveRenderer> _renderers = [];
     private readonly List<LineRenderer> _lines = [];
     private readonly DrawListLog? _record;
+    private readonly DrawCounter _draws;
     private Material _material;
     private Material _depthMaterial;
 
     // raylib blends by default; see Blending.
     private bool _blending = true;
 
-    public SceneRenderer(DrawListLog? record)
+    public SceneRenderer(DrawListLog? record, DrawCounter draws)
     {
+        _draws = draws;
         _record = record;
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
@@ -56,6 +58,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Blending(upper.A < 255 || lower.A < 255);
         Raylib.DrawRectangleGradientV(0, 0, width, height, upper, lower);
         _record?.Sky(width, height, upper, lower);
+        _draws.Add();
         Blending(true);
     }
 
@@ -163,6 +166,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     var model = RaylibConvert.ToRaylibModel(local * world);
                     Raylib.DrawMesh(mesh, _depthMaterial, model);
                     _record?.Cast(_meshes.Name(mesh), model);
+                    _draws.Add();
                 }
             }
         }
@@ -209,6 +213,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var model = RaylibConvert.ToRaylibModel(local * world);
             Raylib.DrawMesh(mesh, _material, model);
             _record?.Mesh(_meshes.Name(mesh), model, color, size, new Vector2(edge, renderer.edgeWidth), renderer.gloss, renderer.emission, renderer.receiveShadows);
+            _draws.Add();
         }
     }
 
@@ -248,6 +253,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var to = RaylibConvert.ToRaylib(line.GetPosition(i + 1));
             Raylib.DrawCylinderEx(from, to, radius, radius, 8, color);
             _record?.Line(from, to, radius, color);
+            _draws.Add();
         }
     }
 

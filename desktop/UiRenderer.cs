@@ -26,9 +26,11 @@ internal sealed class UiRenderer : IDisposable
 
     private readonly Engine _engine;
     private readonly DrawListLog? _record;
+    private readonly DrawCounter _draws;
 
-    public UiRenderer(Engine engine, Font font, DrawListLog? record)
+    public UiRenderer(Engine engine, Font font, DrawListLog? record, DrawCounter draws)
     {
+        _draws = draws;
         _engine = engine;
         _font = font;
         _record = record;
@@ -106,6 +108,7 @@ internal sealed class UiRenderer : IDisposable
         {
             Raylib.DrawRectanglePro(dest, origin, degrees, tint);
             _record?.Rect(dest, origin, degrees, tint);
+            _draws.Add();
             return;
         }
         var texture = _textures.Get(image.sprite);
@@ -113,6 +116,7 @@ internal sealed class UiRenderer : IDisposable
         var source = new Rectangle(texture.Width * start, 0, texture.Width * (end - start), texture.Height);
         Raylib.DrawTexturePro(texture, source, dest, origin, degrees, tint);
         _record?.Picture(image.sprite.FilePath, source, dest, origin, degrees, tint);
+        _draws.Add();
     }
 
     // A turned UI object (a gauge's pin) turns its image about its own pivot; raylib's angle runs clockwise
@@ -182,6 +186,7 @@ internal sealed class UiRenderer : IDisposable
             Raylib.DrawTextEx(_font, (sbyte*)text, at, size, spacing, color);
         }
         _record?.Text(utf8.AsSpan(start, Array.IndexOf(utf8, (byte)0, start) - start), at, size, spacing, color);
+        _draws.Add();
     }
 
     public void Dispose() => _textures.Dispose();

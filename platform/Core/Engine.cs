@@ -164,6 +164,32 @@ public sealed class Engine : IDisposable
         }
     }
 
+    private void RunFixedSteps(FrameSchedule schedule, FramePhase[] order, int from, int to)
+    {
+        var time = Time;
+        if (time.TimeScale <= 0f)
+        {
+            return;
+        }
+        time.FixedAccumulator += time.ScaledDeltaTime;
+        var step = time.FixedDeltaTime;
+        while (time.FixedAccumulator >= step - 1e-6)
+        {
+            time.FixedAccumulator -= step;
+            time.InFixedStep = true;
+            for (var k = from; k < to; k++)
+            {
+                schedule.Run(order[k]);
+                if (order[k] == FramePhase.Physics)
+                {
+                    // A step counts once the physics has made it: routines waiting for the fixed step see it done.
+                    time.FixedStepCount++;
+                }
+            }
+            time.InFixedStep = false;
+        }
+    }
+
     /// <summary>Runs one frame. Headless frames last <see cref="EngineOptions.FrameDuration"/>; a window passes its measured time.</summary>
     public void RunFrame(float? realDeltaTime = null)
     {
@@ -176,34 +202,26 @@ public sealed class Engine : IDisposable
         time.GameTime += time.ScaledDeltaTime;
 
         var schedule = Schedule;
-        schedule.Run(FramePhase.SceneLoad);
-        schedule.Run(FramePhase.Start);
-        schedule.Run(FramePhase.InputSample);
-        schedule.Run(FramePhase.UiHitTest);
-        if (time.TimeScale > 0f)
+        schedule.BeginFrame();
+        var order = FrameSchedule.Phases;
+        var fixedStep = FrameSchedule.PerFixedStep;
+        for (var i = 0; i < order.Length; i++)
         {
-            time.FixedAccumulator += time.ScaledDeltaTime;
-            var step = time.FixedDeltaTime;
-            while (time.FixedAccumulator >= step - 1e-6)
+            if (!fixedStep[(int)order[i]])
             {
-                time.FixedAccumulator -= step;
-                time.InFixedStep = true;
-                schedule.Run(FramePhase.FixedUpdate);
-                schedule.Run(FramePhase.Physics);
-                time.FixedStepCount++;
-                schedule.Run(FramePhase.FixedRoutines);
-                time.InFixedStep = false;
+                schedule.Run(order[i]);
+                continue;
             }
+            // The block of fixed-step phases runs once per fixed step of game time this frame holds.
+            var end = i;
+            while (end < order.Length && fixedStep[(int)order[end]])
+            {
+                end++;
+            }
+            RunFixedSteps(schedule, order, i, end);
+            i = end - 1;
         }
-        schedule.Run(FramePhase.Update);
-        schedule.Run(FramePhase.Routines);
-        schedule.Run(FramePhase.MainThread);
-        schedule.Run(FramePhase.UiEvents);
-        schedule.Run(FramePhase.Animation);
-        schedule.Run(FramePhase.LateUpdate);
-        schedule.Run(FramePhase.Draw);
-        schedule.Run(FramePhase.EndOfFrame);
-        schedule.Run(FramePhase.Save);
+        schedule.EndFrame();
         time.FrameCount++;
         time.InFrame = false;
     }
