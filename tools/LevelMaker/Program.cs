@@ -58,7 +58,7 @@ Level[] levels =
     new Level("Level19", true, "#FBE9E7") { World = dunes, Kind = "moving platforms, square turns and a sweeper" }
         .Path(0, -3, 4).MovingPlatform(-2.2f, 6.6f, 2.2f, 6.6f, 1.8f).TurningPath(0, 9.2f, 0, 3, (0, 5), (90, 3), (-90, 5), (-90, 3), (90, 5)) .Sweeper(22, -2.5f, 2.5f, 1.5f).MovingPlatform(2.2f, 26.8f, -2.2f, 26.8f, 1.6f, phase: 0.5f).Path(0, 29.4f, 36, 0.7f) .MovingPlatform(-2.2f, 38.6f, 2.2f, 38.6f, 1.5f).Path(0, 41.2f, 48, 0.7f).RiskyGems().Finish(48),
     new Level("Level20Boss", true, "#FFCCBC") { World = dunes, Kind = "boss: two chains of drifting rafts over the void", Hint = "HINT_BOSS_RAFTS", BossName = "BOSS_DRIFTING_RAFTS" }
-        .Path(0, -3, 4).Rafts(5.4f, 4, 2.6f).Path(0, 17f, 18).Beam(0, 18, 28, 0.38f).Path(0, 28, 29).Rafts(30.4f, 4, 2.6f).Path(0, 42f, 48).RiskyGems().Finish(48),
+        .Path(0, -3, 4).Rafts(5.4f, 4, 3.5f).Path(0, 17f, 18).Beam(0, 18, 28, 0.38f).Path(0, 28, 29).Rafts(30.4f, 4, 3.5f).Path(0, 42f, 48).RiskyGems().Finish(48),
 
     new Level("Level21", true, "#E1F5FE") { World = peaks, Kind = "dropping tiles", Hint = "HINT_TILES" }
         .Path(0, -3, 4).DroppingTile(-0.5f, 5.6f).DroppingTile(0.5f, 7.8f).DroppingTile(-0.5f, 10).Path(0, 11.6f, 20)
@@ -129,7 +129,7 @@ Level[] examples =
         .Path(0, -3, 3).Beam(0, 3, 8).TurningPath(0, 8, 0, 3, (0, 2), (45, 3), (45, 4), (-90, 4)).FinishAhead(),
     new Level("ObstacleMix", true, "#E8EAF6") { Hint = "HINT_BOSS" }
         .Path(0, -3, 4).MovingPlatform(-2.2f, 6.6f, 2.2f, 6.6f, 2.2f).Path(0, 9.2f, 16).Crusher(0, 12.5f, 3.4f, 3f)
-        .DroppingTile(-0.5f, 17.6f).DroppingTile(0.5f, 19.8f).Path(0, 21.4f, 30).RotatingBar(0, 25.5f, 4f, 45)
+        .DroppingTile(-0.5f, 17.6f).DroppingTile(0.5f, 19.8f).Path(0, 21.4f, 30).RotatingBar(0, 25.5f, 4f, 36)
         .Beam(0, 30, 34).TurningPath(0, 34, 0, 3, (0, 1), (45, 3), (-45, 3)).FinishAhead(),
 ];
 
