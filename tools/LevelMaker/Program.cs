@@ -42,7 +42,7 @@ Level[] levels =
         .Path(0, -3, 6).MovingPlatform(-2.2f, 8.6f, 2.2f, 8.6f, 2.2f).Path(0, 11.2f, 22).MovingPlatform(2.2f, 24.6f, -2.2f, 24.6f, 2f)
         .Path(0, 27.2f, 44).RiskyGems().Finish(44),
     new Level("Level12", true, "#FBE9E7") { World = dunes, Kind = "moving platforms, faster" }
-        .Path(0, -3, 4).MovingPlatform(-2.2f, 6.6f, 2.2f, 6.6f, 2.3f).Path(0, 9.2f, 16).MovingPlatform(2.2f, 18.6f, -2.2f, 18.6f, 2.2f).Path(0, 21.2f, 28).MovingPlatform(-2f, 30.6f, 2f, 30.6f, 2.1f, phase: 0.8f).Path(0, 33.2f, 38).MovingPlatform(2.2f, 40.6f, -2.2f, 40.6f, 2f).Path(0, 43.2f, 48).RiskyGems().Finish(48),
+        .Path(0, -3, 4).MovingPlatform(-2.2f, 6.6f, 2.2f, 6.6f, 3.2f).Path(0, 9.2f, 16).MovingPlatform(2.2f, 18.6f, -2.2f, 18.6f, 3.08f).Path(0, 21.2f, 28).MovingPlatform(-2f, 30.6f, 2f, 30.6f, 2.94f, phase: 0.8f).Path(0, 33.2f, 38).MovingPlatform(2.2f, 40.6f, -2.2f, 40.6f, 2.8f).Path(0, 43.2f, 48).RiskyGems().Finish(48),
     new Level("Level13", true, "#FFF8E1") { World = dunes, Kind = "a turning path", Hint = "HINT_TURNS" }
         .Path(0, -3, 2).Stone(0, 3f, 0.6f).TurningPath(0, 4, 0, 3, (0, 4), (45, Diagonal), (-45, 5), (-45, Diagonal), (45, 5), (45, Diagonal), (-45, 5), (-45, Diagonal), (45, 6)).RiskyGems().FinishAhead(),
     new Level("Level14", true, "#FFECB3") { World = dunes, Kind = "a path turning square corners" }
@@ -52,13 +52,13 @@ Level[] levels =
     new Level("Level16Bonus", true, "#FFF8E1") { World = dunes, Kind = "bonus: a wide winding stroll", Hint = "HINT_BONUS" }
         .TurningPath(0, -3, 0, 5, (0, 14), (45, 7.0711f), (-45, 10), (-45, 7.0711f), (45, 14)).GemRow(0, 1, 10, 6).FinishAhead(5),
     new Level("Level17", true, "#FFE0B2") { World = dunes, Kind = "moving platforms, gaps and sweepers" }
-        .Path(0, -3, 6).Sweeper(3, -2.5f, 2.5f, 1.6f).MovingPlatform(-2.2f, 8.6f, 2.2f, 8.6f, 2.4f).Path(0, 11.2f, 18).Path(0, 19.8f, 26, 0.62f).MovingPlatform(2.2f, 28.6f, -2.2f, 28.6f, 2.2f).Path(0, 31.2f, 44, 0.62f).Sweeper(37, 2.5f, -2.5f, 1.4f).RiskyGems().Finish(44),
+        .Path(0, -3, 6).Sweeper(3, -2.5f, 2.5f, 1.6f).MovingPlatform(-2.2f, 8.6f, 2.2f, 8.6f, 2.4f).Path(0, 11.2f, 18).Path(0, 19.8f, 26, 0.76f).MovingPlatform(2.2f, 28.6f, -2.2f, 28.6f, 2.2f).Path(0, 31.2f, 44, 0.76f).Sweeper(37, 2.5f, -2.5f, 1.4f).RiskyGems().Finish(44),
     new Level("Level18", true, "#FFF3E0") { World = dunes, Kind = "turns and blocks" }
-        .Path(0, -3, 3, 1.8f).TurningPath(0, 3, 0, 1.8f, (0, 6), (45, Diagonal), (-45, 6), (-45, Diagonal), (45, 6)).Path(0, 27, 34, 0.58f).Path(0, 35.8f, 44, 0.58f).RiskyGems().Finish(44),
+        .Path(0, -3, 3, 1.8f).TurningPath(0, 3, 0, 1.8f, (0, 6), (45, Diagonal), (-45, 6), (-45, Diagonal), (45, 6)).Path(0, 27, 34, 0.62f).Path(0, 35.8f, 44, 0.62f).RiskyGems().Finish(44),
     new Level("Level19", true, "#FBE9E7") { World = dunes, Kind = "moving platforms, square turns and a sweeper" }
-        .Path(0, -3, 4).MovingPlatform(-2.2f, 6.6f, 2.2f, 6.6f, 1.8f).TurningPath(0, 9.2f, 0, 3, (0, 5), (90, 3), (-90, 5), (-90, 3), (90, 5)) .Sweeper(22, -2.5f, 2.5f, 1.5f).MovingPlatform(2.2f, 26.8f, -2.2f, 26.8f, 1.6f, phase: 0.5f).Path(0, 29.4f, 36, 0.58f) .MovingPlatform(-2.2f, 38.6f, 2.2f, 38.6f, 1.5f).Path(0, 41.2f, 48, 0.58f).RiskyGems().Finish(48),
+        .Path(0, -3, 4).MovingPlatform(-2.2f, 6.6f, 2.2f, 6.6f, 1.8f).TurningPath(0, 9.2f, 0, 3, (0, 5), (90, 3), (-90, 5), (-90, 3), (90, 5)) .Sweeper(22, -2.5f, 2.5f, 1.5f).MovingPlatform(2.2f, 26.8f, -2.2f, 26.8f, 1.6f, phase: 0.5f).Path(0, 29.4f, 36, 0.7f) .MovingPlatform(-2.2f, 38.6f, 2.2f, 38.6f, 1.5f).Path(0, 41.2f, 48, 0.7f).RiskyGems().Finish(48),
     new Level("Level20Boss", true, "#FFCCBC") { World = dunes, Kind = "boss: two chains of drifting rafts over the void", Hint = "HINT_BOSS_RAFTS", BossName = "BOSS_DRIFTING_RAFTS" }
-        .Path(0, -3, 4).Rafts(5.4f, 4, 2.6f).Path(0, 17f, 18).Beam(0, 18, 28, 0.38f).Path(0, 28, 29).Rafts(30.4f, 4, 2.6f).Path(0, 42f, 48).RiskyGems().Finish(48),
+        .Path(0, -3, 4).Rafts(5.4f, 4, 3.5f).Path(0, 17f, 18).Beam(0, 18, 28, 0.38f).Path(0, 28, 29).Rafts(30.4f, 4, 3.5f).Path(0, 42f, 48).RiskyGems().Finish(48),
 
     new Level("Level21", true, "#E1F5FE") { World = peaks, Kind = "dropping tiles", Hint = "HINT_TILES" }
         .Path(0, -3, 4).DroppingTile(-0.5f, 5.6f).DroppingTile(0.5f, 7.8f).DroppingTile(-0.5f, 10).Path(0, 11.6f, 20)
@@ -78,40 +78,40 @@ Level[] levels =
     new Level("Level26Bonus", true, "#F1F8FF") { World = peaks, Kind = "bonus: a wide stroll", Hint = "HINT_BONUS" }
         .Path(0, -3, 24, 5).Path(0, 24, 52, 5).BonusGems().Finish(52, 0, 5),
     new Level("Level27", true, "#E3F2FD") { World = peaks, Kind = "tiles, beams and sweepers" }
-        .Path(0, -3, 6).Sweeper(2.5f, -2.5f, 2.5f, 1.6f).Beam(0, 6, 12).DroppingTile(-0.5f, 13.6f).DroppingTile(0.5f, 15.8f)
-        .Path(0, 17.4f, 26).Sweeper(21.5f, 2.5f, -2.5f, 1.4f).Beam(0, 26, 32, 0.6f).Path(0, 32, 36).DroppingTile(0, 37.6f)
+        .Path(0, -3, 6).Sweeper(2.5f, -2.5f, 2.5f, 1.92f).Beam(0, 6, 12, 0.6f).DroppingTile(-0.5f, 13.6f).DroppingTile(0.5f, 15.8f)
+        .Path(0, 17.4f, 26).Sweeper(21.5f, 2.5f, -2.5f, 1.68f).Beam(0, 26, 32, 0.6f).Path(0, 32, 36).DroppingTile(0, 37.6f)
         .DroppingTile(0, 39.8f).Path(0, 41.4f, 48).RiskyGems().Finish(48),
     new Level("Level28", true, "#E0F7FA") { World = peaks, Kind = "tiles, beams and moving platforms" }
-        .Path(0, -3, 4).DroppingTile(-0.5f, 5.6f).DroppingTile(0.5f, 7.8f).Path(0, 9.4f, 14).MovingPlatform(-2.2f, 16.6f, 2.2f, 16.6f, 2f)
-        .Path(0, 19.2f, 24).Beam(0, 24, 30).MovingPlatform(2.2f, 32.6f, -2.2f, 32.6f, 1.8f).Path(0, 35.2f, 40).DroppingTile(0, 41.6f)
+        .Path(0, -3, 4).DroppingTile(-0.5f, 5.6f).DroppingTile(0.5f, 7.8f).Path(0, 9.4f, 14).MovingPlatform(-2.2f, 16.6f, 2.2f, 16.6f, 2.3f)
+        .Path(0, 19.2f, 24).Beam(0, 24, 30).MovingPlatform(2.2f, 32.6f, -2.2f, 32.6f, 2.07f).Path(0, 35.2f, 40).DroppingTile(0, 41.6f)
         .Path(0, 43.2f, 48).RiskyGems().Finish(48),
     new Level("Level29", true, "#E8EAF6") { World = peaks, Kind = "turns, beams and tiles" }
         .Path(0, -3, 3).TurningPath(0, 3, 0, 3, (0, 4), (45, Diagonal), (-45, 4), (-45, Diagonal), (45, 3)).Beam(0, 20, 26)
-        .DroppingTile(0, 27.6f).DroppingTile(0, 29.8f).Beam(0, 30.6f, 36).Path(0, 36, 40).DroppingTile(-0.5f, 41.6f)
-        .DroppingTile(0.5f, 43.8f).Path(0, 45.4f, 50).RiskyGems().Finish(50),
+        .DroppingTile(0, 27.6f, 1.6f, 1.2f).DroppingTile(0, 29.8f, 1.6f, 1.2f).Beam(0, 30.6f, 36).Path(0, 36, 40).DroppingTile(-0.5f, 41.6f, 1.6f, 1.2f)
+        .DroppingTile(0.5f, 43.8f, 1.6f, 1.2f).Path(0, 45.4f, 50).RiskyGems().Finish(50),
     new Level("Level30Boss", true, "#B3E5FC") { World = peaks, Kind = "boss: a long bridge that crumbles behind the player", Hint = "HINT_BOSS_BRIDGE", BossName = "BOSS_CRUMBLING_BRIDGE" }
         .Path(0, -3, 3).CrumblingBridge(3, 14).Beam(0, 33.8f, 48, 0.36f).CrumblingBridge(48, 10).Path(0, 70, 76).RiskyGems().Finish(76),
 
     new Level("Level31", true, "#FFEBEE") { World = forge, Kind = "rotating bars", Hint = "HINT_BARS" }
-        .Path(0, -3, 44).RotatingBar(0, 8, 3.6f, 20).RotatingBar(0, 20, 3.6f, 20, 90).RotatingBar(0, 32, 3.6f, 22, 45).RiskyGems().Finish(44),
+        .Path(0, -3, 44, 4.4f).RotatingBar(0, 8, 5.3f, 32).RotatingBar(0, 20, 5.3f, 32, 90).RotatingBar(0, 32, 5.3f, 35, 45).RiskyGems().Finish(44),
     new Level("Level32", true, "#FCE4EC") { World = forge, Kind = "rotating bars both ways, a gap" }
-        .Path(0, -3, 21).RotatingBar(0, 7, 3.6f, -30).RotatingBar(0, 16, 4, 32, 90).Path(0, 22.6f, 46).RotatingBar(0, 28, 3.6f, -34, 30).RotatingBar(0, 37, 4, 36).RiskyGems().Finish(46),
+        .Path(0, -3, 21, 3.8f).RotatingBar(0, 7, 4.6f, -39).RotatingBar(0, 16, 5f, 42, 90).Path(0, 22.6f, 46, 3.8f).RotatingBar(0, 28, 4.6f, -44, 30).RotatingBar(0, 37, 5f, 47).RiskyGems().Finish(46),
     new Level("Level33", true, "#ECEFF1") { World = forge, Kind = "crushers", Hint = "HINT_CRUSHERS" }
-        .Path(0, -3, 44, 0.62f).Crusher(0, 7, 3.4f, 3).Crusher(0, 17, 3.4f, 3, phase: 0.6f).Crusher(0, 27, 3.4f, 3, phase: 1.2f).Crusher(0, 36, 3.4f, 3, phase: 0.3f).RiskyGems().Finish(44),
+        .Path(0, -3, 44, 0.93f).Crusher(0, 7, 3.4f, 3).Crusher(0, 17, 3.4f, 3, phase: 0.6f).Crusher(0, 27, 3.4f, 3, phase: 1.2f).Crusher(0, 36, 3.4f, 3, phase: 0.3f).RiskyGems().Finish(44),
     new Level("Level34", true, "#FFF3E0") { World = forge, Kind = "crushers, quicker" }
-        .Path(0, -3, 46, 0.61f).Crusher(0, 7, 3.4f, 2.4f, 1.2f, 0.5f).Crusher(0, 15, 3.4f, 2.4f, 1.2f, 0.5f, 0.5f).Crusher(0, 23, 3.4f, 2.4f, 1.1f, 0.5f, 1f).Crusher(0, 31, 3.4f, 2.4f, 1.1f, 0.5f, 0.2f).Crusher(0, 39, 3.4f, 2.4f, 1.1f, 0.6f, 0.8f).RiskyGems().Finish(46),
+        .Path(0, -3, 46, 0.86f).Crusher(0, 7, 3.4f, 2.4f, 1.2f, 0.5f).Crusher(0, 15, 3.4f, 2.4f, 1.2f, 0.5f, 0.5f).Crusher(0, 23, 3.4f, 2.4f, 1.1f, 0.5f, 1f).Crusher(0, 31, 3.4f, 2.4f, 1.1f, 0.5f, 0.2f).Crusher(0, 39, 3.4f, 2.4f, 1.1f, 0.6f, 0.8f).RiskyGems().Finish(46),
     new Level("Level35", true, "#FFEBEE") { World = forge, Kind = "rotating bars and crushers" }
-        .Path(0, -3, 48).RotatingBar(0, 8, 4, 42).Crusher(0, 17, 3.4f, 3).RotatingBar(0, 26, 4, -50, 90).Crusher(0, 35, 3.4f, 3, phase: 0.8f).RotatingBar(0, 42, 4, 54).RiskyGems().Finish(48),
+        .Path(0, -3, 48, 3.6f).RotatingBar(0, 8, 4.8f, 42).Crusher(0, 17, 3.4f, 3).RotatingBar(0, 26, 4.8f, -50, 90).Crusher(0, 35, 3.4f, 3, phase: 0.8f).RotatingBar(0, 42, 4.8f, 54).RiskyGems().Finish(48),
     new Level("Level36Bonus", true, "#FFF8E1") { World = forge, Kind = "bonus: a wide stroll", Hint = "HINT_BONUS" }
         .Path(0, -3, 24, 5).Path(0, 24, 52, 5).BonusGems().Finish(52, 0, 5),
     new Level("Level37", true, "#FBE9E7") { World = forge, Kind = "bars, crushers and gaps" }
-        .Path(0, -3, 10).RotatingBar(0, 5, 4, 40).Path(0, 11.6f, 24).Crusher(0, 15, 3.4f, 3, phase: 0.4f).RotatingBar(0, 20.5f, 4, -44, 45).Path(0, 25.6f, 36).Crusher(0, 30, 3.4f, 3, 1.1f, 0.5f, 0.9f).Path(0, 37.6f, 46).RotatingBar(0, 41.5f, 4, 48, 90).RiskyGems().Finish(46),
+        .Path(0, -3, 10, 3.4f).RotatingBar(0, 5, 4.5f, 40).Path(0, 11.6f, 24, 3.4f).Crusher(0, 15, 3.4f, 3, phase: 0.4f).RotatingBar(0, 20.5f, 4.5f, -44, 45).Path(0, 25.6f, 36, 3.4f).Crusher(0, 30, 3.4f, 3, 1.1f, 0.5f, 0.9f).Path(0, 37.6f, 46, 3.4f).RotatingBar(0, 41.5f, 4.5f, 48, 90).RiskyGems().Finish(46),
     new Level("Level38", true, "#E8EAF6") { World = forge, Kind = "every obstacle kind" }
-        .Path(0, -3, 4).MovingPlatform(-2.2f, 6.6f, 2.2f, 6.6f, 2f).Path(0, 9.2f, 18, 0.6f).Crusher(0, 13.5f, 3.4f, 3).DroppingTile(-0.5f, 19.6f).DroppingTile(0.5f, 21.8f).Path(0, 23.4f, 32).RotatingBar(0, 27.5f, 4, 36).Beam(0, 32, 37, 0.4f).TurningPath(0, 37, 0, 3, (0, 2), (45, Diagonal), (-45, 3), (-45, Diagonal), (45, 4)).RiskyGems().FinishAhead(),
+        .Path(0, -3, 4).MovingPlatform(-2.2f, 6.6f, 2.2f, 6.6f, 2f).Path(0, 9.2f, 18, 1f).Crusher(0, 13.5f, 3.4f, 3).DroppingTile(-0.5f, 19.6f).DroppingTile(0.5f, 21.8f).Path(0, 23.4f, 32).RotatingBar(0, 27.5f, 4, 36).Beam(0, 32, 37, 0.6f).TurningPath(0, 37, 0, 3, (0, 2), (45, Diagonal), (-45, 3), (-45, Diagonal), (45, 4)).RiskyGems().FinishAhead(),
     new Level("Level39", true, "#FFEBEE") { World = forge, Kind = "bars, crushers and moving platforms" }
-        .Path(0, -3, 12).Crusher(0, 4, 3.4f, 3).RotatingBar(0, 9, 4, -44).MovingPlatform(-2.2f, 14.6f, 2.2f, 14.6f, 2f).Path(0, 17.2f, 30, 2.8f).RotatingBar(0, 21.5f, 4, 48, 90).Crusher(0, 26.5f, 3.4f, 3, phase: 0.7f).MovingPlatform(2.2f, 32.6f, -2.2f, 32.6f, 1.9f).Path(0, 35.2f, 44).Crusher(0, 39, 3.4f, 3, phase: 1.3f).RiskyGems().Finish(44),
+        .Path(0, -3, 12, 3.6f).Crusher(0, 4, 3.4f, 3).RotatingBar(0, 9, 4.8f, -44).MovingPlatform(-2.2f, 14.6f, 2.2f, 14.6f, 2f).Path(0, 17.2f, 30, 3.4f).RotatingBar(0, 21.5f, 4.8f, 48, 90).Crusher(0, 26.5f, 3.4f, 3, phase: 0.7f).MovingPlatform(2.2f, 32.6f, -2.2f, 32.6f, 1.9f).Path(0, 35.2f, 44, 3.6f).Crusher(0, 39, 3.4f, 3, phase: 1.3f).RiskyGems().Finish(44),
     new Level("Level40Boss", true, "#FFAB91") { World = forge, Kind = "boss: giant hammers over a long bridge, then twin crushers", Hint = "HINT_FINAL_BOSS", BossName = "BOSS_GIANT_HAMMER" }
-        .Path(0, -3, 50, 1.45f).GiantHammer(9, 1, 60).GiantHammer(23, -1, -64).TwinCrushers(36).RiskyGems().Finish(50),
+        .Path(0, -3, 50, 1.35f).GiantHammer(9, 1, 60).GiantHammer(23, -1, -64).TwinCrushers(36).RiskyGems().Finish(50),
 ];
 
 // One small scene per obstacle kind and one with them all: extra scenes of the example tour, not in the queue.
@@ -129,7 +129,7 @@ Level[] examples =
         .Path(0, -3, 3).Beam(0, 3, 8).TurningPath(0, 8, 0, 3, (0, 2), (45, 3), (45, 4), (-90, 4)).FinishAhead(),
     new Level("ObstacleMix", true, "#E8EAF6") { Hint = "HINT_BOSS" }
         .Path(0, -3, 4).MovingPlatform(-2.2f, 6.6f, 2.2f, 6.6f, 2.2f).Path(0, 9.2f, 16).Crusher(0, 12.5f, 3.4f, 3f)
-        .DroppingTile(-0.5f, 17.6f).DroppingTile(0.5f, 19.8f).Path(0, 21.4f, 30).RotatingBar(0, 25.5f, 4f, 45)
+        .DroppingTile(-0.5f, 17.6f).DroppingTile(0.5f, 19.8f).Path(0, 21.4f, 30).RotatingBar(0, 25.5f, 4f, 36)
         .Beam(0, 30, 34).TurningPath(0, 34, 0, 3, (0, 1), (45, 3), (-45, 3)).FinishAhead(),
 ];
 

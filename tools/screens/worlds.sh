@@ -9,7 +9,7 @@ mkdir -p "$out"
 dotnet build "$root/app" -v q -nologo > /dev/null
 game="$root/app/bin/Debug/net10.0/Tiptoe.dll"
 # level and the frame its win screen shows its stars (the bot's walk time plus the camera's turn)
-levels=("Level04 433" "Level13 386" "Level23 410" "Level33 603")
+levels=("Level04 432" "Level13 382" "Level23 407" "Level33 559")
 shot() {
     local scene=$1 frame=$2 name=$3
     shift 3
