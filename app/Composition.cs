@@ -5,22 +5,14 @@ public static class Composition
 {
     public static TypeRegistry Types()
     {
-        var types = new TypeRegistry();
-        foreach (var assembly in GameAssemblies())
-        {
-            types.Register(assembly);
-        }
+        var types = Tiptoe.Bot.GameTypes.Registry();
+        // The app's own probes (a session-queue stress scene) are content too.
+        types.Register(typeof(Composition).Assembly);
         return types;
     }
 
     /// <summary>The assemblies whose component and asset classes scenes may name.</summary>
-    public static IEnumerable<System.Reflection.Assembly> GameAssemblies()
-    {
-        yield return typeof(Engine).Assembly;
-        yield return typeof(Composition).Assembly;
-        yield return typeof(LevelManager).Assembly;
-        yield return typeof(Kestrix.Toolden.KXManager).Assembly;
-    }
+    public static IEnumerable<System.Reflection.Assembly> GameAssemblies() => [.. Tiptoe.Bot.GameTypes.Assemblies(), typeof(Composition).Assembly];
 
     /// <summary>The process-wide settings a run takes from its options: the games API addresses.</summary>
     public static void Configure(AppOptions options)

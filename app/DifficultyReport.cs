@@ -4,6 +4,8 @@ using System.Globalization;
 using System.Reflection;
 using System.Text;
 
+using Tiptoe.Bot;
+
 namespace Tiptoe.App;
 
 /// <summary>

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Tiptoe.App.Bot;
+using Tiptoe.Bot;
 
 namespace Tiptoe.App;
 
@@ -18,7 +18,7 @@ public static class DifficultyWorker
         {
             var seed = unchecked(options.Seed + run);
             GameRandom.Seed(seed);
-            var result = LevelValidation.Play(options, contentRoot, types, options.DifficultyWorker!, TextWriter.Null, new AutoplayBot(options.Skill, seed));
+            var result = LevelValidation.Play(contentRoot, types, options.DifficultyWorker!, TextWriter.Null, new AutoplayBot(options.Skill, seed));
             stdout.WriteLine(Line(result));
         }
         return 0;

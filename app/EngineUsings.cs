@@ -4,8 +4,6 @@ global using Tiptoe.Runtime.Content;
 global using Tiptoe.Runtime.Core;
 global using Tiptoe.Runtime.Input;
 global using Tiptoe.Runtime.Logging;
-global using Tiptoe.Runtime.Physics;
 global using Tiptoe.Runtime.Scenes;
 global using Tiptoe.Runtime.Setup;
 global using Tiptoe.Runtime.Storage;
-global using Tiptoe.Runtime.UI;

@@ -1,3 +1,4 @@
+using Tiptoe.Bot;
 using Tiptoe.Desktop;
 
 namespace Tiptoe.App;
@@ -42,7 +43,8 @@ public static class GameRunner
             }
             if (options.ValidateLevels)
             {
-                return LevelValidation.Run(options, contentRoot, stdout, logFile);
+                Composition.Configure(options);
+                return LevelValidation.Run(contentRoot, Composition.Types(), options.Frames, stdout, logFile) ? 0 : Failure;
             }
             using var engine = StandardModules.Build(new EngineOptions
             {
@@ -86,7 +88,7 @@ public static class GameRunner
             }
             if (options.Autoplay)
             {
-                engine.InputSources.Add(options.Skill >= 1 ? new Bot.AutoplayBot() : new Bot.AutoplayBot(options.Skill, options.Seed));
+                engine.InputSources.Add(options.Skill >= 1 ? new Tiptoe.Bot.AutoplayBot() : new Tiptoe.Bot.AutoplayBot(options.Skill, options.Seed));
             }
             if (options.Headless)
             {

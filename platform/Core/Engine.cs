@@ -70,11 +70,13 @@ public sealed class Engine : IDisposable
     }
 
     /// <summary>The running engine (of this thread). For the facades only: engine code is handed its engine.</summary>
-    public static Engine Current => TryCurrent ?? throw new InvalidOperationException("No engine is running.");
+    public static Engine Current => Running() ?? throw new InvalidOperationException("No engine is running.");
 
     /// <summary>The running engine (of this thread) or null. For the facades only.</summary>
-    public static Engine? TryCurrent => Volatile.Read(ref _solo) is { _disposed: false } solo ? solo
-        : _threadEngine is { _disposed: false } mine ? mine : null;
+    public static Engine? TryCurrent => Running();
+
+    private static Engine? Running() => _threadEngine is { _disposed: false } mine ? mine
+        : Volatile.Read(ref _solo) is { _disposed: false } solo ? solo : null;
 
     public EngineOptions Options { get; }
 

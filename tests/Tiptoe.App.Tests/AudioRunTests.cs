@@ -1,5 +1,4 @@
 using Kestrix.Toolden;
-using Tiptoe.App.Bot;
 using Tiptoe.Runtime.Audio;
 
 namespace Tiptoe.App.Tests;

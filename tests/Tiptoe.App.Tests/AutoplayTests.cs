@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Kestrix.Toolden;
-using Tiptoe.App.Bot;
 
 namespace Tiptoe.App.Tests;
 

@@ -1,5 +1,3 @@
-using Tiptoe.App.Bot;
-
 namespace Tiptoe.App.Tests;
 
 /// <summary>The bot's --skill and --seed: skill 1 plays as the exact bot, a seed repeats a run, and lower skill is unsteadier.</summary>
@@ -8,7 +6,7 @@ public sealed class BotSkillTests
     private static readonly string Root = HeadlessHost.FindContentRoot();
 
     private static LevelValidation.LevelResult Play(string scene, AutoplayBot bot) =>
-        LevelValidation.Play(new AppOptions { DataDirectory = AppRun.TempDir(), Headless = true }, Root, Composition.Types(), scene, TextWriter.Null, bot);
+        LevelValidation.Play(Root, Composition.Types(), scene, TextWriter.Null, bot);
 
     [Fact]
     public void Skill_1_takes_the_same_steps_as_level_validation_whatever_the_seed()

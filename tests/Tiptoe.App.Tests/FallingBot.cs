@@ -1,6 +1,5 @@
 using System.Numerics;
 using GameCore.Player;
-using Tiptoe.App.Bot;
 
 namespace Tiptoe.App.Tests;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using GameCore.Player;
-using Tiptoe.App.Bot;
 
 namespace Tiptoe.App.Tests;
 
@@ -16,7 +15,7 @@ public sealed class FingerSpreadTests
         var spans = new List<float>();
         var options = new AppOptions { DataDirectory = AppRun.TempDir(), Headless = true };
         // A careful player who pauses, so the view comes to rest between steps.
-        LevelValidation.Play(options, Root, Composition.Types(), "Level01", TextWriter.Null, new AutoplayBot(0.99, 5), afterFrame: () =>
+        LevelValidation.Play(Root, Composition.Types(), "Level01", TextWriter.Null, new AutoplayBot(0.99, 5), afterFrame: () =>
         {
             rest.Tick();
             if (rest.AtRest && Objects.FindFirst<PlayerController>() is { } player && Cameras.Main is { } camera)

@@ -1,7 +1,6 @@
 using System.Numerics;
 using GameCore.Feel;
 using GameCore.Player;
-using Tiptoe.App.Bot;
 
 namespace Tiptoe.App.Tests;
 
@@ -25,7 +24,7 @@ public sealed class HeldViewTests
         var probe = new HoldProbe();
         var options = new AppOptions { DataDirectory = AppRun.TempDir(), Headless = true };
 
-        LevelValidation.Play(options, Root, Composition.Types(), scene, TextWriter.Null, new AutoplayBot(new FingerMotion(4, 30)), probe.AfterFrame);
+        LevelValidation.Play(Root, Composition.Types(), scene, TextWriter.Null, new AutoplayBot(new FingerMotion(4, 30)), probe.AfterFrame);
 
         Assert.True(probe.Faults.Count == 0, string.Join("\n", probe.Faults.Take(10)));
         Assert.True(probe.Landings >= 8, $"only {probe.Landings} steps checked");

@@ -17,7 +17,7 @@ public sealed class ObstacleLevelTests
         var root = Tiptoe.Runtime.Testing.HeadlessHost.FindContentRoot();
         var types = Composition.Types();
         var options = new AppOptions { DataDirectory = AppRun.TempDir(), Headless = true };
-        var results = Enumerable.Range(1, Runs).Select(seed => LevelValidation.Play(options, root, types, scene, TextWriter.Null, seed)).ToList();
+        var results = Enumerable.Range(1, Runs).Select(seed => LevelValidation.Play(root, types, scene, TextWriter.Null, seed)).ToList();
 
         var lost = results.Select((r, i) => (Seed: i + 1, Result: r)).Where(x => x.Result.Outcome != LevelValidation.Outcome.Won)
             .Select(x => $"seed {x.Seed}: {x.Result.Line}").ToList();

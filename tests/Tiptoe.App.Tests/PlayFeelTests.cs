@@ -2,7 +2,6 @@ using System.Numerics;
 using GameCore.Feel;
 using GameCore.Player;
 using Kestrix.Toolden;
-using Tiptoe.App.Bot;
 
 namespace Tiptoe.App.Tests;
 
@@ -31,7 +30,7 @@ public sealed class PlayFeelTests
         var gathered = false;
         var options = new AppOptions { DataDirectory = AppRun.TempDir(), Headless = true };
 
-        var result = LevelValidation.Play(options, Root, Types, scene, TextWriter.Null, new AutoplayBot(0.95, 11), afterFrame: () =>
+        var result = LevelValidation.Play(Root, Types, scene, TextWriter.Null, new AutoplayBot(0.95, 11), afterFrame: () =>
         {
             if (!gathered && Objects.FindFirst<PlayerController>() is not null)
             {
@@ -63,7 +62,7 @@ public sealed class PlayFeelTests
         var faults = new List<string>();
         var options = new AppOptions { DataDirectory = AppRun.TempDir(), Headless = true };
 
-        var result = LevelValidation.Play(options, Root, Types, "Level33", TextWriter.Null, afterFrame: () =>
+        var result = LevelValidation.Play(Root, Types, "Level33", TextWriter.Null, afterFrame: () =>
         {
             var player = Objects.FindFirst<PlayerController>();
             var camera = Cameras.Main;

@@ -10,7 +10,7 @@ public sealed class SideBySideTests
     {
         string[] scenes = ["Level05", "Level12"];
         LevelValidation.LevelResult Play(string scene) =>
-            LevelValidation.Play(new AppOptions { DataDirectory = AppRun.TempDir(), Headless = true }, Root, Composition.Types(), scene, TextWriter.Null);
+            LevelValidation.Play(Root, Composition.Types(), scene, TextWriter.Null);
 
         var alone = scenes.Select(Play).ToList();
         using var start = new Barrier(scenes.Length);

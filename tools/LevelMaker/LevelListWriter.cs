@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text;
-using Tiptoe.App;
+using Tiptoe.Bot;
 
 namespace Tiptoe.Tools.LevelMaker;
 
@@ -16,9 +16,8 @@ internal static class LevelListWriter
     /// <summary>The bot plays each level once, as --validate-levels does (preferences in memory only).</summary>
     public static IReadOnlyList<LevelValidation.LevelResult> Play(string content, IEnumerable<Level> levels)
     {
-        var types = Composition.Types();
-        var options = new AppOptions { Headless = true, DataDirectory = Path.GetTempPath() };
-        return [.. levels.Select(l => LevelValidation.Play(options, content, types, l.Name, TextWriter.Null))];
+        var types = GameTypes.Registry();
+        return [.. levels.Select(l => LevelValidation.Play(content, types, l.Name, TextWriter.Null))];
     }
 
     public static string Table(IReadOnlyList<Level> levels, IReadOnlyList<LevelValidation.LevelResult> results)

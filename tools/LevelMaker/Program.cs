@@ -1,5 +1,5 @@
 using System.Text.Json.Nodes;
-using Tiptoe.App;
+using Tiptoe.Bot;
 using Tiptoe.Tools.LevelMaker;
 
 // Writes the level scenes, the level queue and the level part of the build list from the descriptions below.

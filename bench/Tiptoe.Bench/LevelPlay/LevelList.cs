@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Tiptoe.App;
+using Tiptoe.Bot;
 
 namespace Tiptoe.Bench.LevelPlay;
 

@@ -1,7 +1,7 @@
 using GameCore.Player;
 using Kestrix.Toolden;
 using Tiptoe.App;
-using Tiptoe.App.Bot;
+using Tiptoe.Bot;
 
 namespace Tiptoe.Bench.LevelPlay;
 

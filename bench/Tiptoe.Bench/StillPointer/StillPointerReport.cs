@@ -1,7 +1,7 @@
 using System.Globalization;
 using Tiptoe.App;
-using Tiptoe.App.Bot;
 using Tiptoe.Bench.LevelPlay;
+using Tiptoe.Bot;
 
 namespace Tiptoe.Bench.StillPointer;
 
@@ -28,7 +28,7 @@ internal static class StillPointerReport
             foreach (var scene in levels)
             {
                 var bot = new AutoplayBot(motion);
-                var result = LevelValidation.Play(new AppOptions { DataDirectory = Path.Combine(Path.GetTempPath(), "tiptoe-still-pointer"), Headless = true }, root, types, scene, TextWriter.Null, bot);
+                var result = LevelValidation.Play(root, types, scene, TextWriter.Null, bot);
                 if (result.Outcome == LevelValidation.Outcome.Won)
                 {
                     won++;

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tiptoe.App.Bot;
+namespace Tiptoe.Bot;
 
 /// <summary>
 /// Chooses where the rear foot goes: the farthest safe spot within reach of the standing foot, towards the

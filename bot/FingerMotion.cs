@@ -1,4 +1,4 @@
-namespace Tiptoe.App.Bot;
+namespace Tiptoe.Bot;
 
 /// <summary>How a finger makes a step on the screen: frames spent moving from the ring to the chosen point, then frames held still there.</summary>
 public readonly record struct FingerMotion(int MoveFrames, int HoldFrames)

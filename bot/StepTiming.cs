@@ -1,4 +1,4 @@
-namespace Tiptoe.App.Bot;
+namespace Tiptoe.Bot;
 
 /// <summary>
 /// How long the bot's steps take, in frames of 1/60 s, and what that means for a foot: how long it stays

@@ -1,8 +1,7 @@
 using System.Globalization;
 using Kestrix.Toolden;
-using Tiptoe.App.Bot;
 
-namespace Tiptoe.App;
+namespace Tiptoe.Bot;
 
 /// <summary>
 /// --validate-levels: the bot plays every level of the queue once, each in a fresh headless engine with
@@ -16,23 +15,22 @@ public static class LevelValidation
 
     public const string QueueAsset = "assets/LevelsQueue";
 
-    /// <summary>0 when the bot wins every level, else 1.</summary>
-    public static int Run(AppOptions options, string contentRoot, TextWriter stdout, TextWriter log)
+    /// <summary>Plays every level of the queue, a line each on <paramref name="stdout"/>; true when the bot wins them all.</summary>
+    /// <param name="frameBudget">Frames a level may take (null: <see cref="DefaultFrameBudget"/>).</param>
+    public static bool Run(string contentRoot, TypeRegistry types, long? frameBudget, TextWriter stdout, TextWriter log)
     {
-        // One registry for the whole run: it caches the type look-ups that every level's content makes.
-        var types = Composition.Types();
         var allWon = true;
         foreach (var scene in QueueScenes(contentRoot, types))
         {
-            var result = Play(options, contentRoot, types, scene, log);
+            var result = Play(contentRoot, types, scene, log, new AutoplayBot(), frameBudget: frameBudget);
             stdout.WriteLine(result.Line);
             allWon &= result.Outcome == Outcome.Won;
         }
-        return allWon ? 0 : GameRunner.Failure;
+        return allWon;
     }
 
     /// <summary>The scene names of the level queue, in play order.</summary>
-    public static IReadOnlyList<string> QueueScenes(string contentRoot) => QueueScenes(contentRoot, Composition.Types());
+    public static IReadOnlyList<string> QueueScenes(string contentRoot) => QueueScenes(contentRoot, GameTypes.Registry());
 
     public static IReadOnlyList<string> QueueScenes(string contentRoot, TypeRegistry types)
     {
@@ -61,15 +59,14 @@ public static class LevelValidation
 
     /// <param name="seed">Seeds the bot's pauses (each seed meets the obstacles at other moments); none: no pauses.</param>
     /// <param name="afterFrame">Called after every frame, for checks that watch the whole walk.</param>
-    public static LevelResult Play(AppOptions options, string contentRoot, TypeRegistry types, string scene, TextWriter log, int? seed = null, Action? afterFrame = null) =>
-        Play(options, contentRoot, types, scene, log, seed is { } s ? new AutoplayBot(s) : new AutoplayBot(), afterFrame);
+    public static LevelResult Play(string contentRoot, TypeRegistry types, string scene, TextWriter log, int? seed = null, Action? afterFrame = null) =>
+        Play(contentRoot, types, scene, log, seed is { } s ? new AutoplayBot(s) : new AutoplayBot(), afterFrame);
 
-    /// <summary>One level played by the given bot, in a fresh engine.</summary>
-    public static LevelResult Play(AppOptions options, string contentRoot, TypeRegistry types, string scene, TextWriter log, AutoplayBot bot, Action? afterFrame = null)
+    /// <summary>One level played by the given bot, in a fresh engine, within <paramref name="frameBudget"/> frames (null: <see cref="DefaultFrameBudget"/>).</summary>
+    public static LevelResult Play(string contentRoot, TypeRegistry types, string scene, TextWriter log, AutoplayBot bot, Action? afterFrame = null, long? frameBudget = null)
     {
         using var engine = NewEngine(contentRoot, types);
         engine.Log.AddSink(new TextLogSink(log));
-        Composition.Configure(options);
         // Analytics and ads declined: the dialog stays closed and no session of a validation run is sent.
         var data = new KXDataManager();
         data.SetGdprAnalytics(false);
@@ -77,7 +74,7 @@ public static class LevelValidation
         engine.InputSources.Add(bot);
         engine.Boot(scene);
 
-        var budget = options.Frames ?? DefaultFrameBudget;
+        var budget = frameBudget ?? DefaultFrameBudget;
         var outcome = Outcome.OutOfFrames;
         double? startedAt = null;
         var observer = Objects.FindFirst<Observer>() ?? throw new ContentException(engine.Content.ScenePath(scene), "", null, "the level has no Observer");

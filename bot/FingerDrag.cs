@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tiptoe.App.Bot;
+namespace Tiptoe.Bot;
 
 /// <summary>
 /// One step's path of the finger on the screen, fixed at the press: from the ring to the chosen screen point,

@@ -1,7 +1,7 @@
 using System.Numerics;
 using GameCore.Obstacles;
 
-namespace Tiptoe.App.Bot;
+namespace Tiptoe.Bot;
 
 /// <summary>
 /// What the bot knows of a level: the top-down footprint of every path-layer box (path pieces, standing

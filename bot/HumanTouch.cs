@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tiptoe.App.Bot;
+namespace Tiptoe.Bot;
 
 /// <summary>
 /// How unlike the exact bot a player of a skill (0..1) is: an unsteady hand (a normal spread, in screen pixels,

@@ -3,7 +3,7 @@ using GameCore.Feel;
 using GameCore.Obstacles;
 using GameCore.Player;
 
-namespace Tiptoe.App.Bot;
+namespace Tiptoe.Bot;
 
 /// <summary>
 /// A player that walks the levels through the normal input path only, with a finger: it taps to start, presses on

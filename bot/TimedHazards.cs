@@ -1,7 +1,7 @@
 using System.Numerics;
 using GameCore.Obstacles;
 
-namespace Tiptoe.App.Bot;
+namespace Tiptoe.Bot;
 
 /// <summary>
 /// The obstacles on a cycle: the bot reads each one's clock and cycle (bar speed and angle, crusher
