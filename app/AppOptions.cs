@@ -52,14 +52,8 @@ public sealed record AppOptions
     /// <summary>The seed of the bot's misses and pauses (--seed).</summary>
     public int Seed { get; init; } = 1;
 
-    /// <summary>The folder of the difficulty report (--difficulty-report).</summary>
-    public string? DifficultyReport { get; init; }
-
-    /// <summary>The scene a worker of the difficulty report plays (the report starts one process per level and skill).</summary>
-    public string? DifficultyWorker { get; init; }
-
     /// <summary>Runs that need no window and keep their preferences in memory.</summary>
-    public bool InMemoryRun => ValidateLevels || DifficultyReport is not null || DifficultyWorker is not null;
+    public bool InMemoryRun => ValidateLevels;
 
     /// <summary>The default data directory: TIPTOE_DATA_DIR, else $XDG_DATA_HOME/tiptoe, else ~/.local/share/tiptoe.</summary>
     public static string DefaultDataDirectory()

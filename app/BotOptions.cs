@@ -2,10 +2,10 @@ using System.Globalization;
 
 namespace Tiptoe.App;
 
-/// <summary>The bot's --skill and --seed: checked as one, since each only means something beside --autoplay (or the report, for the seed).</summary>
+/// <summary>The bot's --skill and --seed: checked as one, since each only means something beside --autoplay.</summary>
 internal static class BotOptions
 {
-    public static bool TryParse(string? skillText, string? seedText, bool autoplay, bool report, out (double Skill, int Seed) bot, out string problem)
+    public static bool TryParse(string? skillText, string? seedText, bool autoplay, out (double Skill, int Seed) bot, out string problem)
     {
         bot = (1, 1);
         problem = "";
@@ -30,9 +30,9 @@ internal static class BotOptions
                 problem = $"--seed expects a whole number from 0 to {int.MaxValue}, got '{seedText}'";
                 return false;
             }
-            if (!autoplay && !report)
+            if (!autoplay)
             {
-                problem = "--seed goes with --autoplay or --difficulty-report";
+                problem = "--seed goes with --autoplay";
                 return false;
             }
             bot.Seed = seed;

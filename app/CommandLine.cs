@@ -28,14 +28,12 @@ public static class CommandLine
         var devBuild = new Option<bool>("--dev-build") { Description = "Run as a development build (the configured forced A/B sample applies)." };
         var validateLevels = new Option<bool>("--validate-levels") { Description = "The bot plays every level of the queue headless; one line per level; exit 0 only when all are won." };
         var skill = new Option<string?>("--skill") { Description = "With --autoplay: the bot's skill from 0 to 1 (default 1, the exact bot); lower aims worse, hesitates and reacts late." };
-        var seed = new Option<string?>("--seed") { Description = "With --autoplay or --difficulty-report: the seed of the bot's misses and pauses (default 1); a seed repeats a run." };
-        var difficultyReport = new Option<string?>("--difficulty-report") { Description = "Plays every level 20 times at skills 0.2, 0.5 and 0.8 headless; writes difficulty.csv and difficulty.png into the folder and prints a PASS or FAIL line per difficulty target." };
-        var difficultyWorker = new Option<string?>("--difficulty-worker") { Hidden = true };
+        var seed = new Option<string?>("--seed") { Description = "With --autoplay: the seed of the bot's misses and pauses (default 1); a seed repeats a run." };
 
         var root = new RootCommand("Tiptoe: walk the rag-doll across the level, one step at a time.")
         {
             headless, frames, scene, dataDir, reset, input, record, autoplay, screenshot, atFrame, frameTimes, drawList, gamesApi, size, devBuild, validateLevels,
-            skill, seed, difficultyReport, difficultyWorker,
+            skill, seed,
         };
         var result = root.Parse(args);
         if (result.Action is HelpAction)
@@ -80,16 +78,15 @@ public static class CommandLine
         {
             return Usage($"--scene expects the name of a scene (as in build.json, without folder or extension), got '{sceneName}'");
         }
-        var worker = result.GetValue(difficultyWorker);
-        if (!BotOptions.TryParse(result.GetValue(skill), result.GetValue(seed), result.GetValue(autoplay) || worker is not null, result.GetValue(difficultyReport) is not null, out var bot, out var problem))
+        if (!BotOptions.TryParse(result.GetValue(skill), result.GetValue(seed), result.GetValue(autoplay), out var bot, out var problem))
         {
             return Usage(problem);
         }
-        foreach (var (name, option) in new[] { ("--data-dir", dataDir), ("--input", input), ("--record", record), ("--screenshot", screenshot), ("--frame-times", frameTimes), ("--draw-list", drawList), ("--difficulty-report", difficultyReport) })
+        foreach (var (name, option) in new[] { ("--data-dir", dataDir), ("--input", input), ("--record", record), ("--screenshot", screenshot), ("--frame-times", frameTimes), ("--draw-list", drawList) })
         {
             if (result.GetValue(option) is { } value && string.IsNullOrWhiteSpace(value))
             {
-                return Usage($"{name} expects a {(name is "--data-dir" or "--difficulty-report" ? "folder" : "file")} path, got '{value}'");
+                return Usage($"{name} expects a {(name is "--data-dir" ? "folder" : "file")} path, got '{value}'");
             }
         }
         var options = new AppOptions
@@ -114,8 +111,6 @@ public static class CommandLine
             ValidateLevels = result.GetValue(validateLevels),
             Skill = bot.Skill,
             Seed = bot.Seed,
-            DifficultyReport = result.GetValue(difficultyReport),
-            DifficultyWorker = worker,
         };
         return (options, 0);
     }

@@ -30,17 +30,8 @@ public static class GameRunner
                     new DataFolderInUseException(Path.GetFullPath(options.DataDirectory)).Message + " Close it, or choose another folder with --data-dir.");
             }
             var contentRoot = options.ContentRoot ?? ContentFolder.Find();
-            if (options.DifficultyWorker is not null)
-            {
-                // Many workers run at once: none of them writes player.log.
-                return DifficultyWorker.Run(options, contentRoot, stdout);
-            }
             logFile = OpenLog(options.DataDirectory);
             StartTrace.Mark("main");
-            if (options.DifficultyReport is not null)
-            {
-                return DifficultyReport.Run(options, contentRoot, stdout, logFile);
-            }
             if (options.ValidateLevels)
             {
                 Composition.Configure(options);

@@ -42,9 +42,7 @@ public sealed class CommandLineTests
     [InlineData(2, "--seed expects a whole number from 0 to 2147483647, got '-1'", "--autoplay", "--seed=-1")]
     [InlineData(2, "--seed expects a whole number from 0 to 2147483647, got '2147483648'", "--autoplay", "--seed", "2147483648")]
     [InlineData(2, "--seed expects a whole number from 0 to 2147483647, got '1.5'", "--autoplay", "--seed", "1.5")]
-    [InlineData(2, "--seed goes with --autoplay or --difficulty-report", "--headless", "--seed", "4")]
-    [InlineData(2, "--difficulty-report expects a folder path, got ' '", "--difficulty-report", " ")]
-    [InlineData(1, "--difficulty-report: '{file}' is a file, not a folder", "--difficulty-report", "{file}")]
+    [InlineData(2, "--seed goes with --autoplay", "--headless", "--seed", "4")]
     [InlineData(1, "--data-dir: '{file}' is a file, not a folder", "--headless", "--frames", "1", "--data-dir", "{file}")]
     [InlineData(1, "--input: '{dir}' is a folder, not a file", "--headless", "--frames", "1", "--input", "{dir}")]
     [InlineData(1, "--input: there is no file '{dir}/none.txt'", "--headless", "--frames", "1", "--input", "{dir}/none.txt")]
@@ -82,12 +80,12 @@ public sealed class CommandLineTests
     {
         var run = AppRun.Start("--help");
         Assert.Equal(0, run.ExitCode);
-        foreach (var option in new[] { "--headless", "--frames", "--scene", "--data-dir", "--reset", "--size", "--skill", "--seed", "--difficulty-report" })
+        foreach (var option in new[] { "--headless", "--frames", "--scene", "--data-dir", "--reset", "--size", "--skill", "--seed" })
         {
             Assert.Contains(option, run.Stdout, StringComparison.Ordinal);
         }
-        // The report's workers are started by the report, not by people.
-        Assert.DoesNotContain("--difficulty-worker", run.Stdout, StringComparison.Ordinal);
+        // The difficulty report is a developer's tool of its own: the game does not offer it.
+        Assert.DoesNotContain("--difficulty", run.Stdout, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -1,3 +1,5 @@
+using Tiptoe.Tools.DifficultyReport;
+
 namespace Tiptoe.App.Tests;
 
 /// <summary>The difficulty targets on made-up win rates: a good curve passes each, and each fault fails its own target, naming the level.</summary>
@@ -59,4 +61,27 @@ public sealed class DifficultyTargetsTests
     [InlineData("won -7 3.1")]
     public void A_garbled_worker_line_is_refused(string line) =>
         Assert.Throws<FormatException>(() => DifficultyWorker.ParseLine(line));
+
+    /// <summary>The report's command line: exit 2 with the reason for a usage error, 1 for a file where the folder goes.</summary>
+    [Theory]
+    [InlineData(2, "usage: DifficultyReport DIR [--seed N]")]
+    [InlineData(2, "usage: DifficultyReport DIR [--seed N]", " ")]
+    [InlineData(2, "usage: DifficultyReport DIR [--seed N]", "a", "b")]
+    [InlineData(2, "--seed expects a whole number from 0 to 2147483647, got '-1'", "{dir}", "--seed", "-1")]
+    [InlineData(2, "--seed expects a whole number from 0 to 2147483647, got ''", "{dir}", "--seed")]
+    [InlineData(1, "'{file}' is a file, not a folder", "{file}")]
+    public void The_report_s_command_line_refuses_what_it_cannot_use(int code, string message, params string[] args)
+    {
+        var dir = AppRun.TempDir();
+        var file = Path.Combine(dir, "taken");
+        File.WriteAllText(file, "");
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+
+        var exit = ReportCommand.Run([.. args.Select(a => a.Replace("{dir}", dir, StringComparison.Ordinal).Replace("{file}", file, StringComparison.Ordinal))], stdout, stderr);
+
+        Assert.Equal(code, exit);
+        Assert.Equal(message.Replace("{file}", file, StringComparison.Ordinal), stderr.ToString().Trim());
+        Assert.Equal("", stdout.ToString());
+    }
 }

@@ -1,6 +1,6 @@
 using ScottPlot;
 
-namespace Tiptoe.App;
+namespace Tiptoe.Tools.DifficultyReport;
 
 /// <summary>Draws the win rate of every level at the three skills, with the worlds' boundaries and the boss and bonus levels marked.</summary>
 public static class DifficultyPlot

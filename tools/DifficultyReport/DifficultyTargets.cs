@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Tiptoe.App;
+namespace Tiptoe.Tools.DifficultyReport;
 
 /// <summary>What a level is for the difficulty curve: a tutorial, an ordinary level, a bonus or a boss level.</summary>
 public enum LevelKind

@@ -4,33 +4,30 @@ using System.Globalization;
 using System.Reflection;
 using System.Text;
 
-using Tiptoe.Bot;
 
-namespace Tiptoe.App;
+namespace Tiptoe.Tools.DifficultyReport;
 
 /// <summary>
-/// --difficulty-report DIR: every level of the queue played <see cref="DifficultyWorker.Runs"/> times at each of
-/// three skills, one worker process of the game per level and skill (an engine is one per process), as many at
-/// once as there are cores; writes difficulty.csv and difficulty.png and a PASS or FAIL line per target.
+/// The difficulty report: every level of the queue played <see cref="DifficultyWorker.Runs"/> times at each of
+/// three skills, one worker process per level and skill (each run in a fresh engine of its own), as many at once
+/// as there are cores; writes difficulty.csv and difficulty.png and a PASS or FAIL line per target.
 /// </summary>
 public static class DifficultyReport
 {
     public static readonly double[] Skills = [0.2, 0.5, 0.8];
 
     /// <summary>0 when every target passes, else 1.</summary>
-    public static int Run(AppOptions options, string contentRoot, TextWriter stdout, TextWriter log)
+    public static int Run(string folder, int seed, string contentRoot, TextWriter stdout, TextWriter log)
     {
-        var folder = options.DifficultyReport!;
-        PathChecks.DataFolder(folder, "--difficulty-report");
         var levels = Levels(contentRoot);
         var jobs = levels.SelectMany((_, l) => Skills.Select((_, s) => (Level: l, Skill: s))).ToList();
         var results = new ConcurrentDictionary<(int Level, int Skill), DifficultyRun[]>();
         try
         {
             Parallel.ForEach(jobs, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, job =>
-                results[job] = Work(options, contentRoot, levels[job.Level].Scene, Skills[job.Skill], JobSeed(options.Seed, job.Level, job.Skill)));
+                results[job] = Work(contentRoot, levels[job.Level].Scene, Skills[job.Skill], JobSeed(seed, job.Level, job.Skill)));
         }
-        catch (AggregateException ex) when (ex.InnerExceptions[0] is RunFailedException first)
+        catch (AggregateException ex) when (ex.InnerExceptions[0] is ReportFailedException first)
         {
             // Every worker meets the same broken content: one line is enough.
             throw first;
@@ -61,13 +58,13 @@ public static class DifficultyReport
         {
             stdout.WriteLine(line);
         }
-        return lines.All(l => l.StartsWith("PASS", StringComparison.Ordinal)) ? 0 : GameRunner.Failure;
+        return lines.All(l => l.StartsWith("PASS", StringComparison.Ordinal)) ? 0 : 1;
     }
 
     /// <summary>The queue's levels with their world (as the game's music splits the queue) and kind (tutorials are the levels not repeated).</summary>
     public static IReadOnlyList<(string Scene, int World, LevelKind Kind)> Levels(string contentRoot)
     {
-        using var engine = StandardModules.Build(new EngineOptions { ContentRoot = contentRoot, DataDirectory = null, Types = Composition.Types() });
+        using var engine = StandardModules.Build(new EngineOptions { ContentRoot = contentRoot, DataDirectory = null, Types = GameTypes.Registry() });
         var queue = engine.Content.LoadAsset<LevelsQueue>(LevelValidation.QueueAsset).levels;
         engine.Shutdown();
         return [.. queue.Select((l, i) => (l.sceneName, WorldMusic.WorldOf(i, queue.Length), KindOf(l.sceneName, l.isRepeatable)))];
@@ -83,25 +80,25 @@ public static class DifficultyReport
     public static int JobSeed(int seed, int level, int skill) =>
         unchecked((seed * 1_000_003) + (level * 10_007) + (skill * 101)) & int.MaxValue;
 
-    private static DifficultyRun[] Work(AppOptions options, string contentRoot, string scene, double skill, int seed)
+    private static DifficultyRun[] Work(string contentRoot, string scene, double skill, int seed)
     {
         var start = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet")
         {
             start.ArgumentList.Add(Assembly.GetEntryAssembly()!.Location);
         }
-        foreach (var arg in new[] { "--difficulty-worker", scene, "--skill", skill.ToString("0.0##", CultureInfo.InvariantCulture), "--seed", seed.ToString(CultureInfo.InvariantCulture), "--data-dir", options.DataDirectory })
+        foreach (var arg in new[] { ReportCommand.WorkerFlag, scene, skill.ToString("0.0##", CultureInfo.InvariantCulture), seed.ToString(CultureInfo.InvariantCulture) })
         {
             start.ArgumentList.Add(arg);
         }
         start.Environment["TIPTOE_CONTENT_DIR"] = contentRoot;
-        using var process = Process.Start(start) ?? throw new RunFailedException($"--difficulty-report: cannot start {start.FileName}");
+        using var process = Process.Start(start) ?? throw new ReportFailedException($"cannot start {start.FileName}");
         var errors = process.StandardError.ReadToEndAsync();
         var output = process.StandardOutput.ReadToEnd();
         process.WaitForExit();
         if (process.ExitCode != 0)
         {
-            throw new RunFailedException($"--difficulty-report: the worker for {scene} at skill {skill} stopped with {process.ExitCode}: {errors.Result.ReplaceLineEndings(" ").Trim()}");
+            throw new ReportFailedException($"the worker for {scene} at skill {skill} stopped with {process.ExitCode}: {errors.Result.ReplaceLineEndings(" ").Trim()}");
         }
         return [.. output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Select(DifficultyWorker.ParseLine)];
     }

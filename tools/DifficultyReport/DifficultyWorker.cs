@@ -1,7 +1,6 @@
 using System.Globalization;
-using Tiptoe.Bot;
 
-namespace Tiptoe.App;
+namespace Tiptoe.Tools.DifficultyReport;
 
 /// <summary>
 /// One process of the difficulty report: plays one level <see cref="Runs"/> times at one skill, each run in a
@@ -11,14 +10,14 @@ public static class DifficultyWorker
 {
     public const int Runs = 20;
 
-    public static int Run(AppOptions options, string contentRoot, TextWriter stdout)
+    public static int Run(string scene, double skill, int firstSeed, string contentRoot, TextWriter stdout)
     {
-        var types = Composition.Types();
+        var types = GameTypes.Registry();
         for (var run = 0; run < Runs; run++)
         {
-            var seed = unchecked(options.Seed + run);
+            var seed = unchecked(firstSeed + run);
             GameRandom.Seed(seed);
-            var result = LevelValidation.Play(contentRoot, types, options.DifficultyWorker!, TextWriter.Null, new AutoplayBot(options.Skill, seed));
+            var result = LevelValidation.Play(contentRoot, types, scene, TextWriter.Null, new AutoplayBot(skill, seed));
             stdout.WriteLine(Line(result));
         }
         return 0;

@@ -1,0 +1,71 @@
+using System.Globalization;
+
+namespace Tiptoe.Tools.DifficultyReport;
+
+/// <summary>The report's command line: a folder and a seed, or one worker's level, skill and seed.</summary>
+internal static class ReportCommand
+{
+    /// <summary>The first argument of a worker process.</summary>
+    public const string WorkerFlag = "--worker";
+
+    private const string Usage = "usage: DifficultyReport DIR [--seed N]";
+
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
+    {
+        var content = ContentFolder.Find();
+        try
+        {
+            if (args is [WorkerFlag, var scene, var skillText, var workerSeed])
+            {
+                return DifficultyWorker.Run(scene, double.Parse(skillText, CultureInfo.InvariantCulture), int.Parse(workerSeed, CultureInfo.InvariantCulture), content, stdout);
+            }
+            if (!TryParse(args, out var folder, out var seed, out var problem))
+            {
+                stderr.WriteLine(problem);
+                return 2;
+            }
+            if (File.Exists(folder))
+            {
+                stderr.WriteLine($"'{folder}' is a file, not a folder");
+                return 1;
+            }
+            Directory.CreateDirectory(folder);
+            return DifficultyReport.Run(folder, seed, content, stdout, stdout);
+        }
+        catch (Exception ex) when (ex is ReportFailedException or IOException or UnauthorizedAccessException)
+        {
+            stderr.WriteLine(ex.Message.ReplaceLineEndings(" "));
+            return 1;
+        }
+    }
+
+    private static bool TryParse(string[] args, out string folder, out int seed, out string problem)
+    {
+        folder = "";
+        seed = 1;
+        problem = Usage;
+        var rest = new List<string>();
+        for (var i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--seed")
+            {
+                if (i + 1 >= args.Length || !int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out seed))
+                {
+                    problem = $"--seed expects a whole number from 0 to {int.MaxValue}, got '{(i + 1 < args.Length ? args[i + 1] : "")}'";
+                    return false;
+                }
+                i++;
+            }
+            else
+            {
+                rest.Add(args[i]);
+            }
+        }
+        if (rest is not [var dir] || string.IsNullOrWhiteSpace(dir))
+        {
+            return false;
+        }
+        folder = dir;
+        return true;
+    }
+}
