@@ -1,5 +1,6 @@
 namespace Tiptoe.App.Tests;
 
+[Collection(AloneCollection.Name)]
 public sealed class CommandLineTests
 {
     [Theory]
