@@ -25,8 +25,8 @@ public sealed partial class LevelValidationTests
             Assert.InRange(int.Parse(match.Groups["steps"].Value, System.Globalization.CultureInfo.InvariantCulture), 12, 40);
             Assert.True(double.Parse(match.Groups["seconds"].Value, System.Globalization.CultureInfo.InvariantCulture) > 0, lines[i]);
         }
-        // The README's level list is the maker's from this very queue: same levels, same steps.
-        Assert.Equal(lines.Select(l => (WonLine().Match(l).Groups["scene"].Value, WonLine().Match(l).Groups["steps"].Value)), ReadmeLevelList());
+        // The level list of docs/making-levels.md is the maker's from this very queue: same levels, same steps.
+        Assert.Equal(lines.Select(l => (WonLine().Match(l).Groups["scene"].Value, WonLine().Match(l).Groups["steps"].Value)), DocsLevelList());
         // Each level ran in memory: the player's stored state is left alone.
         Assert.False(File.Exists(Path.Combine(dir, "prefs.json")));
     }
@@ -45,12 +45,12 @@ public sealed partial class LevelValidationTests
         }
     }
 
-    private static List<(string Scene, string Steps)> ReadmeLevelList()
+    private static List<(string Scene, string Steps)> DocsLevelList()
     {
-        var readme = File.ReadAllText(Path.Combine(HeadlessHost.FindContentRoot(), "..", "README.md"));
+        var readme = File.ReadAllText(Path.Combine(HeadlessHost.FindContentRoot(), "..", "docs", "making-levels.md"));
         var begin = readme.IndexOf("<!-- level list: written by tools/LevelMaker -->", StringComparison.Ordinal);
         var end = readme.IndexOf("<!-- end of level list -->", StringComparison.Ordinal);
-        Assert.True(begin >= 0 && end > begin, "README.md has no level list between the maker's markers");
+        Assert.True(begin >= 0 && end > begin, "docs/making-levels.md has no level list between the maker's markers");
         return [.. readme[begin..end].Split('\n')
             .Select(l => l.Split('|', StringSplitOptions.TrimEntries))
             .Where(cells => cells.Length > 2 && cells[1].StartsWith("Level", StringComparison.Ordinal))

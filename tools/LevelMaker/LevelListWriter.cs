@@ -5,7 +5,7 @@ using Tiptoe.Bot;
 namespace Tiptoe.Tools.LevelMaker;
 
 /// <summary>
-/// The README's level list: every level of the queue with its world, what it holds and the steps the
+/// The level designers' page's level list (docs/making-levels.md): every level of the queue with its world, what it holds and the steps the
 /// bot (without pauses) takes to win it, written between two marker lines so the text around stays.
 /// </summary>
 internal static class LevelListWriter

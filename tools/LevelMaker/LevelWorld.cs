@@ -3,7 +3,7 @@ using System.Text.Json.Nodes;
 namespace Tiptoe.Tools.LevelMaker;
 
 /// <summary>
-/// What a queued level is beside its pieces: its world, a few words on what it holds (the README's level
+/// What a queued level is beside its pieces: its world, a few words on what it holds (the level list's
 /// list) and, on a boss level, the boss's name for the intro banner.
 /// </summary>
 internal sealed partial class Level

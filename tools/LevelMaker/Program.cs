@@ -164,9 +164,9 @@ foreach (var file in Directory.GetFiles(Path.Combine(content, "scenes"), "Level*
 }
 Console.WriteLine($"{levels.Length} levels and {examples.Length} example scenes written to {content}");
 
-// The README's level list, with the steps the bot takes; a level it cannot win in 12 to 40 steps fails the run.
+// The level list of docs/making-levels.md, with the steps the bot takes; a level it cannot win in 12 to 40 steps fails the run.
 var results = LevelListWriter.Play(content, levels);
-LevelListWriter.Write(Path.Combine(content, "..", "README.md"), LevelListWriter.Table(levels, results));
+LevelListWriter.Write(Path.Combine(content, "..", "docs", "making-levels.md"), LevelListWriter.Table(levels, results));
 var off = results.Where(r => r.Outcome != LevelValidation.Outcome.Won || r.Steps is < 12 or > 40).ToList();
 foreach (var result in results)
 {
