@@ -1,7 +1,5 @@
 using System.Numerics;
-using GameCore.Feel;
 using GameCore.Obstacles;
-using GameCore.Player;
 
 namespace Tiptoe.Bot;
 
@@ -38,21 +36,37 @@ public sealed class AutoplayBot : IInputSource
 
     private readonly PathMap _map = new();
     private readonly TimedHazards _hazards = new();
-    private readonly List<Button> _buttons = [];
+    private readonly GameSurface _game = new();
     private readonly Random? _random;
     private readonly HumanTouch? _touch;
     private readonly FingerMotion _motion = FingerMotion.Hand;
-    private Vector2? _pressedAt;
+    private Doing _doing;
+    private Vector2 _tapAt;
     private Vector3 _target;
     private Vector2 _standing;
     private Transform? _dragged;
     private FingerDrag? _drag;
-    private bool _takingBack;
     private bool _hurried;
     private Transform? _landed;
-    private int _wait;
+    private int _rest;
     private int _endScreenFrames;
-    private int _startDelay = -1;
+    private int? _startDelay;
+
+    /// <summary>What the finger is doing between two frames.</summary>
+    private enum Doing
+    {
+        /// <summary>Nothing held: resting after a step, then looking for a button to press or a step to make.</summary>
+        Looking,
+
+        /// <summary>A tap's press went down; its release follows.</summary>
+        Tapping,
+
+        /// <summary>A foot is held: the finger slides to its point and holds it.</summary>
+        Dragging,
+
+        /// <summary>The finger went back to the ring; letting go there puts the foot back.</summary>
+        TakingBack,
+    }
 
     /// <summary>A bot that steps without pauses, its finger moving as <paramref name="motion"/> says (a hand's by default).</summary>
     public AutoplayBot(FingerMotion? motion = null) => _motion = motion ?? FingerMotion.Hand;
@@ -77,12 +91,9 @@ public sealed class AutoplayBot : IInputSource
 
     /// <summary>
     /// Buttons the bot presses whenever one shows (by object name), before anything else: dialogs that
-    /// stand in the way of play, such as a consent prompt.
+    /// stand in the way of play, such as the consent prompt.
     /// </summary>
-    public List<string> DialogButtons { get; } = [ConsentAcceptButton];
-
-    /// <summary>The consent dialog's accept button; the bot answers the dialog as a player would.</summary>
-    public const string ConsentAcceptButton = "GdprAccept";
+    public List<string> DialogButtons { get; } = [GameSurface.ConsentAccept];
 
     /// <summary>Steps put down so far: drags of a foot that ended in a release (a grab taken back is none).</summary>
     public int Steps { get; private set; }
@@ -106,22 +117,21 @@ public sealed class AutoplayBot : IInputSource
             Landings++;
             _landed = null;
         }
-        if (_pressedAt is { } held && _dragged is null)
+        if (_doing == Doing.Tapping)
         {
-            // The second half of a tap.
-            state.Release(held);
-            _pressedAt = null;
+            state.Release(_tapAt);
+            _doing = Doing.Looking;
             return;
         }
-        if (_wait > 0)
+        if (_rest > 0)
         {
-            _wait--;
+            _rest--;
             return;
         }
         _map.Lag = _hazards.Lag = _touch?.ReactionSeconds ?? 0f;
         _map.Refresh(Time.DeltaTime, _motion.ReleaseLead);
         _hazards.Refresh();
-        if (_dragged is not null)
+        if (_doing is Doing.Dragging or Doing.TakingBack)
         {
             Drag(state);
             return;
@@ -133,7 +143,7 @@ public sealed class AutoplayBot : IInputSource
                 return;
             }
         }
-        if (EndScreen(state) || StartPrompt(state) || (!_hurried && ViewSettling()))
+        if (EndScreen(state) || StartPrompt(state) || (!_hurried && _game.ViewSettling))
         {
             return;
         }
@@ -141,24 +151,20 @@ public sealed class AutoplayBot : IInputSource
     }
 
     /// <summary>Taps the centre of the interactable button on the object of that name, if one shows.</summary>
-    public bool TryTap(InputState state, string buttonName)
+    private bool TryTap(InputState state, string buttonName)
     {
-        Objects.FindAll(_buttons);
-        foreach (var button in _buttons)
+        if (_game.ShownButton(buttonName) is not { } button)
         {
-            if (button.IsInteractable && button.SceneObject.ActiveInHierarchy && button.SceneObject.Name == buttonName)
-            {
-                Tap(state, button.ScreenRect.Center);
-                return true;
-            }
+            return false;
         }
-        return false;
+        Tap(state, button.ScreenRect.Center);
+        return true;
     }
 
+    /// <summary>While the end screen shows: lets it show its stars, then presses next after a win, restart after a fall.</summary>
     private bool EndScreen(InputState state)
     {
-        var panel = Objects.FindFirst<FinishPanel>();
-        if (panel is null || !panel.SceneObject.ActiveInHierarchy)
+        if (_game.EndScreen is not { } panel)
         {
             _endScreenFrames = 0;
             return false;
@@ -168,22 +174,19 @@ public sealed class AutoplayBot : IInputSource
             return true;
         }
         _endScreenFrames = 0;
-        var won = panel.winBanner.IsAlive() && panel.winBanner.ActiveInHierarchy;
-        return TryTap(state, won ? "NextButton" : "RestartButton") || true;
+        TryTap(state, panel.IsWon ? GameSurface.Next : GameSurface.Restart);
+        return true;
     }
 
+    /// <summary>While the start prompt shows: waits the seeded delay, then taps the play area.</summary>
     private bool StartPrompt(InputState state)
     {
-        var prompt = Objects.FindFirst<StartOnClick>();
-        if (prompt is null || !prompt.SceneObject.ActiveInHierarchy)
+        if (!_game.StartPromptShown)
         {
-            _startDelay = -1;
+            _startDelay = null;
             return false;
         }
-        if (_startDelay < 0)
-        {
-            _startDelay = _random?.Next(0, MaxStartDelay + 1) ?? 0;
-        }
+        _startDelay ??= _random?.Next(0, MaxStartDelay + 1) ?? 0;
         if (_startDelay-- > 0)
         {
             return true;
@@ -194,10 +197,9 @@ public sealed class AutoplayBot : IInputSource
 
     private void Step(InputState state)
     {
-        var player = Objects.FindFirst<PlayerController>();
-        var controller = Objects.FindFirst<IKPointsMoveController>();
-        var observer = Objects.FindFirst<Observer>();
-        if (player is null || controller is null || !controller.IsActiveAndEnabled || observer is null || !observer.IsGameLaunched || Cameras.Main is null)
+        var player = _game.Player;
+        var controller = _game.Steps;
+        if (player is null || controller is null || !controller.IsActiveAndEnabled || !_game.Launched || Cameras.Main is null)
         {
             return;
         }
@@ -233,9 +235,8 @@ public sealed class AutoplayBot : IInputSource
         var nudge = away.Length() > 1e-3f ? Vector2.Normalize(away) * RingNudge : Vector2.Zero;
         var at = state.WorldToScreen(rear.Position + new Vector3(nudge.X, 0f, nudge.Y));
         _drag = new FingerDrag(at, to, _motion);
-        _takingBack = false;
+        _doing = Doing.Dragging;
         state.Press(at);
-        _pressedAt = at;
     }
 
     /// <summary>
@@ -265,7 +266,7 @@ public sealed class AutoplayBot : IInputSource
     /// <summary>How far the moving platform under the standing foot (which the held view rides) moves until the put-down.</summary>
     private Vector3 ViewShift(Transform standing)
     {
-        var feet = Objects.FindFirst<StandingFeet>();
+        var feet = _game.Feet;
         if (feet?.GroundUnder(standing) is not { } ground || ground.GetComponentInParent<MovingPlatform>() is not { } platform)
         {
             return Vector3.Zero;
@@ -275,7 +276,7 @@ public sealed class AutoplayBot : IInputSource
 
     private void Drag(InputState state)
     {
-        if (_takingBack)
+        if (_doing == Doing.TakingBack)
         {
             // The finger went back to the ring last frame: letting go there puts the foot back.
             state.Release(_drag!.From);
@@ -284,10 +285,10 @@ public sealed class AutoplayBot : IInputSource
             return;
         }
         var at = _drag!.Next();
-        if (_drag.Frames == 1 && Objects.FindFirst<IKPointsMoveController>() is { } steps && !ReferenceEquals(steps.Lifted, _dragged!.SceneObject))
+        if (_drag.Frames == 1 && _game.Steps is { } steps && !ReferenceEquals(steps.Lifted, _dragged!.SceneObject))
         {
             // The press took the other foot (or none): put it back down where it is and plan again.
-            state.Release(_pressedAt ?? at);
+            state.Release(_drag.From);
             EndDrag(1);
             return;
         }
@@ -296,7 +297,7 @@ public sealed class AutoplayBot : IInputSource
             var foot = Flat(_dragged!.Position);
             var clear = _map.IsClearOfMoving(foot, 0.6f, 0.25f);
             // What the player sees: the spot under the held foot shows whether letting go there is safe.
-            var safe = _touch is not null || (Objects.FindFirst<StepFeedback>()?.SpotSafe ?? true);
+            var safe = _touch is not null || _game.SpotSafe;
             var givesUp = _touch is not null && _drag.Frames >= GiveUpDragFrames;
             if ((clear && safe) || givesUp)
             {
@@ -310,7 +311,7 @@ public sealed class AutoplayBot : IInputSource
             if (_touch is null && _drag.Frames >= _motion.ReleaseFrame + TakeBackAfterFrames)
             {
                 state.Move(_drag.From);
-                _takingBack = true;
+                _doing = Doing.TakingBack;
                 return;
             }
         }
@@ -319,11 +320,10 @@ public sealed class AutoplayBot : IInputSource
 
     private void EndDrag(int wait)
     {
-        _pressedAt = null;
         _dragged = null;
         _drag = null;
-        _takingBack = false;
-        _wait = wait;
+        _doing = Doing.Looking;
+        _rest = wait;
     }
 
     /// <summary>A seeded pause (a player's hesitation) before the next step.</summary>
@@ -350,8 +350,6 @@ public sealed class AutoplayBot : IInputSource
         return (_touch is not null || _random is null) && InDanger();
     }
 
-    /// <summary>Whether the view is still gliding to its framing after the last step: a player looks before the next press.</summary>
-    private static bool ViewSettling() => Objects.FindFirst<CameraDirector>() is { Settling: true };
 
     /// <summary>A player doubts before walking into a moving obstacle's reach, not while standing in it.</summary>
     private bool InDanger()
@@ -369,8 +367,9 @@ public sealed class AutoplayBot : IInputSource
     private void Tap(InputState state, Vector2 at)
     {
         state.Press(at);
-        _pressedAt = at;
-        _wait = 0;
+        _tapAt = at;
+        _doing = Doing.Tapping;
+        _rest = 0;
     }
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);

@@ -16,6 +16,9 @@ public class FinishPanel : Component
 
     private readonly WaitForSeconds _betweenStars = new(DELAY_BTWN_STARS_SHOW);
 
+    /// <summary>Whether the screen shows a win (its win banner), not a loss.</summary>
+    public bool IsWon => winBanner.IsAlive() && winBanner.ActiveInHierarchy;
+
     public void OnGameOver(bool isWon)
     {
         SceneObject.SetActive(true);
