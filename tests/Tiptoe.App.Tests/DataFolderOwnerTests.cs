@@ -1,4 +1,4 @@
-using Tiptoe.Tests.Shared;
+using Tiptoe.TestSupport;
 
 namespace Tiptoe.App.Tests;
 

@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Tiptoe.Tests.Shared;
+using Tiptoe.TestSupport;
 
 namespace Tiptoe.Publisher.Tests;
 

@@ -1,5 +1,5 @@
 using Kestrix.Toolden;
-using Tiptoe.Tests.Shared;
+using Tiptoe.TestSupport;
 
 namespace Tiptoe.Publisher.Tests;
 

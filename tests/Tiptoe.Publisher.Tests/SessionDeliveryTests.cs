@@ -1,6 +1,6 @@
 using System.Text.Json;
 using Kestrix.Toolden;
-using Tiptoe.Tests.Shared;
+using Tiptoe.TestSupport;
 
 namespace Tiptoe.Publisher.Tests;
 

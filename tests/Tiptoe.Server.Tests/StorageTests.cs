@@ -215,7 +215,7 @@ public sealed class StorageTestsOnPostgres(PostgresCluster cluster) : StorageTes
         {
             using var answer = await server.PostSessionAsync(Session(games: [Win(1)]).ToJsonString());
             Assert.Equal(HttpStatusCode.OK, answer.StatusCode);
-            Assert.Contains(server.Logs.Lines, l => l.Text.Contains($"postgresql {Tiptoe.Tests.Shared.ThrowawayPostgres.User}@127.0.0.1:", StringComparison.Ordinal));
+            Assert.Contains(server.Logs.Lines, l => l.Text.Contains($"postgresql {Tiptoe.TestSupport.ThrowawayPostgres.User}@127.0.0.1:", StringComparison.Ordinal));
             Assert.DoesNotContain(server.Logs.Lines, l => l.Text.Contains(cluster.Password, StringComparison.Ordinal));
             Assert.All(server.Logs.Lines, l => Assert.True(l.Level < LogLevel.Error, l.Text));
         }

@@ -3,7 +3,7 @@ using System.Globalization;
 using Microsoft.Data.Sqlite;
 using Npgsql;
 using Tiptoe.Server.Storage;
-using Tiptoe.Tests.Shared;
+using Tiptoe.TestSupport;
 
 namespace Tiptoe.Server.Tests;
 

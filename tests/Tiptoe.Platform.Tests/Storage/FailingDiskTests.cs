@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Tiptoe.Tests.Shared;
+using Tiptoe.TestSupport;
 
 namespace Tiptoe.Platform.Tests.Storage;
 

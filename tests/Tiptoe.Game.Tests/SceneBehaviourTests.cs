@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tiptoe.Game.Tests.Behaviours;
+namespace Tiptoe.Game.Tests;
 
 public sealed class SceneBehaviourTests
 {

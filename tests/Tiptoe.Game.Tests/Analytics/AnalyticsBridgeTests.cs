@@ -1,6 +1,6 @@
 using Kestrix.Toolden;
 
-namespace Tiptoe.Game.Tests;
+namespace Tiptoe.Game.Tests.Analytics;
 
 /// <summary>The bridge reports each level's start with the displayed number and its end with the outcome.</summary>
 public sealed class AnalyticsBridgeTests

@@ -1,4 +1,4 @@
-namespace Tiptoe.Game.Tests;
+namespace Tiptoe.Game.Tests.Flow;
 
 public sealed class LevelManagerTests : IDisposable
 {

@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using Kestrix.Toolden;
 
-namespace Tiptoe.Game.Tests.Memory;
+namespace Tiptoe.Game.Tests.Flow;
 
 public class SceneUnloadTests
 {

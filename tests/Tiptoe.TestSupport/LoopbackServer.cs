@@ -3,10 +3,10 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
-namespace Tiptoe.Tests.Shared;
+namespace Tiptoe.TestSupport;
 
 /// <summary>A real HTTP server on 127.0.0.1 and a free port, answering as the test tells it and keeping what it received.</summary>
-internal sealed class LoopbackServer : IDisposable
+public sealed class LoopbackServer : IDisposable
 {
     private readonly HttpListener _listener = new();
     private readonly CancellationTokenSource _stop = new();

@@ -1,4 +1,4 @@
-namespace Tiptoe.Platform.Tests;
+namespace Tiptoe.Platform.Tests.Hosting;
 
 public sealed class DeviceInfoTests
 {

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tiptoe.Game.Tests.Layout;
+namespace Tiptoe.Game.Tests;
 
 /// <summary>
 /// The rectangles a player sees, in screen pixels: buttons and switches as laid out, texts as the ink they put

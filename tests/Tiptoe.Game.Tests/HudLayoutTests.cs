@@ -2,7 +2,7 @@ using System.Numerics;
 using Kestrix.Toolden;
 using Tiptoe.Game.Tests.Player;
 
-namespace Tiptoe.Game.Tests.Layout;
+namespace Tiptoe.Game.Tests;
 
 /// <summary>
 /// Every screen of the HUD and the dialogs at four window sizes: nothing cut by the screen's edges, no text

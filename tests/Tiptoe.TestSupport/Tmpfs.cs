@@ -1,9 +1,10 @@
 using System.Diagnostics;
+using Xunit;
 
-namespace Tiptoe.Tests.Shared;
+namespace Tiptoe.TestSupport;
 
 /// <summary>A small tmpfs of its own (root only), to fill up as a real disk fills.</summary>
-internal sealed class Tmpfs : IDisposable
+public sealed class Tmpfs : IDisposable
 {
     private readonly string _filler;
 
@@ -59,7 +60,7 @@ internal sealed class Tmpfs : IDisposable
 }
 
 /// <summary>A test on a real full disk: it runs as root and is skipped elsewhere.</summary>
-internal sealed class TmpfsFactAttribute : FactAttribute
+public sealed class TmpfsFactAttribute : FactAttribute
 {
     public TmpfsFactAttribute()
     {

@@ -1,4 +1,4 @@
-namespace Tiptoe.Game.Tests.Behaviours;
+namespace Tiptoe.Game.Tests.Maths;
 
 public sealed class MathExtensionTests
 {

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tiptoe.Platform.Tests.Camera;
+namespace Tiptoe.Platform.Tests.Cameras;
 
 public sealed class CameraRayTests
 {
@@ -27,7 +27,7 @@ public sealed class CameraRayTests
     public void RayThroughTheScreenCentrePassesThroughTheLookedAtPoint()
     {
         using var host = Boot();
-        var camera = Cameras.Main!;
+        var camera = global::Tiptoe.Platform.Cameras.Main!;
         var centre = new Vector3(Screen.Width / 2f, Screen.Height / 2f, 0f);
         var ray = camera.ScreenPointToRay(centre);
 
@@ -48,7 +48,7 @@ public sealed class CameraRayTests
     {
         using var host = Boot();
         var screen = host.ToScreen(new Vector3(3, 0, 2));
-        var ray = Cameras.Main!.ScreenPointToRay(new Vector3(screen, 0f));
+        var ray = global::Tiptoe.Platform.Cameras.Main!.ScreenPointToRay(new Vector3(screen, 0f));
         Assert.True(Tiptoe.Platform.Physics.Raycast(ray, out var hit, 100f, 256));
         Assert.Equal("Other", hit.sceneObject!.Name);
     }

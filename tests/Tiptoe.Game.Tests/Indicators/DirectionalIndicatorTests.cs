@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Tiptoe.Game.Tests.Behaviours;
+namespace Tiptoe.Game.Tests.Indicators;
 
 public sealed class DirectionalIndicatorTests
 {

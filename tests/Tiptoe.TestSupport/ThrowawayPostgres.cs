@@ -4,12 +4,12 @@ using System.Net;
 using System.Net.Sockets;
 using System.Security.Cryptography;
 
-namespace Tiptoe.Tests.Shared;
+namespace Tiptoe.TestSupport;
 
 /// <summary>A PostgreSQL cluster of its own in a temp folder, listening on a free loopback port only, with a
 /// password made for this run. initdb refuses root, so as root the tools run as the postgres user
 /// (runuser) over a folder that user owns. Stopped and deleted on dispose.</summary>
-internal sealed class ThrowawayPostgres : IDisposable
+public sealed class ThrowawayPostgres : IDisposable
 {
     public const string User = "tiptoe";
 

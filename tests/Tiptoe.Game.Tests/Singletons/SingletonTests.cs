@@ -1,4 +1,4 @@
-namespace Tiptoe.Game.Tests;
+namespace Tiptoe.Game.Tests.Singletons;
 
 public sealed class SingletonTests : IDisposable
 {

@@ -1,4 +1,4 @@
-namespace Tiptoe.Game.Tests;
+namespace Tiptoe.Game.Tests.Timing;
 
 public sealed class DelayedCallTests : IDisposable
 {

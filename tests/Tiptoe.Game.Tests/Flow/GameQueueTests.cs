@@ -1,7 +1,7 @@
 using System.Numerics;
 using Kestrix.Toolden;
 
-namespace Tiptoe.Game.Tests;
+namespace Tiptoe.Game.Tests.Flow;
 
 /// <summary>
 /// The game's own level queue: forty levels in four worlds of ten, the tutorials first, a bonus level sixth and

@@ -1,6 +1,6 @@
 using Kestrix.Toolden;
 
-namespace Tiptoe.Game.Tests.Player;
+namespace Tiptoe.Game.Tests;
 
 /// <summary>Every word a player reads in a level goes through the translation tables.</summary>
 public sealed class TranslatedTextsTests
