@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Tiptoe.Server.Ingest;
 
-namespace Tiptoe.Publisher.Tests;
+namespace Tiptoe.Publisher.Tests.Analytics;
 
 /// <summary>The documents the publisher writes pass the games API server's shape check.</summary>
 public sealed class GamesApiShapeTests

@@ -1,6 +1,6 @@
 using Kestrix.Toolden;
 
-namespace Tiptoe.Publisher.Tests;
+namespace Tiptoe.Publisher.Tests.ABTesting;
 
 public sealed class ABTestingTests
 {

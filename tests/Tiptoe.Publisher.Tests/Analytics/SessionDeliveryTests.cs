@@ -2,7 +2,7 @@ using System.Text.Json;
 using Kestrix.Toolden;
 using Tiptoe.TestSupport;
 
-namespace Tiptoe.Publisher.Tests;
+namespace Tiptoe.Publisher.Tests.Analytics;
 
 /// <summary>What leaves the device and when: consent first, no redirects, nothing lost while the games API is away.</summary>
 public sealed class SessionDeliveryTests

@@ -1,7 +1,7 @@
 using Kestrix.Toolden;
 using Tiptoe.TestSupport;
 
-namespace Tiptoe.Publisher.Tests;
+namespace Tiptoe.Publisher.Tests.Requests;
 
 public sealed class RequestTests
 {

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Tiptoe.TestSupport;
 
-namespace Tiptoe.Publisher.Tests;
+namespace Tiptoe.Publisher.Tests.Analytics;
 
 public sealed class AnalyticsTests
 {

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Kestrix.Toolden;
 
-namespace Tiptoe.App.Tests;
+namespace Tiptoe.App.Tests.Bot;
 
 /// <summary>The bot plays the real levels through the normal input path.</summary>
 public sealed class AutoplayTests

@@ -1,4 +1,4 @@
-namespace Tiptoe.App.Tests;
+namespace Tiptoe.App.Tests.Bot;
 
 /// <summary>The bot times its steps through every obstacle kind: each example scene is won whatever the seed.</summary>
 public sealed class ObstacleLevelTests

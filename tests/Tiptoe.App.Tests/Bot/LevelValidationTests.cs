@@ -1,6 +1,6 @@
 using System.Text.RegularExpressions;
 
-namespace Tiptoe.App.Tests;
+namespace Tiptoe.App.Tests.Bot;
 
 /// <summary>--validate-levels: one line per level of the queue, exit 0 only when the bot wins them all.</summary>
 public sealed partial class LevelValidationTests

@@ -1,4 +1,4 @@
-namespace Tiptoe.Publisher.Tests;
+namespace Tiptoe.Publisher.Tests.ResourceLoading;
 
 public sealed class ResourceHelperTests
 {

@@ -1,6 +1,6 @@
 using Kestrix.Toolden;
 
-namespace Tiptoe.Publisher.Tests;
+namespace Tiptoe.Publisher.Tests.Partners;
 
 public sealed class PartnerTests
 {

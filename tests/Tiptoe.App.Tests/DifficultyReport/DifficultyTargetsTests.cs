@@ -1,6 +1,6 @@
 using Tiptoe.Tools.DifficultyReport;
 
-namespace Tiptoe.App.Tests;
+namespace Tiptoe.App.Tests.DifficultyReport;
 
 /// <summary>The difficulty targets on made-up win rates: a good curve passes each, and each fault fails its own target, naming the level.</summary>
 public sealed class DifficultyTargetsTests

@@ -1,4 +1,4 @@
-namespace Tiptoe.App.Tests;
+namespace Tiptoe.App.Tests.Bot;
 
 /// <summary>The bot's --skill and --seed: skill 1 plays as the exact bot, a seed repeats a run, and lower skill is unsteadier.</summary>
 public sealed class BotSkillTests

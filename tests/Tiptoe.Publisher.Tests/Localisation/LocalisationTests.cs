@@ -1,7 +1,7 @@
 using System.Globalization;
 using Kestrix.Toolden;
 
-namespace Tiptoe.Publisher.Tests;
+namespace Tiptoe.Publisher.Tests.Localisation;
 
 public sealed class LocalisationTests
 {

@@ -1,6 +1,6 @@
 using Kestrix.Toolden;
 
-namespace Tiptoe.Publisher.Tests;
+namespace Tiptoe.Publisher.Tests.Consent;
 
 public sealed class ConsentTests
 {

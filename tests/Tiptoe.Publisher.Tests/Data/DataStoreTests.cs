@@ -1,6 +1,6 @@
 using Kestrix.Toolden;
 
-namespace Tiptoe.Publisher.Tests;
+namespace Tiptoe.Publisher.Tests.Data;
 
 public sealed class DataStoreTests
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using GameCore.Player;
 
-namespace Tiptoe.App.Tests;
+namespace Tiptoe.App.Tests.Bot;
 
 /// <summary>The unsteady finger's spread is given in pixels: it must stay what half a unit of ground looks like in the play view at rest.</summary>
 public sealed class FingerSpreadTests
