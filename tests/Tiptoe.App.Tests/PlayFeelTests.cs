@@ -5,7 +5,7 @@ using Kestrix.Toolden;
 
 namespace Tiptoe.App.Tests;
 
-/// <summary>The play camera over every level's walk, the win view, and falls on every level: where the bodies end and where the camera goes.</summary>
+/// <summary>The play camera over every level's walk, the see-through fade and the win view (falls are in <see cref="FallViewTests"/>).</summary>
 public sealed class PlayFeelTests
 {
     private static readonly string Root = HeadlessHost.FindContentRoot();
@@ -128,77 +128,5 @@ public sealed class PlayFeelTests
         var head = player.Animator.GetComponentsInChildren<Rigidbody>().Single(b => b.SceneObject.Name == "Head").Transform;
         var toCamera = Vector3.Normalize(camera.Transform.Position - head.Position);
         Assert.True(Vector3.Dot(player.Transform.Forward, toCamera) > 0.5f, $"the face looks {player.Transform.Forward}, the camera is at {toCamera} from the head");
-    }
-
-    [Theory]
-    [MemberData(nameof(Levels))]
-    public void A_fall_after_any_step_ends_with_no_body_inside_a_piece_and_the_camera_outside_every_collider_keeping_the_whole_body_in_view(string scene)
-    {
-        var falls = 0;
-        var faults = new List<string>();
-        foreach (var preferBlock in new[] { false, true })
-        {
-            for (var steps = 0; steps < 5; steps++)
-            {
-                falls += Fall(scene, steps, preferBlock, faults) ? 1 : 0;
-            }
-        }
-
-        Assert.True(faults.Count == 0, string.Join("\n", faults.Take(12)));
-        // The falling bot finds a void or block spot in view on most levels at least twice.
-        Assert.True(falls >= 2, $"{falls} falls");
-    }
-
-    private static bool Fall(string scene, int stepsFirst, bool preferBlock, List<string> faults)
-    {
-        using var engine = StandardModules.Build(new EngineOptions { ContentRoot = Root, DataDirectory = null, Types = Types });
-        Composition.Configure(new AppOptions { Headless = true, DataDirectory = AppRun.TempDir() });
-        var data = new KXDataManager();
-        data.SetGdprAnalytics(false);
-        data.SetGdprAds(false);
-        var bot = new FallingBot(stepsFirst, preferBlock);
-        engine.InputSources.Add(bot);
-        engine.Boot(scene);
-        var space = new ColliderSpace();
-        var what = $"{scene}, fall after {stepsFirst} steps{(preferBlock ? " onto a block" : "")}";
-        for (var frame = 0; frame < 3000 && bot.FellAt is null && !bot.FoundNoSpot; frame++)
-        {
-            engine.RunFrame();
-        }
-        var player = Objects.FindFirst<PlayerController>()!;
-        engine.RunFrame();
-        if (!player.HasFallen)
-        {
-            engine.Shutdown();
-            return false;
-        }
-        var director = Objects.FindFirst<CameraDirector>()!;
-        var camera = director.Transform;
-        var fellAt = engine.Time.GameTime;
-        while (engine.Time.GameTime - fellAt < 1.8)
-        {
-            engine.RunFrame();
-            if (space.IsInside(camera.Position))
-            {
-                faults.Add($"{what}: the camera is inside a collider at {camera.Position}, {engine.Time.GameTime - fellAt:0.00} s in");
-            }
-            var distance = Vector3.Distance(camera.Position, director.BodyCentre);
-            if (engine.Time.GameTime - fellAt > FallCamera.Ease + 0.05)
-            {
-                if (distance < 4f)
-                {
-                    faults.Add($"{what}: the camera is {distance:0.00} from the body, {engine.Time.GameTime - fellAt:0.00} s in");
-                }
-                // All of the body in view, and large: not a speck far off.
-                faults.AddRange(PlayFeelProbe.BodiesOutOfView(player).Select(f => $"{what}, {engine.Time.GameTime - fellAt:0.00} s in: {f}"));
-                if (PlayFeelProbe.ScreenSpan(player) < 0.2f)
-                {
-                    faults.Add($"{what}: the body spans {PlayFeelProbe.ScreenSpan(player):P0} of the screen, {engine.Time.GameTime - fellAt:0.00} s in");
-                }
-            }
-        }
-        faults.AddRange(PlayFeelProbe.BodiesInPieces(player).Select(f => $"{what}: {f}"));
-        engine.Shutdown();
-        return true;
     }
 }
