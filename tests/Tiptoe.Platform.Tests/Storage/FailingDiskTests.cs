@@ -152,7 +152,8 @@ public sealed class FailingDiskTests : IDisposable
         Assert.Equal(1, Lines(host, CannotSave));
         Assert.Contains("No space left on device", host.Log.Lines.First(l => l.Text.StartsWith(CannotSave, StringComparison.Ordinal)).Text, StringComparison.Ordinal);
         Assert.Equal("old", Stored(tmpfs.Path).Strings["s"]);
-        Assert.Empty(Directory.GetFiles(tmpfs.Path, "*.tmp"));
+        // The writer keeps retrying on its own thread: a retry's temp file may exist for a moment, but none stays.
+        StepUntil(host, () => Directory.GetFiles(tmpfs.Path, "*.tmp").Length == 0);
 
         tmpfs.Free();
         StepUntil(host, () => Lines(host, SavedAgain) > 0);
