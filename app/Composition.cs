@@ -5,10 +5,8 @@ public static class Composition
 {
     public static TypeRegistry Types()
     {
-        var types = Tiptoe.Bot.GameTypes.Registry();
         // The app's own probes (a session-queue stress scene) are content too.
-        types.Register(typeof(Composition).Assembly);
-        return types;
+        return Tiptoe.Bot.GameTypes.Registry(typeof(Composition).Assembly);
     }
 
     /// <summary>The assemblies whose component and asset classes scenes may name.</summary>

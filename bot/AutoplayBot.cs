@@ -40,6 +40,12 @@ public sealed class AutoplayBot : IInputSource
     private readonly Random? _random;
     private readonly HumanTouch? _touch;
     private readonly FingerMotion _motion = FingerMotion.Hand;
+
+    // Whether the finger can point at a spot of the step being planned; made once, so planning allocates nothing.
+    private readonly Func<Vector2, bool> _seen;
+    private InputState? _planState;
+    private float _planHeight;
+    private Vector3 _planShift;
     private Doing _doing;
     private Vector2 _tapAt;
     private Vector3 _target;
@@ -69,16 +75,25 @@ public sealed class AutoplayBot : IInputSource
     }
 
     /// <summary>A bot that steps without pauses, its finger moving as <paramref name="motion"/> says (a hand's by default).</summary>
-    public AutoplayBot(FingerMotion? motion = null) => _motion = motion ?? FingerMotion.Hand;
+    public AutoplayBot(FingerMotion? motion = null)
+    {
+        _motion = motion ?? FingerMotion.Hand;
+        _seen = Seen;
+    }
 
     /// <summary>A bot whose pauses before the start and before each step come from the seed: each seed meets the obstacles at other moments.</summary>
-    public AutoplayBot(int seed) => _random = new Random(seed);
+    public AutoplayBot(int seed)
+        : this()
+    {
+        _random = new Random(seed);
+    }
 
     /// <summary>
     /// A player of the given skill (0..1): below 1 its finger misses by some pixels, it hesitates before each step
     /// and sees moving obstacles late, all drawn from the seed; at 1 it is the exact bot and the seed does nothing.
     /// </summary>
     public AutoplayBot(double skill, int seed)
+        : this()
     {
         if (skill >= 1)
         {
@@ -219,16 +234,17 @@ public sealed class AutoplayBot : IInputSource
         // held view will have carried the picture by then when it rides the platform the standing foot is on.
         var height = front.Position.Y;
         var shift = ViewShift(front);
-        var spread = _touch is null ? 0f : GroundSpread(state, front.Position, _touch.PixelSpread(MathF.Min(Screen.Width, Screen.Height)));
-        var plan = StepPlanner.Plan(_map, _hazards, Flat(front.Position), Flat(rear.Position), height, rearIsRight, forward, spread,
-            p => OnScreen(state.WorldToScreen(new Vector3(p.X, height, p.Y) - shift)));
+        var shorter = MathF.Min(Screen.Width, Screen.Height);
+        var spread = _touch is null ? 0f : GroundSpread(state, front.Position, _touch.PixelSpread(shorter));
+        (_planState, _planHeight, _planShift) = (state, height, shift);
+        var plan = StepPlanner.Plan(_map, _hazards, Flat(front.Position), Flat(rear.Position), height, rearIsRight, forward, spread, _seen);
         if (plan is not { } spot)
         {
             return;
         }
         _target = new Vector3(spot.Position.X, height, spot.Position.Y);
         _standing = Flat(front.Position);
-        var to = state.WorldToScreen(_target - shift) + (_touch?.MissPixels(MathF.Min(Screen.Width, Screen.Height)) ?? Vector2.Zero);
+        var to = state.WorldToScreen(_target - shift) + (_touch?.MissPixels(shorter) ?? Vector2.Zero);
         _dragged = rear;
         // Press on the side of the ring away from the other foot: close feet have overlapping rings.
         var away = Flat(rear.Position) - Flat(front.Position);
@@ -255,6 +271,9 @@ public sealed class AutoplayBot : IInputSource
         }
         return fewest > 1e-3f ? pixels / fewest : 0f;
     }
+
+    /// <summary>Whether the step being planned can aim at a spot: it shows on the screen, where the held view will show it.</summary>
+    private bool Seen(Vector2 p) => OnScreen(_planState!.WorldToScreen(new Vector3(p.X, _planHeight, p.Y) - _planShift));
 
     /// <summary>Whether a screen point is one a finger can rest on: inside the screen, clear of its very edges.</summary>
     private static bool OnScreen(Vector2 at)

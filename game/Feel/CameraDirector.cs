@@ -17,9 +17,6 @@ public class CameraDirector : Component
     private FallCamera? _fall;
     private WinCamera? _win;
 
-    /// <summary>True while the play view holds still under a held foot.</summary>
-    public bool Holds => _play?.Holds ?? false;
-
     /// <summary>The moving platform the held view rides, if any.</summary>
     public MovingPlatform? Riding => _play?.Riding;
 

@@ -57,8 +57,6 @@ public sealed class PlayCamera(CameraSubject subject)
     private (MovingPlatform? Platform, Vector3 At) _underRight;
     private (MovingPlatform? Platform, Vector3 At) _underLeft;
 
-    public bool Holds => _held;
-
     public MovingPlatform? Riding => _riding;
 
     public bool Settling => !_held && (_pendingSettle || _settleTime < Settle);

@@ -2,7 +2,14 @@
 public sealed class ProgressBarChannel<T>
     where T : class
 {
+    // One per thread: an engine runs on its own thread, and several may run side by side.
+    [ThreadStatic]
+    private static ProgressBarChannel<T>? _ofThisThread;
+
     public ProgressBarChannel() => ProgressChannels.Register(Clear);
+
+    /// <summary>The channel of bar class T for the engine of this thread.</summary>
+    public static ProgressBarChannel<T> OfThisThread => _ofThisThread ??= new();
 
     public CallbackList<InitialData<T>> InitializeProgress { get; } = new();
 

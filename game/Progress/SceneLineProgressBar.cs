@@ -5,11 +5,7 @@
 public abstract class SceneLineProgressBar<T> : LineProgressBarBase, SceneProgressBar<T>
     where T : SceneLineProgressBar<T>
 {
-    // One per thread: an engine runs on its own thread, and several may run side by side.
-    [ThreadStatic]
-    private static ProgressBarChannel<T>? _channel;
-
-    private static ProgressBarChannel<T> Channel => _channel ??= new();
+    private static ProgressBarChannel<T> Channel => ProgressBarChannel<T>.OfThisThread;
 
     private readonly Action<InitialData<T>> _initialize;
     private readonly Action<UpdateData<T>> _update;

@@ -6,11 +6,7 @@
 public abstract class SceneStageProgressBar<T> : ProgressBarComponent, SceneProgressBar<T>
     where T : SceneStageProgressBar<T>
 {
-    // One per thread: an engine runs on its own thread, and several may run side by side.
-    [ThreadStatic]
-    private static ProgressBarChannel<T>? _channel;
-
-    private static ProgressBarChannel<T> Channel => _channel ??= new();
+    private static ProgressBarChannel<T> Channel => ProgressBarChannel<T>.OfThisThread;
 
     public Sprite nextStageSprite = null!;
     public Sprite currentStageSprite = null!;
