@@ -42,6 +42,7 @@ public sealed class AutoplayBot : IInputSource
     private readonly FingerMotion _motion = FingerMotion.Hand;
 
     // Whether the finger can point at a spot of the step being planned; made once, so planning allocates nothing.
+    private readonly FingerDrag _drag;
     private readonly Func<Vector2, bool> _seen;
     private InputState? _planState;
     private float _planHeight;
@@ -51,7 +52,6 @@ public sealed class AutoplayBot : IInputSource
     private Vector3 _target;
     private Vector2 _standing;
     private Transform? _dragged;
-    private FingerDrag? _drag;
     private bool _hurried;
     private Transform? _landed;
     private int _rest;
@@ -78,6 +78,7 @@ public sealed class AutoplayBot : IInputSource
     public AutoplayBot(FingerMotion? motion = null)
     {
         _motion = motion ?? FingerMotion.Hand;
+        _drag = new FingerDrag(_motion);
         _seen = Seen;
     }
 
@@ -250,7 +251,7 @@ public sealed class AutoplayBot : IInputSource
         var away = Flat(rear.Position) - Flat(front.Position);
         var nudge = away.Length() > 1e-3f ? Vector2.Normalize(away) * RingNudge : Vector2.Zero;
         var at = state.WorldToScreen(rear.Position + new Vector3(nudge.X, 0f, nudge.Y));
-        _drag = new FingerDrag(at, to, _motion);
+        _drag.Begin(at, to);
         _doing = Doing.Dragging;
         state.Press(at);
     }
@@ -298,12 +299,12 @@ public sealed class AutoplayBot : IInputSource
         if (_doing == Doing.TakingBack)
         {
             // The finger went back to the ring last frame: letting go there puts the foot back.
-            state.Release(_drag!.From);
+            state.Release(_drag.From);
             TakeBacks++;
             EndDrag(StepTiming.RestFrames);
             return;
         }
-        var at = _drag!.Next();
+        var at = _drag.Next();
         if (_drag.Frames == 1 && _game.Steps is { } steps && !ReferenceEquals(steps.Lifted, _dragged!.SceneObject))
         {
             // The press took the other foot (or none): put it back down where it is and plan again.
@@ -340,7 +341,6 @@ public sealed class AutoplayBot : IInputSource
     private void EndDrag(int wait)
     {
         _dragged = null;
-        _drag = null;
         _doing = Doing.Looking;
         _rest = wait;
     }
