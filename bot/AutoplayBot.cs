@@ -359,8 +359,11 @@ public sealed class AutoplayBot : IInputSource
     /// <summary>Whether the next step will not wait: a foot stands on a dropping tile, or in a moving obstacle's way.</summary>
     private bool Hurried()
     {
-        foreach (var piece in _map.Pieces)
+        // By index: a foreach over the read-only list would allocate its enumerator at every step.
+        var pieces = _map.Pieces;
+        for (var i = 0; i < pieces.Count; i++)
         {
+            var piece = pieces[i];
             if (piece.Tile is { HasDropped: false } && (piece.Contains(Flat(_target), 0.3f) || piece.Tile.IsShaking))
             {
                 return true;
@@ -368,7 +371,6 @@ public sealed class AutoplayBot : IInputSource
         }
         return (_touch is not null || _random is null) && InDanger();
     }
-
 
     /// <summary>A player doubts before walking into a moving obstacle's reach, not while standing in it.</summary>
     private bool InDanger()
