@@ -3,7 +3,7 @@ using OpenQA.Selenium;
 using OpenQA.Selenium.Chrome;
 using Xunit.Abstractions;
 
-namespace Tiptoe.Server.Tests;
+namespace Tiptoe.Server.Tests.Dashboard;
 
 /// <summary>The dashboard as a person sees it, in headless Chromium after the game has played.</summary>
 [Collection(PlayedCollection.Name)]

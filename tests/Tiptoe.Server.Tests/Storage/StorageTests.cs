@@ -6,7 +6,7 @@ using Microsoft.Extensions.Logging;
 using Tiptoe.Server.Storage;
 using static Tiptoe.Server.Tests.Documents;
 
-namespace Tiptoe.Server.Tests;
+namespace Tiptoe.Server.Tests.Storage;
 
 /// <summary>Where the data lives and which database a connection string picks.</summary>
 public sealed class DataFolderTests

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Tiptoe.Desktop;
 
-namespace Tiptoe.Window.Tests;
+namespace Tiptoe.Window.Tests.Input;
 
 public class FastClickTests
 {

@@ -1,7 +1,7 @@
 using System.Net;
 using static Tiptoe.Server.Tests.Documents;
 
-namespace Tiptoe.Server.Tests;
+namespace Tiptoe.Server.Tests.Access;
 
 /// <summary>Limits per client address and per device key, set low here to reach them.</summary>
 public abstract class RateLimitTests(DatabaseKind kind)

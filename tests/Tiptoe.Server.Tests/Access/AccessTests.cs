@@ -3,7 +3,7 @@ using System.Net.Http.Headers;
 using Tiptoe.Server.Access;
 using static Tiptoe.Server.Tests.Documents;
 
-namespace Tiptoe.Server.Tests;
+namespace Tiptoe.Server.Tests.Access;
 
 /// <summary>Which listening addresses count as loopback only.</summary>
 public sealed class BindingTests

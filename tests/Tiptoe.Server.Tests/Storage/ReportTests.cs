@@ -3,7 +3,7 @@ using Microsoft.Extensions.DependencyInjection;
 using Tiptoe.Server.Storage;
 using static Tiptoe.Server.Tests.Documents;
 
-namespace Tiptoe.Server.Tests;
+namespace Tiptoe.Server.Tests.Storage;
 
 /// <summary>The dashboard's figures from a small known set of sessions.</summary>
 public abstract class ReportTests(DatabaseKind kind) : IAsyncLifetime

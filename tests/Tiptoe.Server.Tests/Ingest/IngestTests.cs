@@ -6,7 +6,7 @@ using Microsoft.Extensions.Logging;
 using Tiptoe.Server.Ingest;
 using static Tiptoe.Server.Tests.Documents;
 
-namespace Tiptoe.Server.Tests;
+namespace Tiptoe.Server.Tests.Ingest;
 
 /// <summary>Session posts: what is stored, what is refused and what the log says.</summary>
 public abstract class IngestTests(DatabaseKind kind)

@@ -1,6 +1,6 @@
 using Tiptoe.Desktop.Input;
 
-namespace Tiptoe.Window.Tests;
+namespace Tiptoe.Window.Tests.Input;
 
 public class MissedClicksTests
 {
