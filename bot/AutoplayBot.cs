@@ -105,12 +105,6 @@ public sealed class AutoplayBot : IInputSource
         _touch.NextStep();
     }
 
-    /// <summary>
-    /// Buttons the bot presses whenever one shows (by object name), before anything else: dialogs that
-    /// stand in the way of play, such as the consent prompt.
-    /// </summary>
-    public List<string> DialogButtons { get; } = [GameSurface.ConsentAccept];
-
     /// <summary>Steps put down so far: drags of a foot that ended in a release (a grab taken back is none).</summary>
     public int Steps { get; private set; }
 
@@ -152,12 +146,10 @@ public sealed class AutoplayBot : IInputSource
             Drag(state);
             return;
         }
-        foreach (var name in DialogButtons)
+        // Dialogs that stand in the way of play come first.
+        if (TryTap(state, _game.ConsentAccept))
         {
-            if (TryTap(state, name))
-            {
-                return;
-            }
+            return;
         }
         if (EndScreen(state) || StartPrompt(state) || (!_hurried && _game.ViewSettling))
         {
@@ -166,10 +158,10 @@ public sealed class AutoplayBot : IInputSource
         Step(state);
     }
 
-    /// <summary>Taps the centre of the interactable button on the object of that name, if one shows.</summary>
-    private bool TryTap(InputState state, string buttonName)
+    /// <summary>Taps the centre of the button, if one shows.</summary>
+    private bool TryTap(InputState state, Button? button)
     {
-        if (_game.ShownButton(buttonName) is not { } button)
+        if (button is null)
         {
             return false;
         }
@@ -190,7 +182,7 @@ public sealed class AutoplayBot : IInputSource
             return true;
         }
         _endScreenFrames = 0;
-        TryTap(state, panel.IsWon ? GameSurface.Next : GameSurface.Restart);
+        TryTap(state, _game.EndScreenButton(restart: !panel.IsWon));
         return true;
     }
 

@@ -1,59 +1,56 @@
 using GameCore.Feel;
 using GameCore.Player;
+using Kestrix.Toolden;
 
 namespace Tiptoe.Bot;
 
 /// <summary>
-/// What the bot may read of the game and the buttons it may press, and nothing else: each part is found once and
-/// kept while it lives (a new scene brings new ones), so the bot does not search the scene every frame.
+/// What the bot may read of the game and the buttons it may press, and nothing else: each part is found once
+/// and kept while the scenes' objects stand still (see <see cref="SceneParts{T}"/>), so the bot does not search
+/// the scene every frame.
 /// </summary>
 internal sealed class GameSurface
 {
-    /// <summary>The consent dialog's accept button: the bot answers the dialog as a player would.</summary>
-    public const string ConsentAccept = "GdprAccept";
-
-    /// <summary>The end screen's buttons: the next level after a win, the same level again after a fall.</summary>
-    public const string Next = "NextButton";
-
-    public const string Restart = "RestartButton";
-
-    private readonly List<Button> _buttons = [];
-    private FinishPanel? _endScreen;
-    private StartOnClick? _startPrompt;
-    private PlayerController? _player;
-    private IKPointsMoveController? _steps;
-    private Observer? _observer;
-    private StandingFeet? _feet;
-    private CameraDirector? _camera;
-    private StepFeedback? _feedback;
+    private readonly SceneParts<FinishPanel> _endScreen = new();
+    private readonly SceneParts<FinishPanelButton> _endButtons = new();
+    private readonly SceneParts<GdprManager> _consent = new();
+    private readonly SceneParts<StartOnClick> _startPrompt = new();
+    private readonly SceneParts<PlayerController> _player = new();
+    private readonly SceneParts<IKPointsMoveController> _steps = new();
+    private readonly SceneParts<Observer> _observer = new();
+    private readonly SceneParts<StandingFeet> _feet = new();
+    private readonly SceneParts<CameraDirector> _camera = new();
+    private readonly SceneParts<StepFeedback> _feedback = new();
 
     /// <summary>The end screen while it shows, else null.</summary>
-    public FinishPanel? EndScreen => Shown(Keep(ref _endScreen));
+    public FinishPanel? EndScreen => _endScreen.FirstShown();
 
-    public bool StartPromptShown => Shown(Keep(ref _startPrompt)) is not null;
+    public bool StartPromptShown => _startPrompt.FirstShown() is not null;
 
-    public PlayerController? Player => Shown(Keep(ref _player));
+    public PlayerController? Player => _player.FirstShown();
 
     /// <summary>The feet's controller while it takes input (not after a fall).</summary>
-    public IKPointsMoveController? Steps => Shown(Keep(ref _steps));
+    public IKPointsMoveController? Steps => _steps.FirstShown();
 
-    public bool Launched => Shown(Keep(ref _observer)) is { IsGameLaunched: true };
+    public bool Launched => _observer.FirstShown() is { IsGameLaunched: true };
 
-    public StandingFeet? Feet => Shown(Keep(ref _feet));
+    public StandingFeet? Feet => _feet.FirstShown();
 
     /// <summary>The view is still gliding to its framing after the last step.</summary>
-    public bool ViewSettling => Shown(Keep(ref _camera)) is { Settling: true };
+    public bool ViewSettling => _camera.FirstShown() is { Settling: true };
 
     /// <summary>Whether the spot under the held foot shows as safe (true when nothing tells).</summary>
-    public bool SpotSafe => Shown(Keep(ref _feedback))?.SpotSafe ?? true;
+    public bool SpotSafe => _feedback.FirstShown()?.SpotSafe ?? true;
 
-    /// <summary>The interactable button of that name while it shows, or null.</summary>
-    public Button? ShownButton(string name)
+    /// <summary>The consent dialog's accept button while the dialog asks: the bot answers it as a player would.</summary>
+    public Button? ConsentAccept => _consent.FirstShown() is { IsShown: true } dialog && Pressable(dialog.bS1Accept) ? dialog.bS1Accept : null;
+
+    /// <summary>The end screen's button that goes on: the next level after a win, the same level again after a fall.</summary>
+    public Button? EndScreenButton(bool restart)
     {
-        Objects.FindAll(_buttons);
-        foreach (var button in _buttons)
+        foreach (var bound in _endButtons.Shown())
         {
-            if (button.IsInteractable && button.SceneObject.ActiveInHierarchy && button.SceneObject.Name == name)
+            if (bound.restart == restart && bound.GetComponent<Button>() is { } button && Pressable(button))
             {
                 return button;
             }
@@ -61,18 +58,5 @@ internal sealed class GameSurface
         return null;
     }
 
-    /// <summary>The kept part, found again (hidden ones too) once the kept one is gone.</summary>
-    private static T? Keep<T>(ref T? kept)
-        where T : Component
-    {
-        if (!kept.IsAlive())
-        {
-            kept = Objects.FindFirst<T>(includeInactive: true);
-        }
-        return kept;
-    }
-
-    /// <summary>The part while its object is active and it is enabled, as a search of the active objects would find it.</summary>
-    private static T? Shown<T>(T? part)
-        where T : Component => part is not null && part.SceneObject.ActiveInHierarchy && part.Enabled ? part : null;
+    private static bool Pressable(Button button) => button.IsAlive() && button.Enabled && button.IsInteractable && button.SceneObject.ActiveInHierarchy;
 }

@@ -15,7 +15,10 @@ internal sealed class PathMap
     private const float LookAbove = 1f;
 
     private readonly List<Piece> _pieces = [];
-    private readonly List<BoxCollider> _boxes = [];
+    private readonly SceneParts<BoxCollider> _boxes = new();
+
+    // What each box belongs to, looked up when the boxes are found rather than every frame.
+    private readonly Dictionary<BoxCollider, (FootObstacle? Obstacle, bool Moving)> _owners = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<BoxCollider, Vector2> _lastCentres = new(ReferenceEqualityComparer.Instance);
     private readonly List<BoxCollider> _gone = [];
 
@@ -41,15 +44,19 @@ internal sealed class PathMap
     {
         _pieces.Clear();
         Finish = null;
-        Objects.FindAll(_boxes);
-        foreach (var box in _boxes)
+        var boxes = _boxes.Shown();
+        if (_boxes.Searched)
+        {
+            FindOwners();
+        }
+        foreach (var box in boxes)
         {
             var obj = box.SceneObject;
             if (!box.IsActiveAndEnabled || obj.Layer != Layers.TrailLayer)
             {
                 continue;
             }
-            var obstacle = box.GetComponentInParent<FootObstacle>();
+            var (obstacle, moving) = _owners[box];
             if (obstacle is RotatingBar or Crusher)
             {
                 continue;
@@ -58,7 +65,6 @@ internal sealed class PathMap
             var centre = t.TransformPoint(box.center);
             var half = box.size * t.LossyScale * 0.5f;
             var kind = obj.CompareTag(Tags.ObstacleTrigger) ? Kind.Obstacle : obj.CompareTag(Tags.FinishTrigger) ? Kind.Finish : Kind.Path;
-            var moving = box.GetComponentInParent<BezierLoopMotion>() is not null;
             var c2 = new Vector2(centre.X, centre.Z);
             var velocity = Vector2.Zero;
             if (moving)
@@ -89,6 +95,15 @@ internal sealed class PathMap
             {
                 Finish = c2;
             }
+        }
+    }
+
+    private void FindOwners()
+    {
+        _owners.Clear();
+        foreach (var box in _boxes.All)
+        {
+            _owners[box] = (box.GetComponentInParent<FootObstacle>(), box.GetComponentInParent<BezierLoopMotion>() is not null);
         }
         ForgetDestroyedBoxes();
     }

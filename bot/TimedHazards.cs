@@ -26,16 +26,18 @@ internal sealed class TimedHazards
 
     private const float DragSeconds = 0.15f;
 
-    private readonly List<RotatingBar> _bars = [];
+    private readonly SceneParts<RotatingBar> _barParts = new();
+    private readonly SceneParts<Crusher> _crusherParts = new();
+    private List<RotatingBar> _bars = [];
+    private List<Crusher> _crushers = [];
 
     /// <summary>How many seconds late the obstacles are seen (a slow player's reaction); 0 for the exact bot.</summary>
     public float Lag { get; set; }
-    private readonly List<Crusher> _crushers = [];
 
     public void Refresh()
     {
-        Objects.FindAll(_bars);
-        Objects.FindAll(_crushers);
+        _bars = _barParts.Shown();
+        _crushers = _crusherParts.Shown();
     }
 
     /// <summary>

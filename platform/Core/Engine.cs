@@ -114,6 +114,14 @@ public sealed class Engine : IDisposable
 
     internal Lifecycle Lifecycle { get; }
 
+    /// <summary>
+    /// Grows whenever an object joins the loaded scenes, moves in them or gains a component, so what a search
+    /// of the scenes found stays true while it stands still (destroyed parts are told by their own state).
+    /// </summary>
+    public long StructureVersion { get; private set; }
+
+    internal void NoteStructureChange() => StructureVersion++;
+
     internal RoutineScheduler Routines { get; }
 
     /// <summary>Installs a service; a module does this once, before the first frame.</summary>

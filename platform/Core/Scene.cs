@@ -29,6 +29,7 @@ public sealed class Scene
     {
         obj.RootScene = this;
         _roots.Add(obj);
+        Engine.NoteStructureChange();
     }
 
     internal void RemoveRoot(SceneObject obj)

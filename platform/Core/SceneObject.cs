@@ -99,6 +99,7 @@ public sealed class SceneObject : EngineObject
         }
         component.Attach(this);
         _components.Add(component);
+        Engine?.NoteStructureChange();
         if (ActiveInHierarchy)
         {
             Engine!.Lifecycle.Activate([component]);
@@ -241,7 +242,9 @@ public sealed class SceneObject : EngineObject
         {
             oldScene?.AddRoot(this);
         }
-        (oldScene ?? Scene)?.Engine.Lifecycle.RefreshActivation(this);
+        var engine = (oldScene ?? Scene)?.Engine;
+        engine?.NoteStructureChange();
+        engine?.Lifecycle.RefreshActivation(this);
     }
 
     /// <summary>Depth-first, pre-order walk of this object and its descendants.</summary>

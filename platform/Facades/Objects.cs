@@ -31,6 +31,9 @@ public static class Objects
     /// <summary>Keeps an object (its root) across scene loads.</summary>
     public static void DontDestroyOnLoad(SceneObject obj) => Running.SceneManager.MoveToPersistent(obj);
 
+    /// <summary>Grows whenever objects join or move in the loaded scenes or gain components: a kept search stays good while it holds.</summary>
+    public static long StructureVersion => Running.StructureVersion;
+
     /// <summary>Every enabled component of type T on active objects of the loaded scenes, in scene order.</summary>
     public static List<T> FindAll<T>(bool includeInactive = false)
         where T : class

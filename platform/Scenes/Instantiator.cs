@@ -38,6 +38,7 @@ public sealed class Instantiator(Engine engine, ContentLibrary content)
         else
         {
             parent.AttachChildRaw(copy.Transform);
+            engine.NoteStructureChange();
         }
         engine.Lifecycle.RefreshActivation(copy);
         return copy;
