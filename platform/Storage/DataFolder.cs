@@ -30,7 +30,14 @@ public sealed partial class DataFolder : IDisposable
         var full = System.IO.Path.GetFullPath(path);
         Directory.CreateDirectory(full);
         var lockPath = System.IO.Path.Combine(full, LockFileName);
-        IDisposable? handle = Posix.Supported ? Posix.TryLockFile(lockPath) : TryLockPortably(lockPath);
+        var handle = TryLock(lockPath);
+        // A child this process forks holds a copy of every descriptor until it runs its program (the lock goes with
+        // the copy), so a folder let go a moment ago by this same process can still read as taken: look again briefly.
+        for (var waited = 0; handle is null && waited < LockRetryMilliseconds; waited += 10)
+        {
+            Thread.Sleep(10);
+            handle = TryLock(lockPath);
+        }
         if (handle is null)
         {
             return null;
@@ -97,6 +104,10 @@ public sealed partial class DataFolder : IDisposable
             // Left for the next owner's clean-up.
         }
     }
+
+    private const int LockRetryMilliseconds = 500;
+
+    private static IDisposable? TryLock(string lockPath) => Posix.Supported ? Posix.TryLockFile(lockPath) : TryLockPortably(lockPath);
 
     private static FileStream? TryLockPortably(string path)
     {

@@ -62,7 +62,7 @@ public sealed class DataFolderOwnerTests : IDisposable
         }
 
         var again = AppRun.Start("--headless", "--frames", "5", "--data-dir", _dir);
-        Assert.Equal(0, again.ExitCode);
+        Assert.True(again.ExitCode == 0, again.Stderr + again.Stdout);
         Assert.DoesNotContain("could not be read", again.Stdout, StringComparison.Ordinal);
         Assert.Single(Directory.GetFiles(_dir, "prefs.json.broken-*"));
     }
