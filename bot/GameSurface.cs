@@ -1,3 +1,4 @@
+using GameCore.EndScreen;
 using GameCore.Feel;
 using GameCore.Player;
 using Kestrix.Toolden;

@@ -1,5 +1,7 @@
 using System.Globalization;
 
+namespace GameCore.Economy;
+
 /// <summary>
 /// The texts of small counts, made once per process, so a counter that ticks during play allocates nothing:
 /// <see cref="Prepare"/> makes the ones a screen may reach while it loads.

@@ -1,5 +1,7 @@
 using System.Numerics;
 
+namespace GameCore.Economy;
+
 /// <summary>
 /// A gem floating over the path. A foot put down within <see cref="PickUpDistance"/> of it (measured over the
 /// ground, the gem floats above the foot) collects it once; it then hides for the rest of the level.

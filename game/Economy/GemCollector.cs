@@ -1,4 +1,7 @@
 using GameCore.Player;
+using GameCore.Sound;
+
+namespace GameCore.Economy;
 
 /// <summary>
 /// Collects the gems next to each foot the player puts down on the path: the wallet stores each at once (a level

@@ -1,5 +1,7 @@
 using System.Numerics;
 
+namespace GameCore.Economy;
+
 /// <summary>
 /// The HUD's gem counter. A collected gem flies from where it lay to the counter's icon in
 /// <see cref="FlightSeconds"/>, and the count ticks up as it arrives; the wallet has stored it already, so the

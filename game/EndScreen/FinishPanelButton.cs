@@ -1,3 +1,4 @@
+namespace GameCore.EndScreen;
 
 /// <summary>Binds the button on its object to the end screen's next or restart.</summary>
 public class FinishPanelButton : Component

@@ -1,5 +1,7 @@
 using System.Numerics;
 
+namespace GameCore.EndScreen;
+
 /// <summary>Makes a star picture pop in when it is shown: it grows past its size and settles back.</summary>
 public class StarPopIn : Component
 {

@@ -1,3 +1,5 @@
+using GameCore.Sound;
+
 
 /// <summary>
 /// Writes a praise grade into the text label of its object and plays that grade's animator state from its start.

@@ -1,3 +1,5 @@
+using GameCore.Sound;
+
 /// <summary>
 /// The game's event hub: the moments of a level as callback lists, and whether a level is in play.
 /// A level ends at most once: the loss and the win go through the Call methods, which clear the flag first.

@@ -1,4 +1,5 @@
 using System.Numerics;
+using GameCore.Motion;
 
 /// <summary>Loops its object along Bézier routes in the vertical x-y plane (z = 0).</summary>
 public class BezierFollower : BezierLoopMotion

@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Numerics;
 
+namespace GameCore.Motion;
+
 /// <summary>
 /// Moves its object endlessly along a chain of cubic Bézier routes, in list order. A route is an object
 /// whose first four children are the control points (the x and y of their world positions).

@@ -1,4 +1,5 @@
 using System.Numerics;
+using GameCore.Motion;
 
 namespace GameCore;
 

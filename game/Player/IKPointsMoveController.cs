@@ -1,5 +1,6 @@
 using System.Numerics;
 using GameCore.Obstacles;
+using GameCore.Sound;
 
 namespace GameCore.Player;
 

@@ -1,3 +1,5 @@
+using GameCore.Singletons;
+
 namespace ObjectPoolerSingleton;
 
 /// <summary>

@@ -1,6 +1,8 @@
 using System.Numerics;
 using GameCore.Player;
 
+namespace GameCore.Progress;
+
 /// <summary>
 /// Feeds the level bar with the walked share of the level: how far the rear foot has come along the way
 /// from where it stood at the start to the near edge of the finish, 0 to 1. The share never goes back

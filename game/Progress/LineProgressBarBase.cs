@@ -1,5 +1,7 @@
 using System.Collections;
 
+namespace GameCore.Progress;
+
 /// <summary>
 /// A bar shown as a horizontally filled image, with optional smoothing of the fill or of the value itself.
 /// A newer smoothing call ends the older routine of the same kind, so two routines never pull one quantity.

@@ -1,3 +1,5 @@
+namespace GameCore.Progress;
+
 /// <summary>The three class-level lists of one bar class T: initializations, new values and finish reports.</summary>
 public sealed class ProgressBarChannel<T>
     where T : class

@@ -1,5 +1,7 @@
 using System.Globalization;
 
+namespace GameCore.Progress;
+
 /// <summary>
 /// The rules every bar shares: the range and value, the direction chosen at initialization, and the finish
 /// reported once per initialization.

@@ -1,3 +1,5 @@
+namespace GameCore.Progress;
+
 /// <summary>
 /// The class-level lists of every bar class, emptied when an application run starts, so that entries of
 /// components from an earlier run in the same process never fire again.

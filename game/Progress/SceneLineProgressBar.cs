@@ -1,3 +1,5 @@
+using GameCore.Progress;
+
 /// <summary>
 /// A line bar driven through the channel of its class T: while enabled it takes every initialization and
 /// value fired on the class's lists, and it reports its finish on the class's finish list.

@@ -1,3 +1,5 @@
+using GameCore.Progress;
+
 /// <summary>A line bar its caller holds and calls directly; it reports its finish on its own list.</summary>
 public class SceneObjLineProgressBar : LineProgressBarBase, SceneObjectProgressBar
 {

@@ -1,3 +1,5 @@
+using GameCore.Progress;
+
 /// <summary>
 /// A bar shown as a row of stage points built from a template: passed, current and coming points each
 /// have their own sprite, and a passed point can play an animation. Driven through the channel of class T;

@@ -1,3 +1,5 @@
+namespace GameCore.Shop;
+
 /// <summary>The start screen's button that opens the skins shop.</summary>
 public class ShopButton : Component
 {

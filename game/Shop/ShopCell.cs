@@ -1,5 +1,7 @@
 using System.Globalization;
 
+namespace GameCore.Shop;
+
 /// <summary>
 /// One skin in the shop's grid: its icon, then the wins still needed (locked), its price in gems (on sale; red
 /// when the wallet cannot pay), or a tick when worn. A press buys a skin on sale or puts on an owned one.

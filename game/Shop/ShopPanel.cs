@@ -1,3 +1,7 @@
+using GameCore.Economy;
+
+namespace GameCore.Shop;
+
 /// <summary>
 /// The skins shop over the start screen: a grid of the skins, the gem balance and a close button. The character
 /// behind it wears what is chosen, so it is the preview. While it is open the start prompt is hidden, so no

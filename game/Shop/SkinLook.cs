@@ -1,3 +1,5 @@
+namespace GameCore.Shop;
+
 /// <summary>How a skin dresses the character: a colour per part and a hat the rig carries (empty for none).</summary>
 [Serializable]
 public class SkinLook

@@ -1,3 +1,5 @@
+namespace GameCore.Shop;
+
 /// <summary>The looks of the skins, one per shop item of the skins progression (matched by item name).</summary>
 public class SkinLooks : Asset
 {

@@ -1,3 +1,7 @@
+using GameCore.Sound;
+
+namespace GameCore.Shop;
+
 /// <summary>
 /// The skins as shop items of one progression of <see cref="ItemsProgressHandler"/>: each counted level won moves
 /// every locked skin on, a skin whose level count is reached goes on sale, buying takes its price from the

@@ -1,3 +1,5 @@
+namespace GameCore.Shop;
+
 /// <summary>Where a skin stands for the player, from out of reach to worn.</summary>
 public enum SkinState
 {

@@ -1,5 +1,7 @@
 using GameCore.Player;
 
+namespace GameCore.Shop;
+
 /// <summary>Dresses the character on its object in the skin the shop has on, now and whenever it changes.</summary>
 public class SkinWearer : Component
 {

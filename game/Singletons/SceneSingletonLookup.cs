@@ -1,3 +1,5 @@
+namespace GameCore.Singletons;
+
 /// <summary>
 /// The search both singleton bases share: the first component of type T in the loaded scenes, with the
 /// messages for several or none. Each base keeps its own remembered instance.

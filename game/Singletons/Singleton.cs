@@ -1,3 +1,5 @@
+using GameCore.Singletons;
+
 /// <summary>
 /// Base of the components a scene holds exactly one of. The component is found in the loaded scenes on
 /// first use and remembered until it is destroyed, so a scene change brings the next scene's one.

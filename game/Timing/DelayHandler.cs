@@ -1,3 +1,5 @@
+using GameCore.Timing;
+
 /// <summary>
 /// Runs a callback once after a delay: through a routine of its own (which ends with this component and
 /// its scene), or through a task delay that is bound to nothing and outlives the scene.

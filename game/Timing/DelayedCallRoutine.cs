@@ -1,5 +1,7 @@
 using System.Collections;
 
+namespace GameCore.Timing;
+
 /// <summary>The frame routine behind the routine-based delayed calls: one wait, then one call.</summary>
 internal static class DelayedCallRoutine
 {

@@ -1,3 +1,5 @@
+using GameCore.Timing;
+
 /// <summary>Delayed calls through routines of this component (they end with its scene), and linear remapping.</summary>
 public class UsefulMethods : Singleton<UsefulMethods>
 {

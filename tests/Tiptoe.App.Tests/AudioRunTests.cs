@@ -1,3 +1,4 @@
+using GameCore.Sound;
 using Kestrix.Toolden;
 using Tiptoe.Runtime.Audio;
 

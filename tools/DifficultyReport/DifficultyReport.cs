@@ -3,6 +3,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Reflection;
 using System.Text;
+using GameCore.Sound;
 
 
 namespace Tiptoe.Tools.DifficultyReport;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using GameCore.Economy;
 using Tiptoe.Game.Tests.Player;
 
 namespace Tiptoe.Game.Tests.Economy;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using GameCore.Progress;
 
 namespace Tiptoe.Game.Tests.Player;
 

@@ -1,3 +1,5 @@
+namespace GameCore.Sound;
+
 /// <summary>Plays the music of the current level's world: the level queue is split into four worlds in order.</summary>
 public class WorldMusic : Component
 {

@@ -1,8 +1,10 @@
 using System.Text.Json;
 using GameCore.Player;
+using GameCore.Shop;
+using GameCore.Sound;
 using Tiptoe.Game.Tests.Player;
 
-namespace Tiptoe.Game.Tests.Economy;
+namespace Tiptoe.Game.Tests.Shop;
 
 /// <summary>The skins shop over the start screen: unlocked by counted wins, bought with gems once, worn everywhere.</summary>
 public sealed class SkinShopTests : IDisposable

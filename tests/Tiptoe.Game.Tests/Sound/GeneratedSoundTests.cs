@@ -1,4 +1,6 @@
-namespace Tiptoe.Game.Tests.Audio;
+using GameCore.Sound;
+
+namespace Tiptoe.Game.Tests.Sound;
 
 /// <summary>The sounds written by tools/SoundMaker: short clean effects that differ, and seamless world loops that differ.</summary>
 public sealed class GeneratedSoundTests

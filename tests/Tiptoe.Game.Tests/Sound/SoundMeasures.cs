@@ -1,4 +1,4 @@
-namespace Tiptoe.Game.Tests.Audio;
+namespace Tiptoe.Game.Tests.Sound;
 
 /// <summary>Measures of a sound that a listener would notice: loudness peak, colour, seam, beat and key.</summary>
 internal static class SoundMeasures

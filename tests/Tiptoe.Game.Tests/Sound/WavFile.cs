@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Tiptoe.Game.Tests.Audio;
+namespace Tiptoe.Game.Tests.Sound;
 
 /// <summary>A mono 16-bit PCM WAV file read into samples in -1..1.</summary>
 internal sealed record WavFile(int Rate, float[] Samples)

@@ -1,3 +1,5 @@
+namespace GameCore.Sound;
+
 /// <summary>The names of the game's sounds (files under Resources/Audio, written by tools/SoundMaker).</summary>
 public static class Sounds
 {
