@@ -15,7 +15,10 @@ internal static partial class ServerLog
     [LoggerMessage(Level = LogLevel.Warning, Message = "session rejected from {Address}: {Reason}")]
     public static partial void SessionRejected(ILogger log, string address, string reason);
 
-    [LoggerMessage(Level = LogLevel.Warning, Message = "session refused from {Address}: too many posts for its device key")]
+    [LoggerMessage(Level = LogLevel.Warning, Message = "session body from {Address} broke off before its end")]
+    public static partial void BodyBrokenOff(ILogger log, string address);
+
+    [LoggerMessage(Level = LogLevel.Warning, Message = "session refused from {Address}: too many posts for its device key (or, without one, its address)")]
     public static partial void DeviceLimited(ILogger log, string address);
 
     [LoggerMessage(Level = LogLevel.Information, Message = "dashboard open on loopback")]

@@ -42,8 +42,10 @@ public sealed class PostgresDatabase : Database
         """;
 
     internal override string InsertGameSql => """
-        INSERT INTO games (session_id, received_day, position, level, status, score, playtime_ms)
-        VALUES (@session, @day, @position, @level, @status, @score, @playtime);
+        INSERT INTO games (session_id, received_day, position, level, status, score, playtime_ms,
+                           skipped, fall_piece, fall_x, fall_z, fall_cause, seed, target)
+        VALUES (@session, @day, @position, @level, @status, @score, @playtime,
+                @skipped, @fall_piece, @fall_x, @fall_z, @fall_cause, @seed, @target);
         """;
 
     internal override bool GamesCarryDay => true;

@@ -34,8 +34,10 @@ public sealed class SqliteDatabase : Database
         """;
 
     internal override string InsertGameSql => """
-        INSERT INTO games (session_id, position, level, status, score, playtime_ms)
-        VALUES (@session, @position, @level, @status, @score, @playtime);
+        INSERT INTO games (session_id, position, level, status, score, playtime_ms,
+                           skipped, fall_piece, fall_x, fall_z, fall_cause, seed, target)
+        VALUES (@session, @position, @level, @status, @score, @playtime,
+                @skipped, @fall_piece, @fall_x, @fall_z, @fall_cause, @seed, @target);
         """;
 
     internal override bool GamesCarryDay => false;
