@@ -104,7 +104,7 @@ internal sealed class ServerHost : IAsyncDisposable
     }
 }
 
-/// <summary>Every log line as (category, level, text).</summary>
+/// <summary>Every log line as (category, level, text); an exception's trace follows its line's text, as on the console.</summary>
 internal sealed class LogCapture : ILoggerProvider
 {
     public ConcurrentQueue<(string Category, LogLevel Level, string Text)> Lines { get; } = new();
@@ -122,7 +122,7 @@ internal sealed class LogCapture : ILoggerProvider
         public bool IsEnabled(LogLevel logLevel) => true;
 
         public void Log<TState>(LogLevel logLevel, EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter) =>
-            owner.Lines.Enqueue((category, logLevel, formatter(state, exception)));
+            owner.Lines.Enqueue((category, logLevel, formatter(state, exception) + (exception is null ? "" : "\n" + exception)));
     }
 }
 
