@@ -34,6 +34,7 @@ public static class ServerApp
         var database = DatabaseChoice.Open(builder.Configuration, builder.Configuration["data-dir"]);
         builder.Services.AddSingleton(_ => database);
         builder.Services.AddSingleton(TimeProvider.System);
+        builder.Services.AddSingleton<StorageHealth>();
         builder.Services.AddSingleton<SessionStore>();
         builder.Services.AddSingleton<Reports>();
         builder.Services.AddSingleton<SessionIngest>();
@@ -58,6 +59,7 @@ public static class ServerApp
         ServerLog.DatabaseReady(app.Logger, database.Description, version);
         app.Lifetime.ApplicationStarted.Register(() => app.Services.GetRequiredService<DashboardAccess>().ReportBinding(app.Logger));
 
+        app.UseMiddleware<StorageFaultAnswers>();
         app.UseRateLimiter();
         app.UseMiddleware<DashboardGate>();
         IngestEndpoints.Map(app);

@@ -31,6 +31,14 @@ public abstract class Database : IDisposable
     /// <summary>The UTC day of receipt as this database stores it.</summary>
     internal abstract object Day(DateOnly day);
 
+    /// <summary>What kind of passing fault an error of this database's driver is; null for any other error.</summary>
+    internal abstract StorageFault? FaultOf(Exception error);
+
+    /// <summary>Drops pooled connections after the database went away, so the next request opens a fresh one.</summary>
+    internal virtual void ForgetConnections()
+    {
+    }
+
     /// <summary>Gets storage for a day of receipt ready before the first session of that day is written.</summary>
     internal virtual void PrepareDay(DateOnly day)
     {

@@ -56,6 +56,22 @@ public sealed class PostgresDatabase : Database
 
     public override DbConnection Open() => _source.OpenConnection();
 
+    /// <summary>53100 is a full disk. Connection errors (class 08), a server shutting down or starting (57P),
+    /// too many connections (53300), a missing database (3D000), a refused login (28) and errors of the
+    /// connection itself (sockets, timeouts: a plain NpgsqlException) pass once the database is back.</summary>
+    internal override StorageFault? FaultOf(Exception error) => error switch
+    {
+        PostgresException { SqlState: "53100" } => StorageFault.DiskFull,
+        PostgresException { SqlState: var state } when state.StartsWith("08", StringComparison.Ordinal) || state.StartsWith("57P", StringComparison.Ordinal)
+            || state.StartsWith("28", StringComparison.Ordinal) || state is "53300" or "3D000" => StorageFault.Unavailable,
+        PostgresException => null,
+        NpgsqlException => StorageFault.Unavailable,
+        { InnerException: { } inner } => FaultOf(inner),
+        _ => null,
+    };
+
+    internal override void ForgetConnections() => _source.Clear();
+
     internal override void PrepareDay(DateOnly day)
     {
         if (_days.ContainsKey(day))

@@ -5,7 +5,7 @@ using Tiptoe.Server.Ingest;
 namespace Tiptoe.Server.Storage;
 
 /// <summary>Writes sessions; a session key is stored once.</summary>
-public sealed class SessionStore(Database database)
+public sealed class SessionStore(Database database, StorageHealth health)
 {
     /// <summary>Stores the session with its games; false when its key was stored before (nothing changes then).</summary>
     public bool Store(SessionRecord session, string document, DateTimeOffset receivedAt)
@@ -36,6 +36,7 @@ public sealed class SessionStore(Database database)
             Add(command, "@document", document);
             if (command.ExecuteScalar() is not long inserted)
             {
+                health.Reached();
                 return false;
             }
             id = inserted;
@@ -80,6 +81,7 @@ public sealed class SessionStore(Database database)
             }
         }
         transaction.Commit();
+        health.Stored();
         return true;
     }
 

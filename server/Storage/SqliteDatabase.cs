@@ -7,6 +7,15 @@ namespace Tiptoe.Server.Storage;
 /// <summary>The one SQLite file of a server on one machine.</summary>
 public sealed class SqliteDatabase : Database
 {
+    // SQLite's result codes (sqlite3.h).
+    private const int Busy = 5;
+    private const int Locked = 6;
+    private const int ReadOnly = 8;
+    private const int IoError = 10;
+    private const int Full = 13;
+    private const int CantOpen = 14;
+    private const int Protocol = 15;
+
     private readonly string _connectionString;
 
     public SqliteDatabase(string filePath)
@@ -45,6 +54,14 @@ public sealed class SqliteDatabase : Database
     internal override object At(DateTimeOffset utc) => utc.ToString("O", CultureInfo.InvariantCulture);
 
     internal override object Day(DateOnly day) => day.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+
+    internal override StorageFault? FaultOf(Exception error) => error switch
+    {
+        SqliteException { SqliteErrorCode: Full } => StorageFault.DiskFull,
+        SqliteException { SqliteErrorCode: Busy or Locked or ReadOnly or IoError or CantOpen or Protocol } => StorageFault.Unavailable,
+        { InnerException: { } inner } => FaultOf(inner),
+        _ => null,
+    };
 
     public override DbConnection Open()
     {
