@@ -26,6 +26,8 @@ public static class ServerApp
         });
         // One line per session is the server's own; the framework's per-request lines would drown it.
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
+        // A failed start is said once, in one line, by the program (StartFailure); the host's own report is a trace.
+        builder.Logging.AddFilter("Microsoft.Extensions.Hosting.Internal.Host", LogLevel.None);
         if (string.IsNullOrEmpty(builder.Configuration[WebHostDefaults.ServerUrlsKey]))
         {
             builder.WebHost.UseUrls(DefaultUrl);

@@ -117,12 +117,12 @@ internal static class Migrations
 
     public static int Latest => Steps.Length;
 
-    public static void CheckNotNewer(int version)
+    public static void CheckNotNewer(int version, string database)
     {
         if (version > Latest)
         {
-            throw new InvalidOperationException(
-                $"The database is at schema version {version}, newer than this server's {Latest}; run a newer server.");
+            throw new CannotStartException(
+                $"{database} is at schema version {version}, newer than this server's {Latest}; run a newer server");
         }
     }
 }

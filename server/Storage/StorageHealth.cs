@@ -51,7 +51,7 @@ public sealed class StorageHealth(Database database, ILogger<StorageHealth> log)
     }
 
     /// <summary>The innermost message's first line: the driver's own words (a socket error, a server's refusal), never a password.</summary>
-    private static string Reason(Exception error)
+    internal static string Reason(Exception error)
     {
         var inner = error;
         while (inner.InnerException is not null)

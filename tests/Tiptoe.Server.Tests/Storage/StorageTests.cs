@@ -64,7 +64,7 @@ public abstract class StorageTests(DatabaseKind kind)
     {
         var database = kind.Fresh();
         database.SetSchemaVersion(99);
-        var error = Assert.Throws<InvalidOperationException>(() => ServerApp.Build(database.CommandLine()));
+        var error = Assert.Throws<CannotStartException>(() => ServerApp.Build(database.CommandLine()));
         Assert.Contains("99", error.Message, StringComparison.Ordinal);
         using var server = database.Server();
         Assert.Equal(99, server.SchemaVersion());
