@@ -20,25 +20,32 @@ public sealed class SessionIngest(SessionStore store, DeviceLimiter devices, Tim
         {
             return Reject(address, "content type is not application/json", StatusCodes.Status415UnsupportedMediaType);
         }
-        ReadOnlyMemory<byte>? body;
+        var (body, refusal) = await ReadBodyAsync(context.Request, address, context.RequestAborted).ConfigureAwait(false);
+        return refusal ?? Take(body, address);
+    }
+
+    /// <summary>The body, or the answer to a body that was too long, cut by Kestrel or broken off.</summary>
+    private async Task<(ReadOnlyMemory<byte> Body, IResult? Refusal)> ReadBodyAsync(HttpRequest request, string address, CancellationToken cancel)
+    {
         try
         {
-            body = await ReadLimitedAsync(context.Request, context.RequestAborted).ConfigureAwait(false);
+            var body = await ReadLimitedAsync(request, cancel).ConfigureAwait(false);
+            return body is { } bytes ? (bytes, null) : (default, Reject(address, "body over 64 KB"));
         }
         catch (BadHttpRequestException e)
         {
             // Kestrel cut a body that stalled or came too slowly; its reason is its own fixed text.
-            return Reject(address, "body not received: " + e.Message.Split('.')[0].ToLowerInvariant(), e.StatusCode);
+            return (default, Reject(address, "body not received: " + e.Message.Split('.')[0].ToLowerInvariant(), e.StatusCode));
         }
         catch (Exception e) when (e is IOException or OperationCanceledException)
         {
             ServerLog.BodyBrokenOff(log, address);
-            return Results.Empty;
+            return (default, Results.Empty);
         }
-        if (body is not { } bytes)
-        {
-            return Reject(address, "body over 64 KB");
-        }
+    }
+
+    private IResult Take(ReadOnlyMemory<byte> bytes, string address)
+    {
         if (!SessionText.IsUtf8(bytes.Span))
         {
             return Reject(address, "body is not UTF-8");
