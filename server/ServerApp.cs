@@ -26,6 +26,8 @@ public static class ServerApp
         });
         // One line per session is the server's own; the framework's per-request lines would drown it.
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
+        // A failed start is said once, in one line, by the program (StartFailure); the host's own report is a trace.
+        builder.Logging.AddFilter("Microsoft.Extensions.Hosting.Internal.Host", LogLevel.None);
         if (string.IsNullOrEmpty(builder.Configuration[WebHostDefaults.ServerUrlsKey]))
         {
             builder.WebHost.UseUrls(DefaultUrl);
@@ -34,6 +36,7 @@ public static class ServerApp
         var database = DatabaseChoice.Open(builder.Configuration, builder.Configuration["data-dir"]);
         builder.Services.AddSingleton(_ => database);
         builder.Services.AddSingleton(TimeProvider.System);
+        builder.Services.AddSingleton<StorageHealth>();
         builder.Services.AddSingleton<SessionStore>();
         builder.Services.AddSingleton<Reports>();
         builder.Services.AddSingleton<SessionIngest>();
@@ -58,6 +61,7 @@ public static class ServerApp
         ServerLog.DatabaseReady(app.Logger, database.Description, version);
         app.Lifetime.ApplicationStarted.Register(() => app.Services.GetRequiredService<DashboardAccess>().ReportBinding(app.Logger));
 
+        app.UseMiddleware<StorageFaultAnswers>();
         app.UseRateLimiter();
         app.UseMiddleware<DashboardGate>();
         IngestEndpoints.Map(app);

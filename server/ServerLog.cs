@@ -15,8 +15,23 @@ internal static partial class ServerLog
     [LoggerMessage(Level = LogLevel.Warning, Message = "session rejected from {Address}: {Reason}")]
     public static partial void SessionRejected(ILogger log, string address, string reason);
 
-    [LoggerMessage(Level = LogLevel.Warning, Message = "session refused from {Address}: too many posts for its device key")]
+    [LoggerMessage(Level = LogLevel.Warning, Message = "session body from {Address} broke off before its end")]
+    public static partial void BodyBrokenOff(ILogger log, string address);
+
+    [LoggerMessage(Level = LogLevel.Warning, Message = "session refused from {Address}: too many posts for its device key (or, without one, its address)")]
     public static partial void DeviceLimited(ILogger log, string address);
+
+    [LoggerMessage(Level = LogLevel.Warning, Message = "database {Database} unavailable ({Reason}); answering 503 meanwhile")]
+    public static partial void DatabaseUnavailable(ILogger log, string database, string reason);
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "database {Database} is back")]
+    public static partial void DatabaseBack(ILogger log, string database);
+
+    [LoggerMessage(Level = LogLevel.Warning, Message = "database {Database} is out of disk space ({Reason}); sessions are answered 507 until there is room")]
+    public static partial void DiskFull(ILogger log, string database, string reason);
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "database {Database} has room again")]
+    public static partial void DiskRoomAgain(ILogger log, string database);
 
     [LoggerMessage(Level = LogLevel.Information, Message = "dashboard open on loopback")]
     public static partial void DashboardOpen(ILogger log);

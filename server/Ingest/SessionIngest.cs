@@ -1,12 +1,13 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Microsoft.Net.Http.Headers;
 using Tiptoe.Server.Access;
 using Tiptoe.Server.Storage;
 
 namespace Tiptoe.Server.Ingest;
 
-/// <summary>Takes one posted session document: size, shape, the device's rate, then storage once per key.</summary>
+/// <summary>Takes one posted session document: its type, size, text and shape, the device's rate, then storage once per key.</summary>
 public sealed class SessionIngest(SessionStore store, DeviceLimiter devices, TimeProvider clock, ILogger<SessionIngest> log)
 {
     public const int MaxBodyBytes = 64 * 1024;
@@ -14,10 +15,40 @@ public sealed class SessionIngest(SessionStore store, DeviceLimiter devices, Tim
     public async Task<IResult> HandleAsync(HttpContext context)
     {
         var address = context.Connection.RemoteIpAddress?.ToString() ?? "unknown";
-        var body = await ReadLimitedAsync(context.Request, context.RequestAborted).ConfigureAwait(false);
-        if (body is not { } bytes)
+        // A page in a browser can post text/plain or a form to a loopback server without asking first; JSON it cannot.
+        if (!IsJson(context.Request.ContentType))
         {
-            return Reject(address, "body over 64 KB");
+            return Reject(address, "content type is not application/json", StatusCodes.Status415UnsupportedMediaType);
+        }
+        var (body, refusal) = await ReadBodyAsync(context.Request, address, context.RequestAborted).ConfigureAwait(false);
+        return refusal ?? Take(body, address);
+    }
+
+    /// <summary>The body, or the answer to a body that was too long, cut by Kestrel or broken off.</summary>
+    private async Task<(ReadOnlyMemory<byte> Body, IResult? Refusal)> ReadBodyAsync(HttpRequest request, string address, CancellationToken cancel)
+    {
+        try
+        {
+            var body = await ReadLimitedAsync(request, cancel).ConfigureAwait(false);
+            return body is { } bytes ? (bytes, null) : (default, Reject(address, "body over 64 KB"));
+        }
+        catch (BadHttpRequestException e)
+        {
+            // Kestrel cut a body that stalled or came too slowly; its reason is its own fixed text.
+            return (default, Reject(address, "body not received: " + e.Message.Split('.')[0].ToLowerInvariant(), e.StatusCode));
+        }
+        catch (Exception e) when (e is IOException or OperationCanceledException)
+        {
+            ServerLog.BodyBrokenOff(log, address);
+            return (default, Results.Empty);
+        }
+    }
+
+    private IResult Take(ReadOnlyMemory<byte> bytes, string address)
+    {
+        if (!SessionText.IsUtf8(bytes.Span))
+        {
+            return Reject(address, "body is not UTF-8");
         }
         JsonDocument document;
         try
@@ -30,6 +61,10 @@ public sealed class SessionIngest(SessionStore store, DeviceLimiter devices, Tim
         }
         using (document)
         {
+            if (SessionText.Problem(document.RootElement) is { } textProblem)
+            {
+                return Reject(address, textProblem);
+            }
             var problems = SessionShape.Validate(document.RootElement);
             if (problems.Count > 0)
             {
@@ -37,7 +72,7 @@ public sealed class SessionIngest(SessionStore store, DeviceLimiter devices, Tim
                 return Reject(address, problems[0] + more);
             }
             var session = SessionReader.Read(document.RootElement);
-            if (!devices.Allow(session.DeviceKey))
+            if (!devices.Allow(session.DeviceKey, address))
             {
                 ServerLog.DeviceLimited(log, address);
                 return Results.Json(new { error = "too many sessions from this device" }, statusCode: StatusCodes.Status429TooManyRequests);
@@ -57,11 +92,17 @@ public sealed class SessionIngest(SessionStore store, DeviceLimiter devices, Tim
         }
     }
 
-    private IResult Reject(string address, string reason)
+    private IResult Reject(string address, string reason, int status = StatusCodes.Status400BadRequest)
     {
         ServerLog.SessionRejected(log, address, reason);
-        return Results.Json(new { error = reason }, statusCode: StatusCodes.Status400BadRequest);
+        return Results.Json(new { error = reason }, statusCode: status);
     }
+
+    /// <summary>application/json, with no charset or UTF-8's.</summary>
+    private static bool IsJson(string? contentType) =>
+        MediaTypeHeaderValue.TryParse(contentType, out var type)
+        && type.MediaType.Equals("application/json", StringComparison.OrdinalIgnoreCase)
+        && (!type.Charset.HasValue || HeaderUtilities.RemoveQuotes(type.Charset).Equals("utf-8", StringComparison.OrdinalIgnoreCase));
 
     /// <summary>The body, or null when it is longer than <see cref="MaxBodyBytes"/> (read no further than that).</summary>
     private static async Task<ReadOnlyMemory<byte>?> ReadLimitedAsync(HttpRequest request, CancellationToken cancel)

@@ -9,11 +9,7 @@ public static class SessionReader
     {
         var s = root.GetProperty("session");
         var games = s.GetProperty("games").EnumerateArray()
-            .Select(g => new GameRecord(
-                g.GetProperty("level").GetInt32(),
-                g.GetProperty("status").GetString()!,
-                g.GetProperty("score").GetDouble(),
-                g.GetProperty("playtime").GetInt32()))
+            .Select(ReadGame)
             .ToList();
         return new SessionRecord(
             s.GetProperty("key").GetString()!,
@@ -29,4 +25,23 @@ public static class SessionReader
             s.GetProperty("nb_lose").GetInt32(),
             games);
     }
+
+    private static GameRecord ReadGame(JsonElement g) => new(
+        g.GetProperty("level").GetInt32(),
+        g.GetProperty("status").GetString()!,
+        g.GetProperty("score").GetDouble(),
+        g.GetProperty("playtime").GetInt32())
+    {
+        Skipped = Given(g, "skipped") is { } skipped ? skipped.GetBoolean() : null,
+        FallPiece = Given(g, "fall_piece") is { } piece ? piece.GetInt32() : null,
+        FallX = Given(g, "fall_x") is { } x ? x.GetDouble() : null,
+        FallZ = Given(g, "fall_z") is { } z ? z.GetDouble() : null,
+        FallCause = Given(g, "fall_cause")?.GetString(),
+        Seed = Given(g, "seed") is { } seed ? seed.GetInt32() : null,
+        Target = Given(g, "target") is { } target ? target.GetDouble() : null,
+    };
+
+    /// <summary>An optional key's value; null when it is absent or null.</summary>
+    private static JsonElement? Given(JsonElement obj, string key) =>
+        obj.TryGetProperty(key, out var value) && value.ValueKind != JsonValueKind.Null ? value : null;
 }

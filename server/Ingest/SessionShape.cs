@@ -9,6 +9,12 @@ public static class SessionShape
     /// <summary>A JSON number that must also be a whole number in the int range.</summary>
     private const JsonValueKind Integer = (JsonValueKind)100;
 
+    /// <summary>A string that must be there: null is refused.</summary>
+    private const JsonValueKind Text = (JsonValueKind)101;
+
+    /// <summary>true or false.</summary>
+    private const JsonValueKind Flag = (JsonValueKind)102;
+
     private const int MaxKeyLength = 64;
 
     private static readonly (string Key, JsonValueKind Kind)[] App =
@@ -29,7 +35,14 @@ public static class SessionShape
 
     private static readonly (string Key, JsonValueKind Kind)[] Game =
     [
-        ("level", Integer), ("score", JsonValueKind.Number), ("status", JsonValueKind.String), ("playtime", Integer),
+        ("level", Integer), ("score", JsonValueKind.Number), ("status", Text), ("playtime", Integer),
+    ];
+
+    /// <summary>Keys a level entry may add after its own, in any order, each at most once; null counts as absent.</summary>
+    private static readonly (string Key, JsonValueKind Kind)[] GameOptional =
+    [
+        ("skipped", Flag), ("fall_piece", Integer), ("fall_x", JsonValueKind.Number), ("fall_z", JsonValueKind.Number),
+        ("fall_cause", Text), ("seed", Integer), ("target", JsonValueKind.Number),
     ];
 
     private static readonly (string Key, JsonValueKind Kind)[] InApp =
@@ -39,14 +52,15 @@ public static class SessionShape
 
     private static readonly string[] Statuses = ["START", "WIN", "LOSE"];
 
-    /// <summary>The problems found; empty for a well-formed document. Text fields may be null, except the session key.</summary>
+    /// <summary>The problems found; empty for a well-formed document. Text fields may be null, except the session
+    /// key and a level's status.</summary>
     public static List<string> Validate(JsonElement root)
     {
         var problems = new List<string>();
-        Check(root, App, "", problems);
+        Check(root, App, [], "", problems);
         if (root.ValueKind == JsonValueKind.Object && root.TryGetProperty("session", out var session) && session.ValueKind == JsonValueKind.Object)
         {
-            Check(session, Session, "session.", problems);
+            Check(session, Session, [], "session.", problems);
             CheckKey(session, problems);
             if (session.TryGetProperty("events", out var events) && events.ValueKind == JsonValueKind.Object)
             {
@@ -60,23 +74,42 @@ public static class SessionShape
                     i++;
                 }
             }
-            CheckItems(session, "games", Game, problems);
-            CheckItems(session, "inApps", InApp, problems);
+            CheckItems(session, "games", Game, GameOptional, problems);
+            CheckItems(session, "inApps", InApp, [], problems);
             if (session.TryGetProperty("games", out var games) && games.ValueKind == JsonValueKind.Array)
             {
                 var i = 0;
                 foreach (var game in games.EnumerateArray())
                 {
-                    if (game.ValueKind == JsonValueKind.Object && game.TryGetProperty("status", out var status)
-                        && status.ValueKind == JsonValueKind.String && !Statuses.Contains(status.GetString()))
-                    {
-                        problems.Add($"session.games[{i}].status is not one of {string.Join(", ", Statuses)}");
-                    }
-                    i++;
+                    CheckGameValues(game, $"session.games[{i++}].", problems);
                 }
             }
         }
         return problems;
+    }
+
+    /// <summary>The names every fixed object of the document may hold (the free event names are not among them).</summary>
+    internal static bool IsKnownKey(string name) =>
+        App.Concat(Session).Concat(Game).Concat(GameOptional).Concat(InApp).Any(k => k.Key == name);
+
+    private static void CheckGameValues(JsonElement game, string where, List<string> problems)
+    {
+        if (game.ValueKind != JsonValueKind.Object)
+        {
+            return;
+        }
+        if (game.TryGetProperty("status", out var status) && status.ValueKind == JsonValueKind.String && !Statuses.Contains(status.GetString()))
+        {
+            problems.Add($"{where}status is not one of {string.Join(", ", Statuses)}");
+        }
+        if (game.TryGetProperty("fall_cause", out var cause) && cause.ValueKind == JsonValueKind.String && !FallCauses.All.Contains(cause.GetString()))
+        {
+            problems.Add($"{where}fall_cause is not one of {string.Join(", ", FallCauses.All)}");
+        }
+        if (game.TryGetProperty("fall_piece", out var piece) && IsInteger(piece) && piece.GetInt32() < 0)
+        {
+            problems.Add($"{where}fall_piece is below 0");
+        }
     }
 
     private static void CheckKey(JsonElement session, List<string> problems)
@@ -93,43 +126,70 @@ public static class SessionShape
         }
     }
 
-    private static void CheckItems(JsonElement session, string name, (string, JsonValueKind)[] shape, List<string> problems)
+    private static void CheckItems(JsonElement session, string name, (string, JsonValueKind)[] shape, (string, JsonValueKind)[] optional,
+        List<string> problems)
     {
         if (session.TryGetProperty(name, out var list) && list.ValueKind == JsonValueKind.Array)
         {
             var i = 0;
             foreach (var item in list.EnumerateArray())
             {
-                Check(item, shape, $"session.{name}[{i++}].", problems);
+                Check(item, shape, optional, $"session.{name}[{i++}].", problems);
             }
         }
     }
 
-    private static void Check(JsonElement obj, (string Key, JsonValueKind Kind)[] shape, string where, List<string> problems)
+    /// <summary>The object holds the shape's keys in order, then (if any are allowed) distinct optional keys in any order.</summary>
+    private static void Check(JsonElement obj, (string Key, JsonValueKind Kind)[] shape, (string Key, JsonValueKind Kind)[] optional,
+        string where, List<string> problems)
     {
         if (obj.ValueKind != JsonValueKind.Object)
         {
             problems.Add($"{(where.Length == 0 ? "document" : where.TrimEnd('.'))} is not an object");
             return;
         }
-        var keys = obj.EnumerateObject().Select(p => p.Name);
+        var keys = obj.EnumerateObject().Select(p => p.Name).ToList();
         var expected = shape.Select(s => s.Key).ToArray();
-        if (!keys.SequenceEqual(expected, StringComparer.Ordinal))
+        var more = keys.Skip(expected.Length).ToList();
+        if (!keys.Take(expected.Length).SequenceEqual(expected, StringComparer.Ordinal))
         {
             problems.Add($"{where}keys are not [{string.Join(",", expected)}] in this order");
+        }
+        else if (more.Count > 0 && (more.Distinct(StringComparer.Ordinal).Count() != more.Count || !more.All(k => optional.Any(o => o.Key == k))))
+        {
+            problems.Add(optional.Length == 0
+                ? $"{where}keys are not [{string.Join(",", expected)}] in this order"
+                : $"{where}keys after [{string.Join(",", expected)}] are not distinct ones of [{string.Join(",", optional.Select(o => o.Key))}]");
         }
         foreach (var (key, kind) in shape)
         {
             if (obj.TryGetProperty(key, out var value) && !Fits(value, kind))
             {
-                problems.Add($"{where}{key} is {value.ValueKind}, expected {(kind == Integer ? "a whole number" : kind.ToString())}");
+                problems.Add($"{where}{key} is {value.ValueKind}, expected {Name(kind)}");
+            }
+        }
+        foreach (var (key, kind) in optional)
+        {
+            if (obj.TryGetProperty(key, out var value) && value.ValueKind != JsonValueKind.Null && !Fits(value, kind))
+            {
+                problems.Add($"{where}{key} is {value.ValueKind}, expected {Name(kind)}");
             }
         }
     }
 
+    private static string Name(JsonValueKind kind) => kind switch
+    {
+        Integer => "a whole number",
+        Text => "a string",
+        Flag => "true or false",
+        _ => kind.ToString(),
+    };
+
     private static bool Fits(JsonElement value, JsonValueKind kind) => kind switch
     {
         Integer => IsInteger(value),
+        Text => value.ValueKind == JsonValueKind.String,
+        Flag => value.ValueKind is JsonValueKind.True or JsonValueKind.False,
         JsonValueKind.String => value.ValueKind is JsonValueKind.String or JsonValueKind.Null,
         JsonValueKind.Number => value.ValueKind == JsonValueKind.Number && value.TryGetDouble(out var d) && double.IsFinite(d),
         _ => value.ValueKind == kind,

@@ -11,8 +11,24 @@ public abstract class Database : IDisposable
 
     public abstract DbConnection Open();
 
-    /// <summary>Creates the schema on first start and brings it up to date; returns the schema version.</summary>
-    public abstract int Migrate();
+    /// <summary>Creates the schema on first start and brings it up to date; returns the schema version. A database
+    /// that cannot be used is refused with a <see cref="CannotStartException"/> that says why.</summary>
+    public int Migrate()
+    {
+        try
+        {
+            return MigrateSchema();
+        }
+        catch (Exception error) when (error is not CannotStartException && WhyNotUsable(error) is { } why)
+        {
+            throw new CannotStartException(why, error);
+        }
+    }
+
+    protected abstract int MigrateSchema();
+
+    /// <summary>Why an error at start leaves this database unusable, in words that name it; null for an error it does not know.</summary>
+    internal abstract string? WhyNotUsable(Exception error);
 
     /// <summary>The schema version the database is at now (0 before the first migration).</summary>
     public abstract int SchemaVersion();
@@ -30,6 +46,14 @@ public abstract class Database : IDisposable
 
     /// <summary>The UTC day of receipt as this database stores it.</summary>
     internal abstract object Day(DateOnly day);
+
+    /// <summary>What kind of passing fault an error of this database's driver is; null for any other error.</summary>
+    internal abstract StorageFault? FaultOf(Exception error);
+
+    /// <summary>Drops pooled connections after the database went away, so the next request opens a fresh one.</summary>
+    internal virtual void ForgetConnections()
+    {
+    }
 
     /// <summary>Gets storage for a day of receipt ready before the first session of that day is written.</summary>
     internal virtual void PrepareDay(DateOnly day)

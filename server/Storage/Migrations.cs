@@ -91,16 +91,38 @@ internal static class Migrations
             END
             $body$;
             """),
+        // What a level entry may add: a skipped level, where and why the character fell, a generated level's seed
+        // and target. Null for the entries that do not say, and for every entry stored before.
+        new(
+            """
+            ALTER TABLE games ADD COLUMN skipped INTEGER;
+            ALTER TABLE games ADD COLUMN fall_piece INTEGER;
+            ALTER TABLE games ADD COLUMN fall_x REAL;
+            ALTER TABLE games ADD COLUMN fall_z REAL;
+            ALTER TABLE games ADD COLUMN fall_cause TEXT;
+            ALTER TABLE games ADD COLUMN seed INTEGER;
+            ALTER TABLE games ADD COLUMN target REAL;
+            """,
+            """
+            ALTER TABLE games
+                ADD COLUMN skipped boolean,
+                ADD COLUMN fall_piece integer,
+                ADD COLUMN fall_x double precision,
+                ADD COLUMN fall_z double precision,
+                ADD COLUMN fall_cause text,
+                ADD COLUMN seed integer,
+                ADD COLUMN target double precision;
+            """),
     ];
 
     public static int Latest => Steps.Length;
 
-    public static void CheckNotNewer(int version)
+    public static void CheckNotNewer(int version, string database)
     {
         if (version > Latest)
         {
-            throw new InvalidOperationException(
-                $"The database is at schema version {version}, newer than this server's {Latest}; run a newer server.");
+            throw new CannotStartException(
+                $"{database} is at schema version {version}, newer than this server's {Latest}; run a newer server");
         }
     }
 }

@@ -15,15 +15,26 @@ public sealed class PostgresDatabase : Database
 
     private readonly ConcurrentDictionary<DateOnly, bool> _days = new();
 
+    private readonly NpgsqlConnectionStringBuilder _settings;
+
     public PostgresDatabase(string connectionString)
     {
-        var settings = new NpgsqlConnectionStringBuilder(connectionString);
-        if (string.IsNullOrEmpty(settings.Host))
+        try
+        {
+            _settings = new NpgsqlConnectionStringBuilder(connectionString);
+        }
+        catch (Exception e) when (e is ArgumentException or FormatException or InvalidCastException or OverflowException)
+        {
+            // The text may hold a password: say what is wrong, not what was given.
+            throw new ArgumentException(
+                $"--{DatabaseChoice.Option} / {DatabaseChoice.Variable} is not a PostgreSQL connection string: a key it does not know, or a value of the wrong kind");
+        }
+        if (string.IsNullOrEmpty(_settings.Host))
         {
             throw new ArgumentException("the PostgreSQL connection string names no Host", nameof(connectionString));
         }
-        Description = $"postgresql {settings.Username}@{settings.Host}:{settings.Port}/{settings.Database}";
-        _source = NpgsqlDataSource.Create(settings);
+        Description = $"postgresql {_settings.Username}@{_settings.Host}:{_settings.Port}/{_settings.Database}";
+        _source = NpgsqlDataSource.Create(_settings);
     }
 
     public override string Description { get; }
@@ -42,8 +53,10 @@ public sealed class PostgresDatabase : Database
         """;
 
     internal override string InsertGameSql => """
-        INSERT INTO games (session_id, received_day, position, level, status, score, playtime_ms)
-        VALUES (@session, @day, @position, @level, @status, @score, @playtime);
+        INSERT INTO games (session_id, received_day, position, level, status, score, playtime_ms,
+                           skipped, fall_piece, fall_x, fall_z, fall_cause, seed, target)
+        VALUES (@session, @day, @position, @level, @status, @score, @playtime,
+                @skipped, @fall_piece, @fall_x, @fall_z, @fall_cause, @seed, @target);
         """;
 
     internal override bool GamesCarryDay => true;
@@ -53,6 +66,38 @@ public sealed class PostgresDatabase : Database
     internal override object Day(DateOnly day) => day;
 
     public override DbConnection Open() => _source.OpenConnection();
+
+    internal override string? WhyNotUsable(Exception error)
+    {
+        var at = $"PostgreSQL at {_settings.Host}:{_settings.Port}";
+        return error switch
+        {
+            PostgresException { SqlState: "3D000" } => $"{at} has no database {_settings.Database} (create it: createdb -O {_settings.Username} {_settings.Database})",
+            PostgresException { SqlState: var state } when state.StartsWith("28", StringComparison.Ordinal) => $"{at} refused the login of {_settings.Username}",
+            PostgresException { SqlState: "53100" } => $"the disk of {at} is full",
+            PostgresException { SqlState: var state } when state.StartsWith("57P", StringComparison.Ordinal) => $"{at} is starting or shutting down",
+            PostgresException { SqlState: "53300" } => $"{at} has no connection free",
+            PostgresException => null,
+            NpgsqlException => $"{at} cannot be reached ({StorageHealth.Reason(error).TrimEnd('.')})",
+            _ => null,
+        };
+    }
+
+    /// <summary>53100 is a full disk. Connection errors (class 08), a server shutting down or starting (57P),
+    /// too many connections (53300), a missing database (3D000), a refused login (28) and errors of the
+    /// connection itself (sockets, timeouts: a plain NpgsqlException) pass once the database is back.</summary>
+    internal override StorageFault? FaultOf(Exception error) => error switch
+    {
+        PostgresException { SqlState: "53100" } => StorageFault.DiskFull,
+        PostgresException { SqlState: var state } when state.StartsWith("08", StringComparison.Ordinal) || state.StartsWith("57P", StringComparison.Ordinal)
+            || state.StartsWith("28", StringComparison.Ordinal) || state is "53300" or "3D000" => StorageFault.Unavailable,
+        PostgresException => null,
+        NpgsqlException => StorageFault.Unavailable,
+        { InnerException: { } inner } => FaultOf(inner),
+        _ => null,
+    };
+
+    internal override void ForgetConnections() => _source.Clear();
 
     internal override void PrepareDay(DateOnly day)
     {
@@ -69,14 +114,14 @@ public sealed class PostgresDatabase : Database
         _days[day] = true;
     }
 
-    public override int Migrate()
+    protected override int MigrateSchema()
     {
         using var connection = _source.OpenConnection();
         using var transaction = connection.BeginTransaction();
         Run(connection, "SELECT pg_advisory_xact_lock(@lock);", ("lock", MigrationLock));
         Run(connection, "CREATE TABLE IF NOT EXISTS schema_version (version integer NOT NULL);");
         var version = Version(connection);
-        Migrations.CheckNotNewer(version);
+        Migrations.CheckNotNewer(version, Description);
         for (var step = version; step < Migrations.Latest; step++)
         {
             Run(connection, Migrations.Steps[step].Postgres);

@@ -4,7 +4,7 @@ using System.Globalization;
 namespace Tiptoe.Server.Storage;
 
 /// <summary>The figures the dashboard shows, read from the stored sessions (the same SQL on SQLite and PostgreSQL).</summary>
-public sealed class Reports(Database database)
+public sealed class Reports(Database database, StorageHealth health)
 {
     public const string NoSample = "(none)";
 
@@ -13,9 +13,16 @@ public sealed class Reports(Database database)
     /// <summary>Frame rates at or above this share the last bucket.</summary>
     public const int FpsTop = 120;
 
+    private DbConnection Open()
+    {
+        var connection = database.Open();
+        health.Reached();
+        return connection;
+    }
+
     public IReadOnlyList<FunnelRow> Funnel()
     {
-        using var connection = database.Open();
+        using var connection = Open();
         var playtimes = new Dictionary<int, List<int>>();
         foreach (var (level, playtime) in Query(connection,
                      "SELECT level, playtime_ms FROM games WHERE status IN ('WIN', 'LOSE') ORDER BY level, playtime_ms;",
@@ -43,7 +50,7 @@ public sealed class Reports(Database database)
     /// <summary>Every day from the first to the last day of receipt (at most the last <paramref name="days"/>), gaps as zeros.</summary>
     public IReadOnlyList<DayRow> PerDay(int days = 60)
     {
-        using var connection = database.Open();
+        using var connection = Open();
         var rows = Query(connection,
             """
             SELECT received_day, COUNT(*), COUNT(DISTINCT device_key)
@@ -72,7 +79,7 @@ public sealed class Reports(Database database)
 
     public IReadOnlyList<SampleRow> Samples()
     {
-        using var connection = database.Open();
+        using var connection = Open();
         var games = Query(connection,
             """
             SELECT COALESCE(NULLIF(s.ab_sample, ''), @none), COUNT(*), COUNT(*) FILTER (WHERE g.status = 'WIN')
@@ -94,7 +101,7 @@ public sealed class Reports(Database database)
 
     public IReadOnlyList<FpsBucket> Fps()
     {
-        using var connection = database.Open();
+        using var connection = Open();
         var counts = Query(connection,
             "SELECT CASE WHEN fps < 0 THEN 0 WHEN fps > @top THEN @top ELSE fps END / 10, COUNT(*) FROM sessions GROUP BY 1;",
             r => (Bucket: Int(r, 0), Sessions: Int(r, 1)),
@@ -105,7 +112,7 @@ public sealed class Reports(Database database)
 
     public IReadOnlyList<ModelRow> Models(int top = 10)
     {
-        using var connection = database.Open();
+        using var connection = Open();
         return Query(connection,
             """
             SELECT COALESCE(NULLIF(device_model, ''), @unknown), COUNT(*), COUNT(DISTINCT device_key)
@@ -117,7 +124,7 @@ public sealed class Reports(Database database)
 
     public int SessionCount()
     {
-        using var connection = database.Open();
+        using var connection = Open();
         return Query(connection, "SELECT COUNT(*) FROM sessions;", r => Int(r, 0))[0];
     }
 

@@ -5,7 +5,7 @@ using Tiptoe.Server.Ingest;
 namespace Tiptoe.Server.Storage;
 
 /// <summary>Writes sessions; a session key is stored once.</summary>
-public sealed class SessionStore(Database database)
+public sealed class SessionStore(Database database, StorageHealth health)
 {
     /// <summary>Stores the session with its games; false when its key was stored before (nothing changes then).</summary>
     public bool Store(SessionRecord session, string document, DateTimeOffset receivedAt)
@@ -36,6 +36,7 @@ public sealed class SessionStore(Database database)
             Add(command, "@document", document);
             if (command.ExecuteScalar() is not long inserted)
             {
+                health.Reached();
                 return false;
             }
             id = inserted;
@@ -54,6 +55,13 @@ public sealed class SessionStore(Database database)
             var status = Add(command, "@status", "");
             var score = Add(command, "@score", 0.0);
             var playtime = Add(command, "@playtime", 0);
+            var skipped = Optional(command, "@skipped", DbType.Boolean);
+            var fallPiece = Optional(command, "@fall_piece", DbType.Int32);
+            var fallX = Optional(command, "@fall_x", DbType.Double);
+            var fallZ = Optional(command, "@fall_z", DbType.Double);
+            var fallCause = Optional(command, "@fall_cause", DbType.String);
+            var seed = Optional(command, "@seed", DbType.Int32);
+            var target = Optional(command, "@target", DbType.Double);
             for (var i = 0; i < session.Games.Count; i++)
             {
                 var game = session.Games[i];
@@ -62,11 +70,30 @@ public sealed class SessionStore(Database database)
                 status.Value = game.Status;
                 score.Value = game.Score;
                 playtime.Value = game.Playtime;
+                skipped.Value = (object?)game.Skipped ?? DBNull.Value;
+                fallPiece.Value = (object?)game.FallPiece ?? DBNull.Value;
+                fallX.Value = (object?)game.FallX ?? DBNull.Value;
+                fallZ.Value = (object?)game.FallZ ?? DBNull.Value;
+                fallCause.Value = (object?)game.FallCause ?? DBNull.Value;
+                seed.Value = (object?)game.Seed ?? DBNull.Value;
+                target.Value = (object?)game.Target ?? DBNull.Value;
                 command.ExecuteNonQuery();
             }
         }
         transaction.Commit();
+        health.Stored();
         return true;
+    }
+
+    /// <summary>A parameter of a column that may be null: its type is set, so a null is typed for PostgreSQL.</summary>
+    private static DbParameter Optional(DbCommand command, string name, DbType type)
+    {
+        var parameter = command.CreateParameter();
+        parameter.ParameterName = name;
+        parameter.DbType = type;
+        parameter.Value = DBNull.Value;
+        command.Parameters.Add(parameter);
+        return parameter;
     }
 
     private static DbParameter Add(DbCommand command, string name, object? value)

@@ -7,6 +7,17 @@ namespace Tiptoe.Server.Storage;
 /// <summary>The one SQLite file of a server on one machine.</summary>
 public sealed class SqliteDatabase : Database
 {
+    // SQLite's result codes (sqlite3.h).
+    private const int Busy = 5;
+    private const int Locked = 6;
+    private const int ReadOnly = 8;
+    private const int IoError = 10;
+    private const int Corrupt = 11;
+    private const int Full = 13;
+    private const int CantOpen = 14;
+    private const int Protocol = 15;
+    private const int NotADatabase = 26;
+
     private readonly string _connectionString;
 
     public SqliteDatabase(string filePath)
@@ -34,8 +45,10 @@ public sealed class SqliteDatabase : Database
         """;
 
     internal override string InsertGameSql => """
-        INSERT INTO games (session_id, position, level, status, score, playtime_ms)
-        VALUES (@session, @position, @level, @status, @score, @playtime);
+        INSERT INTO games (session_id, position, level, status, score, playtime_ms,
+                           skipped, fall_piece, fall_x, fall_z, fall_cause, seed, target)
+        VALUES (@session, @position, @level, @status, @score, @playtime,
+                @skipped, @fall_piece, @fall_x, @fall_z, @fall_cause, @seed, @target);
         """;
 
     internal override bool GamesCarryDay => false;
@@ -43,6 +56,42 @@ public sealed class SqliteDatabase : Database
     internal override object At(DateTimeOffset utc) => utc.ToString("O", CultureInfo.InvariantCulture);
 
     internal override object Day(DateOnly day) => day.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+
+    internal override string? WhyNotUsable(Exception error) => error switch
+    {
+        _ when error is SqliteException or IOException && DiskIsFull() => $"the disk under {Path.GetDirectoryName(FilePath)} is full",
+        SqliteException { SqliteErrorCode: NotADatabase or Corrupt } => $"{FilePath} is not a SQLite database, or is damaged",
+        SqliteException { SqliteErrorCode: Busy or Locked } => $"{FilePath} is locked by another program",
+        SqliteException { SqliteErrorCode: ReadOnly or CantOpen } => $"{FilePath} cannot be opened for writing",
+        _ => null,
+    };
+
+    internal override StorageFault? FaultOf(Exception error) => error switch
+    {
+        SqliteException { SqliteErrorCode: Full } => StorageFault.DiskFull,
+        SqliteException { SqliteErrorCode: IoError } when DiskIsFull() => StorageFault.DiskFull,
+        SqliteException { SqliteErrorCode: Busy or Locked or ReadOnly or IoError or CantOpen or Protocol } => StorageFault.Unavailable,
+        { InnerException: { } inner } => FaultOf(inner),
+        _ => null,
+    };
+
+    /// <summary>Less than a megabyte left where the file lives (or would live): SQLite's own errors do not always say so.</summary>
+    private bool DiskIsFull()
+    {
+        var folder = Path.GetDirectoryName(FilePath);
+        while (folder is not null && !Directory.Exists(folder))
+        {
+            folder = Path.GetDirectoryName(folder);
+        }
+        try
+        {
+            return folder is not null && new DriveInfo(folder).AvailableFreeSpace < 1024 * 1024;
+        }
+        catch (Exception e) when (e is IOException or ArgumentException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
 
     public override DbConnection Open()
     {
@@ -54,9 +103,18 @@ public sealed class SqliteDatabase : Database
         return connection;
     }
 
-    public override int Migrate()
+    protected override int MigrateSchema()
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+        var folder = Path.GetDirectoryName(FilePath)!;
+        if (File.Exists(folder))
+        {
+            throw new CannotStartException($"the data folder {folder} is a file, not a folder");
+        }
+        if (Directory.Exists(FilePath))
+        {
+            throw new CannotStartException($"{FilePath} is a folder, not a database file");
+        }
+        Directory.CreateDirectory(folder);
         using var connection = (SqliteConnection)Open();
         // Readers and the writer do not block each other in WAL mode; the setting stays with the file.
         using (var wal = connection.CreateCommand())
@@ -66,7 +124,12 @@ public sealed class SqliteDatabase : Database
         }
         using var transaction = connection.BeginTransaction(deferred: false);
         var version = Version(connection);
-        Migrations.CheckNotNewer(version);
+        Migrations.CheckNotNewer(version, Description);
+        if (version == Migrations.Latest)
+        {
+            // Nothing to change: an up-to-date database is only read at start.
+            return version;
+        }
         for (var step = version; step < Migrations.Latest; step++)
         {
             using var command = connection.CreateCommand();

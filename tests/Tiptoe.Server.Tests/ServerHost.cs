@@ -64,6 +64,38 @@ internal sealed class ServerHost : IAsyncDisposable
         Client.PostAsync(new Uri(new Uri(baseUrl ?? BaseUrl), "v6/analytics/session"),
             new StringContent(document, System.Text.Encoding.UTF8, "application/json"));
 
+    /// <summary>Posts raw bytes (text that a string cannot hold) with the given content type; null sends none.</summary>
+    public Task<HttpResponseMessage> PostSessionAsync(byte[] body, string? contentType)
+    {
+        var content = new ByteArrayContent(body);
+        if (contentType is not null)
+        {
+            content.Headers.TryAddWithoutValidation("Content-Type", contentType);
+        }
+        return Client.PostAsync("v6/analytics/session", content);
+    }
+
+    /// <summary>A client whose connections come from another loopback address (Linux answers all of 127/8).</summary>
+    public HttpClient ClientFrom(string sourceAddress) => new(new SocketsHttpHandler
+    {
+        ConnectCallback = async (context, cancel) =>
+        {
+            var socket = new System.Net.Sockets.Socket(System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Tcp);
+            try
+            {
+                socket.Bind(new System.Net.IPEndPoint(System.Net.IPAddress.Parse(sourceAddress), 0));
+                await socket.ConnectAsync(context.DnsEndPoint, cancel).ConfigureAwait(false);
+                return new System.Net.Sockets.NetworkStream(socket, ownsSocket: true);
+            }
+            catch
+            {
+                socket.Dispose();
+                throw;
+            }
+        },
+    })
+    { BaseAddress = new Uri(BaseUrl) };
+
     public async ValueTask DisposeAsync()
     {
         Client.Dispose();
@@ -72,7 +104,7 @@ internal sealed class ServerHost : IAsyncDisposable
     }
 }
 
-/// <summary>Every log line as (category, level, text).</summary>
+/// <summary>Every log line as (category, level, text); an exception's trace follows its line's text, as on the console.</summary>
 internal sealed class LogCapture : ILoggerProvider
 {
     public ConcurrentQueue<(string Category, LogLevel Level, string Text)> Lines { get; } = new();
@@ -90,7 +122,7 @@ internal sealed class LogCapture : ILoggerProvider
         public bool IsEnabled(LogLevel logLevel) => true;
 
         public void Log<TState>(LogLevel logLevel, EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter) =>
-            owner.Lines.Enqueue((category, logLevel, formatter(state, exception)));
+            owner.Lines.Enqueue((category, logLevel, formatter(state, exception) + (exception is null ? "" : "\n" + exception)));
     }
 }
 

@@ -37,6 +37,15 @@ internal abstract class TestDatabase
     /// <summary>Marks the database as written by a newer server than this one.</summary>
     public abstract void SetSchemaVersion(int version);
 
+    /// <summary>Runs statements the test wrote itself.</summary>
+    public void Execute(string sql)
+    {
+        using var connection = Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
     public long Count(string table)
     {
         using var connection = Open();

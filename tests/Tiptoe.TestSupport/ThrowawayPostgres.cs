@@ -19,6 +19,8 @@ public sealed class ThrowawayPostgres : IDisposable
 
     private readonly string _data;
 
+    private readonly string _options;
+
     private bool _running;
 
     private ThrowawayPostgres(string bin, bool durable)
@@ -47,8 +49,8 @@ public sealed class ThrowawayPostgres : IDisposable
         // Tests trade durability for speed; a load run keeps the defaults.
         var options = $"-c listen_addresses=127.0.0.1 -p {Port.ToString(CultureInfo.InvariantCulture)} -c unix_socket_directories='{Folder}' -c max_connections=200"
                       + (durable ? "" : " -c fsync=off -c synchronous_commit=off -c full_page_writes=off");
-        Tool("pg_ctl", "-D", _data, "-l", Path.Combine(Folder, "server.log"), "-w", "-t", "60", "-o", options, "start");
-        _running = true;
+        _options = options;
+        Resume();
     }
 
     public string Folder { get; }
@@ -119,14 +121,27 @@ public sealed class ThrowawayPostgres : IDisposable
         }
     }
 
+    /// <summary>Stops the server as an outage would (connections cut, the port closed); <see cref="Resume"/> brings it back.</summary>
+    public void Stop()
+    {
+        _running = false;
+        Tool("pg_ctl", "-D", _data, "-m", "fast", "-w", "stop");
+    }
+
+    /// <summary>Starts the stopped server again, on its port.</summary>
+    public void Resume()
+    {
+        Tool("pg_ctl", "-D", _data, "-l", Path.Combine(Folder, "server.log"), "-w", "-t", "60", "-o", _options, "start");
+        _running = true;
+    }
+
     public void Dispose()
     {
         if (_running)
         {
-            _running = false;
             try
             {
-                Tool("pg_ctl", "-D", _data, "-m", "fast", "-w", "stop");
+                Stop();
             }
             catch (InvalidOperationException)
             {

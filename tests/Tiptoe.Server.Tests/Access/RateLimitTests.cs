@@ -24,6 +24,37 @@ public abstract class RateLimitTests(DatabaseKind kind)
         Assert.Equal(4, server.Database.Count("sessions"));
     }
 
+    [SkippableTheory]
+    [InlineData(null)]
+    [InlineData("")]
+    public async Task Posts_without_a_device_key_are_counted_per_client_address(string? device)
+    {
+        await using var server = await ServerHost.StartAsync(database: kind.Fresh(), args: ["--RateLimits:PerDevicePerMinute", "3"]);
+        using var elsewhere = server.ClientFrom("127.0.0.2");
+        async Task<HttpStatusCode> Keyless(HttpClient client)
+        {
+            var document = Session(games: [Win(1)]);
+            document["device_key"] = device;
+            using var answer = await client.PostAsync("v6/analytics/session",
+                new StringContent(document.ToJsonString(), System.Text.Encoding.UTF8, "application/json"));
+            return answer.StatusCode;
+        }
+        for (var i = 0; i < 3; i++)
+        {
+            Assert.Equal(HttpStatusCode.OK, await Keyless(server.Client));
+        }
+        Assert.Equal(HttpStatusCode.TooManyRequests, await Keyless(server.Client));
+
+        // Another address has an allowance of its own, and so has a keyed device at the first address.
+        for (var i = 0; i < 3; i++)
+        {
+            Assert.Equal(HttpStatusCode.OK, await Keyless(elsewhere));
+        }
+        Assert.Equal(HttpStatusCode.TooManyRequests, await Keyless(elsewhere));
+        Assert.Equal(HttpStatusCode.OK, await Post(server, "keyed"));
+        Assert.Equal(7, server.Database.Count("sessions"));
+    }
+
     [SkippableFact]
     public async Task An_address_over_its_limit_gets_429_on_the_game_routes_but_not_on_the_dashboard()
     {

@@ -58,6 +58,23 @@ public abstract class IngestTests(DatabaseKind kind)
             { "session key with a line break", Changed(d => S(d)["key"] = "abc\nforged log line") },
             { "event count as text", Changed(d => S(d)["events"]!.AsObject()[BodyMarker] = "3") },
             { "device key as number", Changed(d => d["device_key"] = 7) },
+            { "null status", Changed(d => G(d)["status"] = null) },
+            { "null level", Changed(d => G(d)["level"] = null) },
+            { "lone high surrogate escape", Changed(d => d["device_model"] = "LONE").Replace("LONE", BodyMarker + "\\ud800", StringComparison.Ordinal) },
+            { "lone low surrogate escape in an event name", Changed(d => S(d)["events"]!.AsObject()["LONE"] = 1).Replace("LONE", "\\udc00" + BodyMarker, StringComparison.Ordinal) },
+            { "NUL escape", Changed(d => d["device_model"] = "NUL").Replace("NUL", BodyMarker + "\\u0000", StringComparison.Ordinal) },
+            { "NUL escape in a status", Changed(d => G(d)["status"] = "NUL").Replace("NUL", "WIN\\u0000", StringComparison.Ordinal) },
+            { "an unknown key in a level entry", Changed(d => G(d)[BodyMarker] = 1) },
+            { "an optional key before the level's own", Changed(d => S(d)["games"] = JsonNode.Parse("""[{"skipped":true,"level":1,"score":0,"status":"WIN","playtime":1}]""")) },
+            { "an optional key twice", Changed(d => G(d)["seed"] = 7).Replace("\"seed\":7", "\"seed\":7,\"seed\":8", StringComparison.Ordinal) },
+            { "skipped as text", Changed(d => G(d)["skipped"] = "true") },
+            { "fall piece not whole", Changed(d => G(d)["fall_piece"] = 2.5) },
+            { "fall piece below 0", Changed(d => G(d)["fall_piece"] = -1) },
+            { "fall x as text", Changed(d => G(d)["fall_x"] = "1.5") },
+            { "unknown fall cause", Changed(d => G(d)["fall_cause"] = BodyMarker) },
+            { "fall cause as number", Changed(d => G(d)["fall_cause"] = 1) },
+            { "seed beyond a whole number's range", Changed(d => G(d)["seed"] = 1e12) },
+            { "target as text", Changed(d => G(d)["target"] = "0.5") },
         };
     }
 
@@ -67,14 +84,80 @@ public abstract class IngestTests(DatabaseKind kind)
     {
         await using var server = await ServerHost.StartAsync(database: kind.Fresh());
         using var answer = await server.PostSessionAsync(body);
+        await AssertRefusedAsync(server, answer, why);
+    }
 
-        Assert.Equal(HttpStatusCode.BadRequest, answer.StatusCode);
-        using var reason = JsonDocument.Parse(await answer.Content.ReadAsStringAsync());
+    /// <summary>Bodies no string can hold: bytes that are not UTF-8, placed in the device model.</summary>
+    public static TheoryData<string, byte[]> BadBytes()
+    {
+        static byte[] With(params byte[] bad)
+        {
+            var text = Session(device: BodyMarker, model: "BYTES", games: [Win(1)]).ToJsonString();
+            var at = text.IndexOf("BYTES", StringComparison.Ordinal);
+            return [.. Encoding.UTF8.GetBytes(text[..at]), .. bad, .. Encoding.UTF8.GetBytes(text[(at + 5)..])];
+        }
+        return new TheoryData<string, byte[]>
+        {
+            { "a byte that starts nothing", With(0xFF) },
+            { "an overlong slash", With(0xC0, 0xAF) },
+            { "an overlong NUL", With(0xC0, 0x80) },
+            { "a surrogate encoded as UTF-8", With(0xED, 0xA0, 0x80) },
+            { "a sequence cut short", With(0xE2, 0x82) },
+            { "a lone continuation byte", With(0x80) },
+        };
+    }
+
+    [SkippableTheory]
+    [MemberData(nameof(BadBytes))]
+    public async Task A_body_that_is_not_UTF_8_gets_400_with_a_reason_and_stores_nothing(string why, byte[] body)
+    {
+        await using var server = await ServerHost.StartAsync(database: kind.Fresh());
+        using var answer = await server.PostSessionAsync(body, "application/json");
+        await AssertRefusedAsync(server, answer, why);
+    }
+
+    private static async Task AssertRefusedAsync(ServerHost server, HttpResponseMessage answer, string why)
+    {
+        Assert.True(answer.StatusCode == HttpStatusCode.BadRequest, $"{why}: {(int)answer.StatusCode}");
+        var text = await answer.Content.ReadAsStringAsync();
+        Assert.DoesNotContain('\n', text.TrimEnd());
+        using var reason = JsonDocument.Parse(text);
         Assert.False(string.IsNullOrWhiteSpace(reason.RootElement.GetProperty("error").GetString()), why);
         Assert.Equal(0, server.Database.Count("sessions"));
         var line = Assert.Single(server.Logs.Lines, l => l.Category.StartsWith("Tiptoe", StringComparison.Ordinal) && l.Level >= LogLevel.Warning);
         Assert.DoesNotContain(BodyMarker, line.Text, StringComparison.Ordinal);
         Assert.DoesNotContain('\n', line.Text);
+    }
+
+    public static TheoryData<string?, HttpStatusCode> ContentTypes() => new()
+    {
+        { "application/json", HttpStatusCode.OK },
+        { "application/json; charset=utf-8", HttpStatusCode.OK },
+        { "Application/JSON; charset=\"UTF-8\"", HttpStatusCode.OK },
+        // What a web page may send to any address without asking the server first.
+        { "text/plain", HttpStatusCode.UnsupportedMediaType },
+        { "text/plain; charset=utf-8", HttpStatusCode.UnsupportedMediaType },
+        { "application/x-www-form-urlencoded", HttpStatusCode.UnsupportedMediaType },
+        { "multipart/form-data; boundary=x", HttpStatusCode.UnsupportedMediaType },
+        { null, HttpStatusCode.UnsupportedMediaType },
+        { "application/json; charset=utf-16", HttpStatusCode.UnsupportedMediaType },
+        { "application/problem+json", HttpStatusCode.UnsupportedMediaType },
+    };
+
+    [SkippableTheory]
+    [MemberData(nameof(ContentTypes))]
+    public async Task Only_JSON_is_taken_on_the_session_route(string? contentType, HttpStatusCode expected)
+    {
+        await using var server = await ServerHost.StartAsync(database: kind.Fresh());
+        using var answer = await server.PostSessionAsync(Encoding.UTF8.GetBytes(Session(games: [Win(1)]).ToJsonString()), contentType);
+
+        Assert.Equal(expected, answer.StatusCode);
+        Assert.Equal(expected == HttpStatusCode.OK ? 1 : 0, server.Database.Count("sessions"));
+        if (expected != HttpStatusCode.OK)
+        {
+            using var reason = JsonDocument.Parse(await answer.Content.ReadAsStringAsync());
+            Assert.Contains("application/json", reason.RootElement.GetProperty("error").GetString(), StringComparison.Ordinal);
+        }
     }
 
     [SkippableTheory]
@@ -97,7 +180,7 @@ public abstract class IngestTests(DatabaseKind kind)
 
         HttpContent Content(string text) => sendLength
             ? new StringContent(text, Encoding.UTF8, "application/json")
-            : new StreamContent(new UnsizedStream(Encoding.UTF8.GetBytes(text)));
+            : new StreamContent(new UnsizedStream(Encoding.UTF8.GetBytes(text))) { Headers = { ContentType = new("application/json") } };
         using var big = await server.Client.PostAsync("v6/analytics/session", Content(over));
         Assert.Equal(HttpStatusCode.BadRequest, big.StatusCode);
         Assert.Contains("64 KB", await big.Content.ReadAsStringAsync(), StringComparison.Ordinal);

@@ -64,7 +64,7 @@ public abstract class StorageTests(DatabaseKind kind)
     {
         var database = kind.Fresh();
         database.SetSchemaVersion(99);
-        var error = Assert.Throws<InvalidOperationException>(() => ServerApp.Build(database.CommandLine()));
+        var error = Assert.Throws<CannotStartException>(() => ServerApp.Build(database.CommandLine()));
         Assert.Contains("99", error.Message, StringComparison.Ordinal);
         using var server = database.Server();
         Assert.Equal(99, server.SchemaVersion());
@@ -162,6 +162,110 @@ public abstract class StorageTests(DatabaseKind kind)
             }
         }
     }
+
+    [SkippableFact]
+    public async Task A_level_entry_keeps_the_optional_fields_it_gives_and_null_for_the_rest()
+    {
+        await using var server = await ServerHost.StartAsync(database: kind.Fresh());
+        var document = Session(key: "k-optional", games: [Lose(3), Win(4), Start(5)]);
+        var games = document["session"]!["games"]!.AsArray();
+        games[0]!["skipped"] = false;
+        games[0]!["fall_piece"] = 4;
+        games[0]!["fall_x"] = 1.25;
+        games[0]!["fall_z"] = -3.5;
+        games[0]!["fall_cause"] = "rotating_bar";
+        games[0]!["seed"] = -123456;
+        games[0]!["target"] = 0.6;
+        // Any order after the entry's own keys; a null is as good as leaving the key out.
+        games[1]!["target"] = 0.35;
+        games[1]!["skipped"] = true;
+        games[1]!["fall_cause"] = null;
+        using var posted = await server.PostSessionAsync(document.ToJsonString());
+        Assert.Equal(HttpStatusCode.OK, posted.StatusCode);
+
+        Assert.Equal(
+            [
+                "3 LOSE False 4 1.25 -3.5 rotating_bar -123456 0.6",
+                "4 WIN True - - - - - 0.35",
+                "5 START - - - - - - -",
+            ],
+            OptionalColumns(server.Database));
+    }
+
+    [SkippableFact]
+    public async Task Every_fall_cause_the_game_writes_is_taken()
+    {
+        await using var server = await ServerHost.StartAsync(database: kind.Fresh());
+        var document = Session(games: [.. Tiptoe.Server.Ingest.FallCauses.All.Select((_, i) => Lose(i + 1))]);
+        var games = document["session"]!["games"]!.AsArray();
+        for (var i = 0; i < games.Count; i++)
+        {
+            games[i]!["fall_cause"] = Tiptoe.Server.Ingest.FallCauses.All[i];
+        }
+        using var posted = await server.PostSessionAsync(document.ToJsonString());
+        Assert.Equal(HttpStatusCode.OK, posted.StatusCode);
+        Assert.Equal(["void", "obstacle", "crusher", "rotating_bar", "dropping_tile"], OptionalColumns(server.Database).Select(r => r.Split(' ')[6]));
+    }
+
+    [SkippableFact]
+    public async Task A_database_of_the_first_schema_is_brought_up_to_date_and_keeps_its_sessions()
+    {
+        var database = kind.Fresh();
+        Directory.CreateDirectory(database.DataDir);
+        database.Execute(database is PostgresCluster.PostgresTestDatabase ? Migrations.Steps[0].Postgres : Migrations.Steps[0].Sqlite);
+        database.Execute(database is PostgresCluster.PostgresTestDatabase
+            ? """
+              SELECT tiptoe_add_day('2026-05-10');
+              INSERT INTO session_keys (session_key, received_day) VALUES ('old-1', '2026-05-10');
+              INSERT INTO sessions (id, session_key, received_at, received_day, playtime_ms, fps, nb_start, nb_win, nb_lose, document)
+                  SELECT id, 'old-1', '2026-05-10T12:00:00Z', '2026-05-10', 1000, 60, 0, 1, 0, '{}' FROM session_keys;
+              INSERT INTO games (session_id, received_day, position, level, status, score, playtime_ms)
+                  SELECT id, '2026-05-10', 0, 1, 'WIN', 0, 900 FROM session_keys;
+              """
+            : """
+              INSERT INTO sessions (id, session_key, received_at, received_day, playtime_ms, fps, nb_start, nb_win, nb_lose, document)
+                  VALUES (1, 'old-1', '2026-05-10T12:00:00.0000000+00:00', '2026-05-10', 1000, 60, 0, 1, 0, '{}');
+              INSERT INTO games (session_id, position, level, status, score, playtime_ms) VALUES (1, 0, 1, 'WIN', 0, 900);
+              """);
+        database.SetSchemaVersion(1);
+
+        var clock = new SetClock(new DateTimeOffset(2026, 5, 11, 12, 0, 0, TimeSpan.Zero));
+        await using var server = await ServerHost.StartAsync(clock: clock, database: database);
+        using (var check = database.Server())
+        {
+            Assert.Equal(Migrations.Latest, check.SchemaVersion());
+        }
+        var document = Session(games: [Lose(2)]);
+        document["session"]!["games"]![0]!["fall_cause"] = "void";
+        using var posted = await server.PostSessionAsync(document.ToJsonString());
+        Assert.Equal(HttpStatusCode.OK, posted.StatusCode);
+
+        Assert.Equal(["1 WIN - - - - - - -", "2 LOSE - - - - void - -"], OptionalColumns(database));
+        Assert.Equal("""[{"level":1,"starts":1,"wins":1,"losses":0},{"level":2,"starts":1,"wins":0,"losses":1}]""",
+            await server.Client.GetStringAsync("api/funnel"));
+    }
+
+    /// <summary>Each games row as "level status skipped fall_piece fall_x fall_z fall_cause seed target", "-" for null.</summary>
+    private static List<string> OptionalColumns(TestDatabase database)
+    {
+        using var connection = database.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = """
+            SELECT level, status, skipped, fall_piece, fall_x, fall_z, fall_cause, seed, target
+            FROM games ORDER BY session_id, position;
+            """;
+        using var row = command.ExecuteReader();
+        var rows = new List<string>();
+        while (row.Read())
+        {
+            rows.Add(string.Join(' ', Enumerable.Range(0, row.FieldCount).Select(i => row.IsDBNull(i) ? "-" : Text(row.GetValue(i), row.GetName(i)))));
+        }
+        return rows;
+    }
+
+    /// <summary>SQLite keeps a flag as 0 or 1, PostgreSQL as a boolean.</summary>
+    private static string Text(object value, string column) =>
+        column == "skipped" && value is long flag ? (flag != 0).ToString() : Convert.ToString(value, CultureInfo.InvariantCulture)!;
 
     private static long Long(DbDataReader row, int column) => Convert.ToInt64(row.GetValue(column), CultureInfo.InvariantCulture);
 
