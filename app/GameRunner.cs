@@ -30,7 +30,7 @@ public static class GameRunner
                     new DataFolderInUseException(Path.GetFullPath(options.DataDirectory)).Message + " Close it, or choose another folder with --data-dir.");
             }
             var contentRoot = options.ContentRoot ?? ContentFolder.Find();
-            logFile = OpenLog(options.DataDirectory);
+            logFile = OpenLog(options);
             StartTrace.Mark("main");
             if (options.ValidateLevels)
             {
@@ -117,7 +117,7 @@ public static class GameRunner
         {
             // The last line of defence: the player sees one line, the log keeps the whole story.
             logFile?.WriteLine(ex.ToString());
-            stderr.WriteLine($"Tiptoe stopped on an unexpected {ex.GetType().Name}: {ex.Message.ReplaceLineEndings(" ")}{(logFile is null ? "" : " (details in player.log)")}");
+            stderr.WriteLine($"Tiptoe stopped on an unexpected {ex.GetType().Name}: {ex.Message.ReplaceLineEndings(" ")}{(logFile is null ? "" : $" (details in {(options.ValidateLevels ? PlayerLog.ValidationFileName : PlayerLog.FileName)})")}");
             return Failure;
         }
         finally
@@ -200,16 +200,20 @@ public static class GameRunner
         }
     }
 
-    /// <summary>Opens player.log afresh, keeping the previous run's as player-prev.log.</summary>
-    private static PlayerLog OpenLog(string dataDirectory)
+    /// <summary>
+    /// Opens player.log afresh, keeping the previous run's as player-prev.log; level validation, which owns no
+    /// data folder, writes level-validation.log instead, so a game playing in the folder keeps its log.
+    /// </summary>
+    private static PlayerLog OpenLog(AppOptions options)
     {
+        var name = options.ValidateLevels ? PlayerLog.ValidationFileName : PlayerLog.FileName;
         try
         {
-            return PlayerLog.Open(dataDirectory);
+            return options.ValidateLevels ? PlayerLog.OpenValidation(options.DataDirectory) : PlayerLog.Open(options.DataDirectory);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            throw new RunFailedException($"--data-dir: cannot write player.log in '{dataDirectory}': {ex.Message}");
+            throw new RunFailedException($"--data-dir: cannot write {name} in '{options.DataDirectory}': {ex.Message}");
         }
     }
 }

@@ -17,6 +17,9 @@ public sealed class PlayerLog : TextWriter
 
     public override Encoding Encoding => _inner.Encoding;
 
+    /// <summary>The log of a --validate-levels run: it takes no hold of the data folder, so it leaves a playing game's player.log alone.</summary>
+    public const string ValidationFileName = "level-validation.log";
+
     /// <summary>Opens player.log afresh, keeping the previous run's as player-prev.log.</summary>
     public static PlayerLog Open(string dataDirectory)
     {
@@ -25,6 +28,14 @@ public sealed class PlayerLog : TextWriter
         {
             File.Move(path, Path.Combine(dataDirectory, PreviousFileName), overwrite: true);
         }
+        return Create(path);
+    }
+
+    /// <summary>Opens level-validation.log afresh; the last validation's log is not kept.</summary>
+    public static PlayerLog OpenValidation(string dataDirectory) => Create(Path.Combine(dataDirectory, ValidationFileName));
+
+    private static PlayerLog Create(string path)
+    {
         // No stream buffer: a failed write leaves nothing behind that a later flush would trip over.
         var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, bufferSize: 0);
         return new PlayerLog(new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true });

@@ -4,6 +4,7 @@ using Tiptoe.Bench.LevelPlay;
 using Tiptoe.Bench.NetworkFaults;
 using Tiptoe.Bench.PrefsSaving;
 using Tiptoe.Bench.ServerLoad;
+using Tiptoe.Bench.SessionQueue;
 using Tiptoe.Bench.WindowFrames;
 
 if (args.Length > 0 && args[0] == "all")
@@ -18,6 +19,17 @@ if (args.Length > 0 && args[0] == "quit-time")
 {
     // quit-time [ROUNDS]
     return QuitTimeReport.Run(Console.Out, args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 10);
+}
+if (args.Length > 0 && args[0] == "endless-answer")
+{
+    // endless-answer [SECONDS [ROUNDS]]
+    int Arg(int i, int fallback) => args.Length > i ? int.Parse(args[i], System.Globalization.CultureInfo.InvariantCulture) : fallback;
+    return EndlessAnswerReport.Run(Console.Out, Arg(1, 5), Arg(2, 3));
+}
+if (args.Length > 0 && args[0] == "queue-launch")
+{
+    // queue-launch [ROUNDS]
+    return QueueLaunchReport.Run(Console.Out, args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 10);
 }
 if (args.Length > 0 && args[0] == "steady-play")
 {

@@ -15,6 +15,12 @@ public sealed class WebClient : IDisposable
     /// <summary>How long a transfer may take before it ends as an error, so a silent server cannot hold it forever.</summary>
     public TimeSpan Timeout { get; set; } = TimeSpan.FromSeconds(15);
 
+    /// <summary>The longest answer body read; one that goes on past it is cut and ends the transfer as an error,
+    /// so a server that streams without end cannot fill the memory. The games API's answers are a few bytes.</summary>
+    public int MaxAnswerBytes { get; set; } = DefaultMaxAnswerBytes;
+
+    public const int DefaultMaxAnswerBytes = 64 * 1024;
+
     public WebRequest Get(string url) => Start(new WebRequest(url, "GET"), null, null);
 
     public WebRequest Post(string url, string body, string contentType) =>
@@ -22,7 +28,7 @@ public sealed class WebClient : IDisposable
 
     private WebRequest Start(WebRequest request, byte[]? body, string? contentType)
     {
-        request.Start(_client, body, contentType, Timeout);
+        request.Start(_client, body, contentType, Timeout, MaxAnswerBytes);
         return request;
     }
 

@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Net.Http.Headers;
+using System.Text;
 
 namespace Tiptoe.Runtime.Http;
 
@@ -25,7 +27,7 @@ public sealed class WebRequest
 
     public bool IsDone => _done;
 
-    /// <summary>The transfer finished without reaching an HTTP answer (refused, unreachable, timed out).</summary>
+    /// <summary>The transfer finished without a whole HTTP answer (refused, unreachable, timed out, or an answer cut at the client's size limit).</summary>
     public bool IsNetworkError { get; private set; }
 
     /// <summary>The server answered with a status outside 2xx.</summary>
@@ -42,12 +44,12 @@ public sealed class WebRequest
     public Task Completion { get; private set; } = Task.CompletedTask;
 
     /// <summary>Runs the transfer off the main thread; <see cref="Completion"/> ends (never faults) when it is done.</summary>
-    internal void Start(HttpClient client, byte[]? body, string? contentType, TimeSpan timeout) =>
+    internal void Start(HttpClient client, byte[]? body, string? contentType, TimeSpan timeout, int maxAnswerBytes) =>
         // Task.Run keeps the transfer and its continuations off the main thread's context, so quitting
         // can wait for it without the main thread being needed to finish it.
-        Completion = Task.Run(() => RunAsync(client, body, contentType, timeout));
+        Completion = Task.Run(() => RunAsync(client, body, contentType, timeout, maxAnswerBytes));
 
-    private async Task RunAsync(HttpClient client, byte[]? body, string? contentType, TimeSpan timeout)
+    private async Task RunAsync(HttpClient client, byte[]? body, string? contentType, TimeSpan timeout, int maxAnswerBytes)
     {
         using var cts = new CancellationTokenSource(timeout);
         try
@@ -59,9 +61,15 @@ public sealed class WebRequest
                 content.Headers.ContentType = new MediaTypeHeaderValue(contentType ?? "application/octet-stream");
                 message.Content = content;
             }
-            using var response = await client.SendAsync(message, HttpCompletionOption.ResponseContentRead, cts.Token).ConfigureAwait(false);
+            // Headers first: the body is read here, within its limit, never buffered whole by the client.
+            using var response = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
             _statusCode = (int)response.StatusCode;
-            _text = await response.Content.ReadAsStringAsync(cts.Token).ConfigureAwait(false);
+            if (await ReadLimitedAsync(response.Content, maxAnswerBytes, cts.Token).ConfigureAwait(false) is not { } text)
+            {
+                Fail(string.Create(CultureInfo.InvariantCulture, $"answer over {maxAnswerBytes / 1024} KB (HTTP {_statusCode}), cut"));
+                return;
+            }
+            _text = text;
             if (!response.IsSuccessStatusCode)
             {
                 _error = $"HTTP/{response.Version} {_statusCode} {response.ReasonPhrase}";
@@ -83,6 +91,42 @@ public sealed class WebRequest
         {
             _done = true;
         }
+    }
+
+    /// <summary>The body as text (UTF-8, as JSON is), or null once it is longer than <paramref name="limit"/>: read no further.</summary>
+    private static async Task<string?> ReadLimitedAsync(HttpContent content, int limit, CancellationToken cancel)
+    {
+        if (content.Headers.ContentLength > limit)
+        {
+            return null;
+        }
+        using var stream = await content.ReadAsStreamAsync(cancel).ConfigureAwait(false);
+        var buffer = new byte[Math.Min(limit + 1, 16 * 1024)];
+        var length = 0;
+        while (true)
+        {
+            if (length == buffer.Length)
+            {
+                if (length > limit)
+                {
+                    return null;
+                }
+                Array.Resize(ref buffer, Math.Min(limit + 1, buffer.Length * 2));
+            }
+            var read = await stream.ReadAsync(buffer.AsMemory(length), cancel).ConfigureAwait(false);
+            if (read == 0)
+            {
+                break;
+            }
+            length += read;
+        }
+        if (length > limit)
+        {
+            return null;
+        }
+        var bom = Encoding.UTF8.Preamble;
+        var start = buffer.AsSpan(0, length).StartsWith(bom) ? bom.Length : 0;
+        return Encoding.UTF8.GetString(buffer, start, length - start);
     }
 
     private void Fail(string error)

@@ -3,7 +3,9 @@ namespace Kestrix.Toolden;
 /// <summary>
 /// Keeps the open analytics session (levels, ad events, purchases, play times, frame rate) and hands it to
 /// the outbox when the application goes to the background or quits; a new one opens on return. The outbox
-/// sends it once consent allows and keeps it in the data folder until the games API acknowledges it.
+/// sends it once consent allows and keeps it in the data folder until the games API acknowledges it. A session
+/// that would outgrow what the games API takes (<see cref="PartLimit"/>) is handed over in parts, each a
+/// session of its own with a new key, so a long play without a pause is never refused.
 /// </summary>
 [ExecutionOrder(-10)]
 public class AnalyticsManager : BaseManager
@@ -26,6 +28,9 @@ public class AnalyticsManager : BaseManager
     private float _fpsTime;
     private int _fpsNb;
     private SessionOutbox? _outbox;
+
+    /// <summary>When the open session is closed as a part and play goes on in the next one.</summary>
+    public SessionPartLimit PartLimit { get; set; } = SessionPartLimit.Default;
 
     /// <summary>The ended sessions not yet acknowledged by the games API, oldest first.</summary>
     public IReadOnlyList<QueuedSession> QueuedSessions => _outbox?.Queued ?? [];
@@ -103,16 +108,11 @@ public class AnalyticsManager : BaseManager
         {
             return;
         }
-        session.playtime = GetPlaytime(_sessionPlaytime);
-        session.fps = (int)GetFps();
-        session.app_tracking_status = "";
-        session.push_notif_status = "";
         if (session.games.Count > 0 && session.games[^1].playtime == 0)
         {
             session.games[^1].playtime = GetPlaytime(_gamePlaytime);
         }
-        _outbox?.Keep(session.key!, GetAppJson());
-        DebugSession();
+        Close(session);
         _appData.session = null;
         _gameD = null;
     }
@@ -133,11 +133,18 @@ public class AnalyticsManager : BaseManager
         {
             _gameD.playtime = GetPlaytime(_gamePlaytime);
         }
-        _gameD = new GameData { level = level, status = "START" };
+        var game = new GameData { level = level, status = "START" };
+        _gameD = game;
         _gamePlaytime = Time.GameTime;
-        var session = GetSession();
-        session.games.Add(_gameD);
-        session.nb_start++;
+        Grow(s =>
+        {
+            s.games.Add(game);
+            s.nb_start++;
+        }, s =>
+        {
+            s.games.RemoveAt(s.games.Count - 1);
+            s.nb_start--;
+        });
         DebugSession();
     }
 
@@ -165,8 +172,11 @@ public class AnalyticsManager : BaseManager
         DebugSession();
     }
 
-    public void InAppBought(string id, float price, string isoCountryCode) =>
-        GetSession().inApps.Add(new InAppData { id = id, price = price, iso_country_code = isoCountryCode });
+    public void InAppBought(string id, float price, string isoCountryCode)
+    {
+        var purchase = new InAppData { id = id, price = price, iso_country_code = isoCountryCode };
+        Grow(s => s.inApps.Add(purchase), s => s.inApps.RemoveAt(s.inApps.Count - 1));
+    }
 
     public void InterstitialShow() => AddEvent("interstitial_show");
 
@@ -200,8 +210,74 @@ public class AnalyticsManager : BaseManager
 
     private void AddEvent(string key)
     {
-        var events = GetSession().events;
-        events[key] = events.TryGetValue(key, out var n) ? n + 1 : 1;
+        Grow(s => s.events[key] = s.events.TryGetValue(key, out var n) ? n + 1 : 1, s =>
+        {
+            if (s.events[key] == 1)
+            {
+                s.events.Remove(key);
+            }
+            else
+            {
+                s.events[key]--;
+            }
+        });
+        DebugSession();
+    }
+
+    /// <summary>
+    /// Makes an addition to the open session; when it would take the session past <see cref="PartLimit"/>, the
+    /// session so far is closed and handed over as a part first, and the addition goes into the next part. A part
+    /// holds at least one thing: an addition too big on its own stays in a part by itself.
+    /// </summary>
+    private void Grow(Action<SessionData> add, Action<SessionData> undo)
+    {
+        var session = GetSession();
+        add(session);
+        if (PartLimit.Holds(session.games.Count, SessionDocument.Length(_appData)))
+        {
+            return;
+        }
+        undo(session);
+        var playing = PlayingIn(session);
+        if (session.games.Count - (playing is null ? 0 : 1) + session.inApps.Count + session.events.Count == 0)
+        {
+            add(session);
+            return;
+        }
+        ClosePart(session, playing);
+        add(GetSession());
+    }
+
+    /// <summary>The level in progress when it is the session's last entry (a level that ended or was left is not).</summary>
+    private GameData? PlayingIn(SessionData session) =>
+        _gameD is { } game && session.games.Count > 0 && ReferenceEquals(session.games[^1], game) ? game : null;
+
+    /// <summary>Hands the session over as a part and opens the next one; a level still being played goes with the next.</summary>
+    private void ClosePart(SessionData session, GameData? playing)
+    {
+        if (playing is not null)
+        {
+            session.games.RemoveAt(session.games.Count - 1);
+            session.nb_start--;
+        }
+        Close(session);
+        _appData.session = null;
+        if (playing is not null)
+        {
+            var next = GetSession();
+            next.games.Add(playing);
+            next.nb_start++;
+        }
+    }
+
+    /// <summary>Sets what is known only at the end and hands the session to the outbox.</summary>
+    private void Close(SessionData session)
+    {
+        session.playtime = GetPlaytime(_sessionPlaytime);
+        session.fps = (int)GetFps();
+        session.app_tracking_status = "";
+        session.push_notif_status = "";
+        _outbox?.Keep(session.key!, GetAppJson());
         DebugSession();
     }
 

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text;
 using System.Text.Json;
 
@@ -9,6 +10,21 @@ internal static class SessionDocument
     public static string Write(AppData app) => Build(w => WriteApp(w, app));
 
     public static string Write(SessionData session) => Build(w => WriteSession(w, session));
+
+    [ThreadStatic]
+    private static ArrayBufferWriter<byte>? _measure;
+
+    /// <summary>The bytes <see cref="Write(AppData)"/> would give, as UTF-8, without making the text.</summary>
+    public static int Length(AppData app)
+    {
+        var buffer = _measure ??= new ArrayBufferWriter<byte>(4096);
+        buffer.ResetWrittenCount();
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = false }))
+        {
+            WriteApp(writer, app);
+        }
+        return buffer.WrittenCount;
+    }
 
     private static string Build(Action<Utf8JsonWriter> body)
     {

@@ -25,7 +25,10 @@ public sealed class SessionQueue
 
     public IReadOnlyList<QueuedSession> Sessions => _sessions;
 
-    /// <summary>Reads what an earlier run left; a file that is not a queue is reported and replaced at the next change.</summary>
+    /// <summary>
+    /// Reads what an earlier run left: a broken entry is dropped with a line naming it, the others are kept; a file
+    /// that is not a queue is reported and replaced at the next change. What was dropped or trimmed is written back once.
+    /// </summary>
     public void Load()
     {
         _sessions.Clear();
@@ -38,18 +41,23 @@ public sealed class SessionQueue
         {
             return;
         }
+        SessionQueueFormat.Contents contents;
         try
         {
-            _sessions.AddRange(read.Bytes is { } bytes ? SessionQueueFormat.Read(bytes) : throw new JsonException(read.Kind + (read.TooLarge ? ", too large" : "")));
+            contents = read.Bytes is { } bytes ? SessionQueueFormat.Read(bytes) : throw new JsonException(read.Kind + (read.TooLarge ? ", too large" : ""));
         }
         catch (JsonException ex)
         {
             Debug.LogWarning("[ANALYTICS] the session queue " + _file.Path + " is unreadable (" + ex.Message + "); starting empty");
             return;
         }
-        if (_sessions.Count > MaxSessions)
+        foreach (var entry in contents.Broken)
         {
-            Trim();
+            Debug.LogWarning("[ANALYTICS] the session queue " + _file.Path + " has a broken " + entry + ": dropped");
+        }
+        _sessions.AddRange(contents.Sessions);
+        if (contents.Broken.Count > 0 || _sessions.Count > MaxSessions)
+        {
             Save();
         }
     }
@@ -108,18 +116,31 @@ public sealed class SessionQueue
         }
     }
 
+    /// <summary>
+    /// The file's bytes once the oldest sessions that do not fit are dropped: one pass over the entries' sizes and
+    /// one line, however many go (a queue left by an older game may hold thousands).
+    /// </summary>
     private byte[] Trim()
     {
-        while (true)
+        var bytes = SessionQueueFormat.Write(_sessions);
+        if (_sessions.Count <= MaxSessions && bytes.Length <= MaxBytes)
         {
-            var bytes = SessionQueueFormat.Write(_sessions);
-            if (_sessions.Count <= MaxSessions && bytes.Length <= MaxBytes)
-            {
-                return bytes;
-            }
-            Debug.LogWarning("[ANALYTICS] session queue full: dropped the oldest session " + _sessions[0].Key);
-            _sessions.RemoveAt(0);
+            return bytes;
         }
+        var lengths = SessionQueueFormat.EntryLengths(_sessions);
+        long size = bytes.Length;
+        var drop = 0;
+        while (drop < _sessions.Count && (_sessions.Count - drop > MaxSessions || size > MaxBytes))
+        {
+            // The entry and the comma that parts it from the next.
+            size -= lengths[drop] + 1;
+            drop++;
+        }
+        Debug.LogWarning(drop == 1
+            ? "[ANALYTICS] session queue full: dropped the oldest session " + _sessions[0].Key
+            : "[ANALYTICS] session queue full: dropped the " + drop + " oldest sessions, " + _sessions[0].Key + " to " + _sessions[drop - 1].Key);
+        _sessions.RemoveRange(0, drop);
+        return SessionQueueFormat.Write(_sessions);
     }
 
     private void Save()

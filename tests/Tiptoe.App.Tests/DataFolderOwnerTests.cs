@@ -42,6 +42,22 @@ public sealed class DataFolderOwnerTests : IDisposable
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Level_validation_writes_its_own_log_and_leaves_a_game_s_player_log_alone(bool owned)
+    {
+        File.WriteAllText(Path.Combine(_dir, PlayerLog.FileName), "[info] the playing game's log\n");
+        using var owner = owned ? DataFolder.Own(_dir) : null;
+
+        var run = AppRun.Start("--validate-levels", "--frames", "1", "--data-dir", _dir);
+
+        Assert.Contains("Level01: ", run.Stdout, StringComparison.Ordinal);
+        Assert.Equal("[info] the playing game's log\n", File.ReadAllText(Path.Combine(_dir, PlayerLog.FileName)));
+        Assert.False(File.Exists(Path.Combine(_dir, PlayerLog.PreviousFileName)));
+        Assert.NotEqual("", File.ReadAllText(Path.Combine(_dir, PlayerLog.ValidationFileName)));
+    }
+
+    [Theory]
     [InlineData("{ not json")]
     [InlineData("""{"float": {"speed": 1e400}}""")]
     [InlineData("""{"int": {"CurrentLevelIndex": 1, "CurrentLevelIndex": 2}}""")]

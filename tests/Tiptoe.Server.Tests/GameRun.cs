@@ -15,7 +15,8 @@ internal static class GameRun
     public static string AppDll => Path.Combine(AppContext.BaseDirectory, "Tiptoe.dll");
 
     /// <summary>The session documents the game logged as it posted them, and the data folder it played in.</summary>
-    public static (List<JsonObject> Posted, string DataDir) Autoplay(string gamesApiBase, int frames)
+    /// <param name="environment">Variables set for the game's process only.</param>
+    public static (List<JsonObject> Posted, string DataDir) Autoplay(string gamesApiBase, int frames, IReadOnlyDictionary<string, string>? environment = null)
     {
         var dataDir = ServerHost.TempDir();
         var info = new ProcessStartInfo("dotnet")
@@ -28,6 +29,10 @@ internal static class GameRun
                      "--data-dir", dataDir, "--games-api", gamesApiBase })
         {
             info.ArgumentList.Add(a);
+        }
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+        {
+            info.Environment[name] = value;
         }
         using var process = Process.Start(info)!;
         var stdout = process.StandardOutput.ReadToEndAsync();

@@ -62,17 +62,8 @@ internal static class ColdStartReport
     private static (double FromLaunch, double FromProcess, List<(string, double)> Stages)? Launch(string app)
     {
         var data = Path.Combine(Path.GetTempPath(), "tiptoe-cold-" + Guid.NewGuid().ToString("N"));
-        var start = new ProcessStartInfo("xvfb-run", ["-a", "-s", "-screen 0 1280x1400x24", "dotnet", app, "--frames", "1", "--data-dir", data])
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.Environment["TIPTOE_GAMES_API"] = "http://127.0.0.1:9/v";
         var clock = Stopwatch.StartNew();
-        using var process = Process.Start(start)!;
-        process.ErrorDataReceived += static (_, _) => { };
-        process.BeginErrorReadLine();
+        using var process = BuiltPrograms.Start("xvfb-run", "-a", "-s", "-screen 0 1280x1400x24", "dotnet", app, "--frames", "1", "--data-dir", data);
         (double, double)? result = null;
         var stages = new List<(string, double)>();
         while (process.StandardOutput.ReadLine() is { } line)

@@ -9,8 +9,6 @@ namespace Tiptoe.Bench.NetworkFaults;
 /// </summary>
 internal static class NetworkFaultReport
 {
-    private const string Scene = """{"objects": [{"prefab": "prefabs/KXManager"}]}""";
-
     public static int Run(TextWriter output)
     {
         output.WriteLine("| fault | frames | longest frame | quit took | errors logged |");
@@ -26,15 +24,7 @@ internal static class NetworkFaultReport
 
     private static (int Frames, TimeSpan Longest, TimeSpan Quit, int Errors) Measure(string baseUrl)
     {
-        RequestManager.UseGamesApi(baseUrl);
-        var data = Path.Combine(Path.GetTempPath(), "tiptoe-faults-" + Guid.NewGuid().ToString("N"));
-        var host = new HeadlessHost(HeadlessHost.FindContentRoot(), data, typeof(KXManager).Assembly);
-        host.Engine.Content.AddScene("Faults", Scene);
-        host.Boot("Faults");
-        host.Step();
-        // Sessions leave the device only once the consent dialog has been answered.
-        KXManager.instance!.dataManager.SetGdprAnalytics(true);
-        host.Step(120); // warm up: the first frames compile code
+        var (host, _) = HubRun.Boot(baseUrl, "Faults", warmUpFrames: 120);
         var longest = TimeSpan.Zero;
         var frames = 0;
         var clock = Stopwatch.StartNew();

@@ -9,8 +9,6 @@ namespace Tiptoe.Bench.NetworkFaults;
 /// </summary>
 internal static class QuitTimeReport
 {
-    private const string Scene = """{"objects": [{"prefab": "prefabs/KXManager"}]}""";
-
     private static readonly (string Name, Fault Fault)[] Cases = [("silent server", Fault.Never), ("no server", Fault.Refuse), ("answering server", Fault.Answers)];
 
     public static int Run(TextWriter output, int rounds)
@@ -45,14 +43,7 @@ internal static class QuitTimeReport
     /// <summary>One launch with the consent answered, a session open, then the quit timed.</summary>
     private static TimeSpan Measure(string baseUrl)
     {
-        RequestManager.UseGamesApi(baseUrl);
-        var data = Path.Combine(Path.GetTempPath(), "tiptoe-quit-" + Guid.NewGuid().ToString("N"));
-        var host = new HeadlessHost(HeadlessHost.FindContentRoot(), data, typeof(KXManager).Assembly);
-        host.Engine.Content.AddScene("Quit", Scene);
-        host.Boot("Quit");
-        host.Step();
-        KXManager.instance!.dataManager.SetGdprAnalytics(true);
-        host.Step(60);
+        var (host, data) = HubRun.Boot(baseUrl, "Quit", warmUpFrames: 60);
         var clock = Stopwatch.StartNew();
         host.Dispose();
         var took = clock.Elapsed;
