@@ -5,15 +5,16 @@ using Kestrix.Toolden;
 
 namespace Tiptoe.App.Tests;
 
-/// <summary>Falls on every level: where the bodies end and where the camera goes (apart from the walk's checks, so the two run side by side).</summary>
-public sealed class FallViewTests
+/// <summary>
+/// Falls on every level: where the bodies end and where the camera goes (apart from the walk's checks, so the two
+/// run side by side); the queue runs in two halves side by side (each half's class runs the check on its levels).
+/// </summary>
+public abstract class FallViewTests
 {
     private static readonly string Root = HeadlessHost.FindContentRoot();
     private static readonly TypeRegistry Types = Composition.Types();
 
-    [Theory]
-    [MemberData(nameof(PlayFeelTests.Levels), MemberType = typeof(PlayFeelTests))]
-    public void A_fall_after_any_step_ends_with_no_body_inside_a_piece_and_the_camera_outside_every_collider_keeping_the_whole_body_in_view(string scene)
+    protected static void Falls(string scene)
     {
         var falls = 0;
         var faults = new List<string>();
@@ -82,4 +83,18 @@ public sealed class FallViewTests
         engine.Shutdown();
         return true;
     }
+}
+
+public sealed class FallViewFirstHalfTests : FallViewTests
+{
+    [Theory]
+    [MemberData(nameof(QueueHalves.First), MemberType = typeof(QueueHalves))]
+    public void A_fall_after_any_step_ends_with_no_body_inside_a_piece_and_the_camera_outside_every_collider_keeping_the_whole_body_in_view(string scene) => Falls(scene);
+}
+
+public sealed class FallViewSecondHalfTests : FallViewTests
+{
+    [Theory]
+    [MemberData(nameof(QueueHalves.Second), MemberType = typeof(QueueHalves))]
+    public void A_fall_after_any_step_ends_with_no_body_inside_a_piece_and_the_camera_outside_every_collider_keeping_the_whole_body_in_view(string scene) => Falls(scene);
 }

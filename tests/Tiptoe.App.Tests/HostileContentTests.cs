@@ -6,17 +6,22 @@ namespace Tiptoe.App.Tests;
 /// <summary>
 /// Mutates the game's own scene, prefab, asset and resource files at random and loads a scene that uses
 /// the mutated file: each case loads or fails with the one content error; no other exception escapes.
+/// The 2,000 cases run in four shards of their own seeds and content copies, side by side.
 /// </summary>
-public sealed class HostileContentTests : IDisposable
+public abstract class HostileContentTests(int shard) : IDisposable
 {
-    private const int Cases = 2000;
+    private const int Cases = 500;
 
     private readonly string _root = AppRun.TempDir();
 
     // One registry for all cases: it caches the type look-ups that content makes.
     private readonly TypeRegistry _types = Composition.Types();
 
-    public void Dispose() => Directory.Delete(_root, recursive: true);
+    public void Dispose()
+    {
+        Directory.Delete(_root, recursive: true);
+        GC.SuppressFinalize(this);
+    }
 
     [Fact]
     public async Task Mutated_content_either_loads_or_fails_with_a_content_error()
@@ -39,7 +44,7 @@ public sealed class HostileContentTests : IDisposable
 
     private (int Loaded, int Refused) RunCases(string[] targets, Dictionary<string, string> scenes)
     {
-        var random = new Random(20261223);
+        var random = new Random(20261223 + shard);
         int loaded = 0, refused = 0;
         for (var i = 0; i < Cases; i++)
         {
@@ -212,3 +217,11 @@ public sealed class HostileContentTests : IDisposable
         }
     }
 }
+
+public sealed class HostileContentShard1Tests() : HostileContentTests(0);
+
+public sealed class HostileContentShard2Tests() : HostileContentTests(1);
+
+public sealed class HostileContentShard3Tests() : HostileContentTests(2);
+
+public sealed class HostileContentShard4Tests() : HostileContentTests(3);

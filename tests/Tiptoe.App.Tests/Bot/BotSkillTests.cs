@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+
 namespace Tiptoe.App.Tests.Bot;
 
 /// <summary>The bot's --skill and --seed: skill 1 plays as the exact bot, a seed repeats a run, and lower skill is unsteadier.</summary>
@@ -11,12 +13,18 @@ public sealed class BotSkillTests
     [Fact]
     public void Skill_1_takes_the_same_steps_as_level_validation_whatever_the_seed()
     {
-        foreach (var scene in LevelValidation.QueueScenes(Root))
+        // Every level on an engine of its own, side by side.
+        var faults = new ConcurrentBag<string>();
+        Parallel.ForEach(LevelValidation.QueueScenes(Root), scene =>
         {
             var exact = Play(scene, new AutoplayBot());
-            Assert.Equal(exact, Play(scene, new AutoplayBot(1.0, 12345)));
-            Assert.Equal(LevelValidation.Outcome.Won, exact.Outcome);
-        }
+            var seeded = Play(scene, new AutoplayBot(1.0, 12345));
+            if (exact != seeded || exact.Outcome != LevelValidation.Outcome.Won)
+            {
+                faults.Add($"{scene}: exact {exact}, seeded {seeded}");
+            }
+        });
+        Assert.True(faults.IsEmpty, string.Join("\n", faults));
     }
 
     [Fact]
