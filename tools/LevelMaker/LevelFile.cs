@@ -125,7 +125,7 @@ internal sealed class LevelFile
             }
             for (var i = laid; i < level.Ground.Count; i++)
             {
-                CheckOverlap(level.Ground, owners, i, where, kind);
+                CheckOverlap(level.Ground, owners, i, number, kind);
                 owners.Add(number);
             }
         }
@@ -135,7 +135,8 @@ internal sealed class LevelFile
         }
     }
 
-    private void CheckOverlap(IReadOnlyList<(float X, float HalfWidth, float Z0, float Z1)> ground, List<int> owners, int index, string where, PieceKind kind)
+    /// <param name="owners">The piece number of each footprint before <paramref name="index"/>.</param>
+    private void CheckOverlap(IReadOnlyList<(float X, float HalfWidth, float Z0, float Z1)> ground, List<int> owners, int index, int number, PieceKind kind)
     {
         var a = ground[index];
         for (var j = 0; j < index; j++)
@@ -145,9 +146,8 @@ internal sealed class LevelFile
             var along = MathF.Min(a.Z1, b.Z1) - MathF.Max(a.Z0, b.Z0);
             if (across > OverlapTolerance && along > OverlapTolerance)
             {
-                var other = j < owners.Count ? $"piece {owners[j]}" : "another tile of it";
                 var field = kind.Fields.Any(f => f.Name == "z0") ? "z0" : "z";
-                throw Error(where, field, string.Create(CultureInfo.InvariantCulture, $"overlaps {other} by {along:0.###} along the walk (z {a.Z0:0.###} to {a.Z1:0.###} against {b.Z0:0.###} to {b.Z1:0.###})"));
+                throw Error($"piece {number} ({kind.Name})", field, string.Create(CultureInfo.InvariantCulture, $"overlaps piece {owners[j]} by {along:0.###} along the walk (z {a.Z0:0.###} to {a.Z1:0.###} against {b.Z0:0.###} to {b.Z1:0.###})"));
             }
         }
     }
