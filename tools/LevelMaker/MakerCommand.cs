@@ -23,7 +23,7 @@ internal static class MakerCommand
         {
             content ??= ContentFolder.Find();
             var set = LevelSet.Open(content);
-            return scene is null ? WriteAll(set, content, stdout, stderr) : WriteOne(set, content, scene, stdout);
+            return scene is null ? WriteAll(set, content, stdout, stderr) : WriteOne(set, content, scene, stdout, stderr);
         }
         catch (ContentException ex)
         {
@@ -70,7 +70,7 @@ internal static class MakerCommand
     }
 
     /// <summary>One scene written alone; the build list, the queue and the other scenes are left as they are.</summary>
-    private static int WriteOne(LevelSet set, string content, string scene, TextWriter stdout)
+    private static int WriteOne(LevelSet set, string content, string scene, TextWriter stdout, TextWriter stderr)
     {
         var level = set.Read(scene);
         var file = LevelSet.SceneFile(content, scene);
@@ -82,7 +82,12 @@ internal static class MakerCommand
         }
         var result = LevelListWriter.Play(content, [level])[0];
         stdout.WriteLine(result.Line);
-        return WonAsItShould(result) ? 0 : 1;
+        if (!WonAsItShould(result))
+        {
+            stderr.WriteLine($"{scene} not won in 12 to 40 steps");
+            return 1;
+        }
+        return 0;
     }
 
     /// <summary>12 to 40 steps: 20 s to a minute for a person stepping every 1 to 1.5 s.</summary>

@@ -41,6 +41,24 @@ public sealed class MakerCommandTests
         Assert.Equal(File.ReadAllText(LevelSet.SceneFile(Content, "ObstacleMix")), File.ReadAllText(LevelSet.SceneFile(content, "ObstacleMix")));
     }
 
+    /// <summary>The short example of docs/making-levels.md is a valid description: it expands and the bot wins it, in fewer steps than a level of the queue should take.</summary>
+    [Fact]
+    public void The_docs_example_expands_and_is_won_but_too_short_for_the_queue()
+    {
+        var content = ContentCopy();
+        var docs = File.ReadAllText(Path.Combine(Content, "..", "docs", "making-levels.md"));
+        var start = docs.IndexOf("```json\n", StringComparison.Ordinal) + "```json\n".Length;
+        File.WriteAllText(Path.Combine(LevelSet.Folder(content), "Level07.json"), docs[start..docs.IndexOf("```", start, StringComparison.Ordinal)]);
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+
+        var exit = MakerCommand.Run(["Level07", "--content", content], stdout, stderr);
+
+        Assert.Equal(1, exit);
+        Assert.Contains("Level07: won, ", stdout.ToString(), StringComparison.Ordinal);
+        Assert.Equal("Level07 not won in 12 to 40 steps", stderr.ToString().Trim());
+    }
+
     [Theory]
     [InlineData(2, "usage: LevelMaker [SCENE] [--content DIR]", "Level07", "Level08")]
     [InlineData(2, "usage: LevelMaker [SCENE] [--content DIR]", "--content")]
