@@ -43,6 +43,7 @@ public sealed class LevelDescriptionTests
     [InlineData("Level07", "\"pastel\": \"#E0F7FA\"", "\"pastel\": \"#E0F7FA\", \"bossName\": \"BOSS_X\"", "field 'bossName': only a level marked \"boss\" in the queue has a boss banner")]
     [InlineData("Level10Boss", "\"bossName\": \"BOSS_SWEEPING_WALL\",", "", "field 'bossName': a boss level names its boss for the intro banner")]
     [InlineData("Level07", "\"pieces\": [", "\"pieces\": [[", "not JSON: ")]
+    [InlineData("Level07", "{\"kind\": \"riskyGems\"}", "{\"kind\": \"prop\", \"prop\": \"statue\", \"x\": 5, \"z\": 10}", "piece 14 (prop) field 'prop': unknown prop 'statue'")]
     [InlineData("Level13", "[45, 6]]", "[135, 6]]", "piece 3 (turningPath) field 'legs': leg 9 must turn at most 90 degrees either way and run a length above 0, got [135, 6]")]
     [InlineData("Level13", "[45, 6]]", "[0, 6]]", "piece 5 (finishAhead) field 'kind': the route ends facing -45 degrees; the finish faces +z")]
     [InlineData("Level40Boss", "{\"kind\": \"giantHammer\", \"z\": 9, \"side\": 1,", "{\"kind\": \"giantHammer\", \"z\": 9, \"side\": 2,", "piece 2 (giantHammer) field 'side': must be -1 (left) or 1 (right), got 2")]
