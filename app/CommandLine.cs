@@ -13,7 +13,7 @@ public static class CommandLine
     {
         var headless = new Option<bool>("--headless") { Description = "No window; simulated clock, as fast as possible." };
         var frames = new Option<string?>("--frames") { Description = "Quit cleanly after N frames." };
-        var scene = new Option<string?>("--scene") { Description = "Start from this scene instead of the first of the build list." };
+        var scene = new Option<string?>("--scene") { Description = "Start from this scene instead of the first of the build list (with --validate-levels: validate that level alone)." };
         var dataDir = new Option<string?>("--data-dir") { Description = "Where prefs.json and player.log live (default $TIPTOE_DATA_DIR, $XDG_DATA_HOME/tiptoe or ~/.local/share/tiptoe)." };
         var reset = new Option<bool>("--reset") { Description = "Forget every stored preference before starting." };
         var input = new Option<string?>("--input") { Description = "Play an input script." };
@@ -26,7 +26,7 @@ public static class CommandLine
         var gamesApi = new Option<string?>("--games-api") { Description = "Base address of the publisher's games API (for a local server)." };
         var size = new Option<string?>("--size") { Description = "Window or screen size WxH in pixels (default 720x1280)." };
         var devBuild = new Option<bool>("--dev-build") { Description = "Run as a development build (the configured forced A/B sample applies)." };
-        var validateLevels = new Option<bool>("--validate-levels") { Description = "The bot plays every level of the queue headless; one line per level; exit 0 only when all are won." };
+        var validateLevels = new Option<bool>("--validate-levels") { Description = "The bot plays every level of the queue (or the --scene level) headless; one line per level; exit 0 only when all are won." };
         var skill = new Option<string?>("--skill") { Description = "With --autoplay: the bot's skill from 0 to 1 (default 1, the exact bot); lower aims worse, hesitates and reacts late." };
         var seed = new Option<string?>("--seed") { Description = "With --autoplay: the seed of the bot's misses and pauses (default 1); a seed repeats a run." };
 

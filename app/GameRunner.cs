@@ -35,7 +35,11 @@ public static class GameRunner
             if (options.ValidateLevels)
             {
                 Composition.Configure(options);
-                return LevelValidation.Run(contentRoot, Composition.Types(), options.Frames, stdout, logFile) ? 0 : Failure;
+                if (options.Scene is { } level && !LevelValidation.QueueScenes(contentRoot, Composition.Types()).Contains(level))
+                {
+                    throw new RunFailedException($"--scene: '{level}' is not a level of the queue");
+                }
+                return LevelValidation.Run(contentRoot, Composition.Types(), options.Frames, stdout, logFile, options.Scene) ? 0 : Failure;
             }
             using var engine = StandardModules.Build(new EngineOptions
             {

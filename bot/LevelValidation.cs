@@ -15,14 +15,14 @@ public static class LevelValidation
 
     public const string QueueAsset = "assets/LevelsQueue";
 
-    /// <summary>Plays every level of the queue, a line each on <paramref name="stdout"/>; true when the bot wins them all.</summary>
+    /// <summary>Plays every level of the queue (or the one <paramref name="scene"/>), a line each on <paramref name="stdout"/>; true when the bot wins them all.</summary>
     /// <param name="frameBudget">Frames a level may take (null: <see cref="DefaultFrameBudget"/>).</param>
-    public static bool Run(string contentRoot, TypeRegistry types, long? frameBudget, TextWriter stdout, TextWriter log)
+    public static bool Run(string contentRoot, TypeRegistry types, long? frameBudget, TextWriter stdout, TextWriter log, string? scene = null)
     {
         var allWon = true;
-        foreach (var scene in QueueScenes(contentRoot, types))
+        foreach (var level in scene is null ? QueueScenes(contentRoot, types) : [scene])
         {
-            var result = Play(contentRoot, types, scene, log, new AutoplayBot(), frameBudget: frameBudget);
+            var result = Play(contentRoot, types, level, log, new AutoplayBot(), frameBudget: frameBudget);
             stdout.WriteLine(result.Line);
             allWon &= result.Outcome == Outcome.Won;
         }

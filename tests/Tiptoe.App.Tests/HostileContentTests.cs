@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Tiptoe.TestSupport;
 
 namespace Tiptoe.App.Tests;
 
@@ -26,7 +27,7 @@ public abstract class HostileContentTests(int shard) : IDisposable
     [Fact]
     public async Task Mutated_content_either_loads_or_fails_with_a_content_error()
     {
-        CopyContent(HeadlessHost.FindContentRoot(), _root);
+        FolderCopy.Copy(HeadlessHost.FindContentRoot(), _root);
         var targets = Directory.GetFiles(_root, "*.json", SearchOption.AllDirectories)
             .Where(f => !f.EndsWith("build.json", StringComparison.Ordinal))
             .Order(StringComparer.Ordinal)
@@ -204,16 +205,6 @@ public abstract class HostileContentTests(int shard) : IDisposable
                     }
                 }
                 break;
-        }
-    }
-
-    private static void CopyContent(string from, string to)
-    {
-        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-        {
-            var dest = Path.Combine(to, Path.GetRelativePath(from, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(dest)!);
-            File.Copy(file, dest);
         }
     }
 }

@@ -1,7 +1,6 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
-using System.Reflection;
 using System.Text;
 using GameCore.Sound;
 
@@ -17,16 +16,16 @@ public static class DifficultyReport
 {
     public static readonly double[] Skills = [0.2, 0.5, 0.8];
 
-    /// <summary>0 when every target passes, else 1.</summary>
-    public static int Run(string folder, int seed, string contentRoot, TextWriter stdout, TextWriter log)
+    /// <summary>0 when every target passes, else 1. With <paramref name="scene"/>, that level alone: its rows, no targets (they weigh the whole queue).</summary>
+    public static int Run(string folder, int seed, string contentRoot, TextWriter stdout, TextWriter log, string? scene = null)
     {
-        var levels = Levels(contentRoot);
+        var levels = Levels(contentRoot, scene);
         var jobs = levels.SelectMany((_, l) => Skills.Select((_, s) => (Level: l, Skill: s))).ToList();
         var results = new ConcurrentDictionary<(int Level, int Skill), DifficultyRun[]>();
         try
         {
             Parallel.ForEach(jobs, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, job =>
-                results[job] = Work(contentRoot, levels[job.Level].Scene, Skills[job.Skill], JobSeed(seed, job.Level, job.Skill)));
+                results[job] = Work(contentRoot, levels[job.Level].Scene, Skills[job.Skill], JobSeed(seed, levels[job.Level].Scene, job.Skill)));
         }
         catch (AggregateException ex) when (ex.InnerExceptions[0] is ReportFailedException first)
         {
@@ -54,6 +53,10 @@ public static class DifficultyReport
         File.WriteAllText(csvFile, csv.ToString());
         DifficultyPlot.Write(pngFile, rates);
         log.WriteLine($"Difficulty report written to {csvFile} and {pngFile}");
+        if (scene is not null)
+        {
+            return 0;
+        }
         var lines = DifficultyTargets.Check(rates);
         foreach (var line in lines)
         {
@@ -62,13 +65,22 @@ public static class DifficultyReport
         return lines.All(l => l.StartsWith("PASS", StringComparison.Ordinal)) ? 0 : 1;
     }
 
-    /// <summary>The queue's levels with their world (as the game's music splits the queue) and kind (tutorials are the levels not repeated).</summary>
-    public static IReadOnlyList<(string Scene, int World, LevelKind Kind)> Levels(string contentRoot)
+    /// <summary>
+    /// The queue's levels with their world (as the game's music splits the queue) and kind (tutorials are the levels
+    /// not repeated); with <paramref name="scene"/>, that level of the queue alone.
+    /// </summary>
+    public static IReadOnlyList<(string Scene, int World, LevelKind Kind)> Levels(string contentRoot, string? scene = null)
     {
         using var engine = StandardModules.Build(new EngineOptions { ContentRoot = contentRoot, DataDirectory = null, Types = GameTypes.Registry() });
         var queue = engine.Content.LoadAsset<LevelsQueue>(LevelValidation.QueueAsset).levels;
         engine.Shutdown();
-        return [.. queue.Select((l, i) => (l.sceneName, WorldMusic.WorldOf(i, queue.Length), KindOf(l.sceneName, l.isRepeatable)))];
+        var levels = queue.Select((l, i) => (l.sceneName, WorldMusic.WorldOf(i, queue.Length), KindOf(l.sceneName, l.isRepeatable))).ToList();
+        if (scene is null)
+        {
+            return levels;
+        }
+        var found = levels.FindIndex(l => l.sceneName == scene);
+        return found >= 0 ? [levels[found]] : throw new ReportFailedException($"--scene: '{scene}' is not a level of the queue ({string.Join(", ", levels.Select(l => l.sceneName))})");
     }
 
     public static LevelKind KindOf(string scene, bool repeatable) =>
@@ -77,16 +89,28 @@ public static class DifficultyReport
         : scene.Contains("Bonus", StringComparison.Ordinal) ? LevelKind.Bonus
         : LevelKind.Ordinary;
 
-    /// <summary>A seed of its own for each level and skill, from the report's seed; the worker adds the run's number.</summary>
-    public static int JobSeed(int seed, int level, int skill) =>
-        unchecked((seed * 1_000_003) + (level * 10_007) + (skill * 101)) & int.MaxValue;
+    /// <summary>
+    /// A seed of its own for each level and skill, from the report's seed and the level's name (not its place, so a
+    /// level measures the same alone, or moved in the queue); the worker adds the run's number.
+    /// </summary>
+    public static int JobSeed(int seed, string scene, int skill) =>
+        unchecked((seed * 1_000_003) + (NameHash(scene) * 10_007) + (skill * 101)) & int.MaxValue;
+
+    /// <summary>The same on every run and machine (string.GetHashCode is not).</summary>
+    private static int NameHash(string scene) => scene.Aggregate(17, (h, c) => unchecked((h * 31) + c));
 
     private static DifficultyRun[] Work(string contentRoot, string scene, double skill, int seed)
     {
-        var start = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet")
+        // The report's own program is each worker: its launcher when the report runs from it, else dotnet with its
+        // assembly (also when another program, such as a test host, calls the report).
+        var host = Environment.ProcessPath!;
+        var self = typeof(DifficultyReport).Assembly.Location;
+        var fromLauncher = Path.GetFileNameWithoutExtension(host) == Path.GetFileNameWithoutExtension(self);
+        var dotnet = Path.GetFileNameWithoutExtension(host) == "dotnet" ? host : Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+        var start = new ProcessStartInfo(fromLauncher ? host : dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (!fromLauncher)
         {
-            start.ArgumentList.Add(Assembly.GetEntryAssembly()!.Location);
+            start.ArgumentList.Add(self);
         }
         foreach (var arg in new[] { ReportCommand.WorkerFlag, scene, skill.ToString("0.0##", CultureInfo.InvariantCulture), seed.ToString(CultureInfo.InvariantCulture) })
         {

@@ -2,24 +2,24 @@ using System.Globalization;
 
 namespace Tiptoe.Tools.DifficultyReport;
 
-/// <summary>The report's command line: a folder and a seed, or one worker's level, skill and seed.</summary>
+/// <summary>The report's command line: a folder, a seed and maybe one level, or one worker's level, skill and seed.</summary>
 internal static class ReportCommand
 {
     /// <summary>The first argument of a worker process.</summary>
     public const string WorkerFlag = "--worker";
 
-    private const string Usage = "usage: DifficultyReport DIR [--seed N]";
+    private const string Usage = "usage: DifficultyReport DIR [--seed N] [--scene LEVEL]";
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
         var content = ContentFolder.Find();
         try
         {
-            if (args is [WorkerFlag, var scene, var skillText, var workerSeed])
+            if (args is [WorkerFlag, var workerScene, var skillText, var workerSeed])
             {
-                return DifficultyWorker.Run(scene, double.Parse(skillText, CultureInfo.InvariantCulture), int.Parse(workerSeed, CultureInfo.InvariantCulture), content, stdout);
+                return DifficultyWorker.Run(workerScene, double.Parse(skillText, CultureInfo.InvariantCulture), int.Parse(workerSeed, CultureInfo.InvariantCulture), content, stdout);
             }
-            if (!TryParse(args, out var folder, out var seed, out var problem))
+            if (!TryParse(args, out var folder, out var seed, out var level, out var problem))
             {
                 stderr.WriteLine(problem);
                 return 2;
@@ -30,7 +30,7 @@ internal static class ReportCommand
                 return 1;
             }
             Directory.CreateDirectory(folder);
-            return DifficultyReport.Run(folder, seed, content, stdout, stdout);
+            return DifficultyReport.Run(folder, seed, content, stdout, stdout, level);
         }
         catch (Exception ex) when (ex is ReportFailedException or IOException or UnauthorizedAccessException)
         {
@@ -39,10 +39,11 @@ internal static class ReportCommand
         }
     }
 
-    private static bool TryParse(string[] args, out string folder, out int seed, out string problem)
+    private static bool TryParse(string[] args, out string folder, out int seed, out string? scene, out string problem)
     {
         folder = "";
         seed = 1;
+        scene = null;
         problem = Usage;
         var rest = new List<string>();
         for (var i = 0; i < args.Length; i++)
@@ -55,6 +56,15 @@ internal static class ReportCommand
                     return false;
                 }
                 i++;
+            }
+            else if (args[i] == "--scene")
+            {
+                if (i + 1 >= args.Length || string.IsNullOrWhiteSpace(args[i + 1]) || args[i + 1].StartsWith('-'))
+                {
+                    problem = $"--scene expects a level of the queue, got '{(i + 1 < args.Length ? args[i + 1] : "")}'";
+                    return false;
+                }
+                scene = args[++i];
             }
             else
             {

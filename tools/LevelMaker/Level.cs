@@ -18,6 +18,7 @@ internal sealed partial class Level(string name, bool repeatable, string pastel)
     private readonly JsonArray _routes = [];
     private readonly JsonArray _props = [];
     private readonly List<(float X, float HalfWidth, float Z0, float Z1)> _spans = [];
+    private readonly List<(float X, float HalfWidth, float Z0, float Z1)> _ground = [];
     private int _pieces;
     private int _order;
     private float _endZ;
@@ -36,30 +37,34 @@ internal sealed partial class Level(string name, bool repeatable, string pastel)
 
     private string Obstacle => Theme.Obstacle;
 
+    /// <summary>The footprints of the straight ground pieces laid so far (paths, stones, beams, tiles), in laying order: two must not overlap.</summary>
+    public IReadOnlyList<(float X, float HalfWidth, float Z0, float Z1)> Ground => _ground;
+
     /// <summary>A straight piece from z0 to z1 centred on x.</summary>
-    public Level Path(float x, float z0, float z1, float width = 3f)
+    public Level Path(float x, float z0, float z1, float width)
     {
         var color = _pieces++ % 2 == 0 ? Theme.Path : Theme.Mix(Theme.PathAlt, pastel, 0.45f);
         var piece = Box($"Path{_pieces}", TrailLayer, null, [x, -0.3f, (z0 + z1) / 2f], [width, 0.6f, z1 - z0], color);
         Surface(piece, edgeShade: 0.55f, gloss: Theme.PathGloss);
         _objects.Add(Ordered(piece));
         _spans.Add((x, width / 2f, z0, z1));
+        _ground.Add((x, width / 2f, z0, z1));
         _endZ = Math.Max(_endZ, z1);
         return this;
     }
 
     /// <summary>A prop of the theme's kinds (or any other kind) standing beside the path at (x, z).</summary>
-    public Level Prop(string kind, float x, float z, float turn = 0f)
+    public Level Prop(string kind, float x, float z, float turn)
     {
         _props.Add(Props.Make(Theme, kind, $"Prop{_props.Count}", x, z, turn));
         return this;
     }
 
     /// <summary>A square stepping stone.</summary>
-    public Level Stone(float x, float z, float size = 1.8f) => Path(x, z - (size / 2f), z + (size / 2f), size);
+    public Level Stone(float x, float z, float size) => Path(x, z - (size / 2f), z + (size / 2f), size);
 
     /// <summary>A standing obstacle of the given footprint on the path.</summary>
-    public Level Block(float x, float z, float sx = 1.2f, float sz = 1f, float height = 0.8f)
+    public Level Block(float x, float z, float sx, float sz, float height)
     {
         var block = Box($"Obstacle{_objects.Count}", TrailLayer, "Obstacle", [x, height / 2f, z], [sx, height, sz], Obstacle);
         Surface(block, edgeShade: 0.35f, gloss: 0.3f, emission: Theme.ObstacleGlow);
@@ -68,7 +73,7 @@ internal sealed partial class Level(string name, bool repeatable, string pastel)
     }
 
     /// <summary>An obstacle sweeping from x0 to x1 and back at depth z, each way taking the given seconds.</summary>
-    public Level Sweeper(float z, float x0, float x1, float seconds, float sx = 1.2f, float sz = 1f, float height = 0.8f)
+    public Level Sweeper(float z, float x0, float x1, float seconds, float sx, float sz, float height)
     {
         var id = $"Sweeper{_objects.Count}";
         var there = Route(id + "There", x0, z, x1, z);
@@ -95,7 +100,7 @@ internal sealed partial class Level(string name, bool repeatable, string pastel)
     }
 
     /// <summary>The finish pad, checkered gold, with an arch over it.</summary>
-    public Level Finish(float z, float x = 0f, float width = 4f, float depth = 3f)
+    public Level Finish(float z, float x, float width, float depth)
     {
         var tiles = new JsonArray();
         const int Columns = 6;

@@ -8,6 +8,9 @@ internal sealed partial class Level
 {
     private const float WallHeight = 2.2f;
 
+    /// <summary>The path width the twin crushers' frames stand beside.</summary>
+    private const float BridgeWidth = 3f;
+
     /// <summary>Giant blocks sweeping across the bridge from one side off the other, every few units from z0 to z1, each a little quicker.</summary>
     public Level SweepingWall(float z0, float z1, float spacing)
     {
@@ -21,7 +24,7 @@ internal sealed partial class Level
     }
 
     /// <summary>A chain of rafts over one long gap from z0, each drifting across and back against its neighbours (the first in the given seconds a way, each next a little quicker), each as wide as given.</summary>
-    public Level Rafts(float z0, int count, float seconds = 2f, float width = 3f)
+    public Level Rafts(float z0, int count, float seconds, float width)
     {
         const float Depth = 2.4f;
         const float Pitch = 2.8f;
@@ -53,5 +56,5 @@ internal sealed partial class Level
 
     /// <summary>Two crushers as wide as the bridge, one just behind the other and slamming out of step: a narrow window to pass both.</summary>
     public Level TwinCrushers(float z) =>
-        Crusher(0, z, 3.4f, 2.4f, 1.3f, 0.6f).Crusher(0, z + 3.6f, 3.4f, 2.4f, 1.3f, 0.6f, 0.9f);
+        Crusher(0, z, 3.4f, 2.4f, 1.3f, 0.6f, 0f, BridgeWidth).Crusher(0, z + 3.6f, 3.4f, 2.4f, 1.3f, 0.6f, 0.9f, BridgeWidth);
 }

@@ -36,7 +36,7 @@ internal sealed partial class Level
     /// Gems on the risky spots of the straight pieces laid so far: just past each gap, where a short step falls
     /// (at most <paramref name="max"/>); without a gap, two beside the middle of the longest piece; none on a level of turning pieces only.
     /// </summary>
-    public Level RiskyGems(int max = 3)
+    public Level RiskyGems(int max)
     {
         var spans = _spans.OrderBy(s => s.Z0).ToList();
         var placed = 0;
@@ -62,7 +62,7 @@ internal sealed partial class Level
     }
 
     /// <summary>A bonus level's two rows of gems, one on each foot's line, along its longest straight piece (none on a level of turning pieces only).</summary>
-    public Level BonusGems(int perRow = 8)
+    public Level BonusGems(int perRow)
     {
         if (_spans.Count == 0)
         {

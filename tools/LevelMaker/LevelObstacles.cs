@@ -8,7 +8,8 @@ namespace Tiptoe.Tools.LevelMaker;
 /// </summary>
 internal sealed partial class Level
 {
-    private const float MaxTurn = 90f;
+    /// <summary>The sharpest turn a leg of a turning path takes, in degrees either way.</summary>
+    public const float MaxTurn = 90f;
 
     private float _cursorX;
     private float _cursorZ;
@@ -18,7 +19,7 @@ internal sealed partial class Level
     public int? NextExample { get; set; }
 
     /// <summary>A path piece (size sx by sz) moving from (x0, z0) to (x1, z1) and back, each way taking the given seconds.</summary>
-    public Level MovingPlatform(float x0, float z0, float x1, float z1, float seconds, float sx = 2.4f, float sz = 2.4f, float phase = 0f)
+    public Level MovingPlatform(float x0, float z0, float x1, float z1, float seconds, float sx, float sz, float phase)
     {
         var id = $"Platform{_objects.Count}";
         var there = Route(id + "There", x0, z0, x1, z1);
@@ -34,15 +35,16 @@ internal sealed partial class Level
     }
 
     /// <summary>A square path piece that shakes when a foot lands on it and drops the given seconds later.</summary>
-    public Level DroppingTile(float x, float z, float size = 1.6f, float delay = 0.6f)
+    public Level DroppingTile(float x, float z, float size, float delay)
     {
         _objects.Add(Prefab("DroppingTile", $"Tile{_objects.Count}", [x, -0.3f, z], [size, 0.6f, size], new JsonObject { ["dropDelay"] = delay }));
+        _ground.Add((x, size / 2f, z - (size / 2f), z + (size / 2f)));
         _endZ = Math.Max(_endZ, z + (size / 2f));
         return this;
     }
 
     /// <summary>A bar of the given length turning about a post at (x, z), from the start angle (degrees about y) at the given speed.</summary>
-    public Level RotatingBar(float x, float z, float length, float degreesPerSecond, float startAngle = 0f)
+    public Level RotatingBar(float x, float z, float length, float degreesPerSecond, float startAngle)
     {
         var bar = Prefab("RotatingBar", $"RotatingBar{_objects.Count}", [x, 0, z], null, new JsonObject
         {
@@ -59,7 +61,7 @@ internal sealed partial class Level
     /// down for the given seconds, a 0.7 s rise; phase is the seconds into that cycle at the start. Its
     /// frame stands beside a path of the given width.
     /// </summary>
-    public Level Crusher(float x, float z, float sx, float sz, float upSeconds = 1.2f, float downSeconds = 0.5f, float phase = 0f, float pathWidth = 3f)
+    public Level Crusher(float x, float z, float sx, float sz, float upSeconds, float downSeconds, float phase, float pathWidth)
     {
         var crusher = Prefab("Crusher", $"Crusher{_objects.Count}", [x, 0, z], null, new JsonObject
         {
@@ -79,8 +81,9 @@ internal sealed partial class Level
     }
 
     /// <summary>A narrow beam from z0 to z1 centred on x, narrower than a foot's safe margin by default.</summary>
-    public Level Beam(float x, float z0, float z1, float width = 0.5f)
+    public Level Beam(float x, float z0, float z1, float width)
     {
+        _ground.Add((x, width / 2f, z0, z1));
         _objects.Add(Prefab("Beam", $"Beam{_objects.Count}", [x, -0.3f, (z0 + z1) / 2f], [width, 0.6f, z1 - z0], null));
         _endZ = Math.Max(_endZ, z1);
         return this;
@@ -91,7 +94,7 @@ internal sealed partial class Level
     /// each leg turns by up to 90 degrees, then runs the given length; a square pad fills each bend.
     /// The route's end is where <see cref="FinishAhead"/> puts the finish.
     /// </summary>
-    public Level TurningPath(float x, float z, float heading, float width, params (float Turn, float Length)[] legs)
+    public Level TurningPath(float x, float z, float heading, float width, IReadOnlyList<(float Turn, float Length)> legs)
     {
         _cursorX = x;
         _cursorZ = z;
@@ -100,7 +103,7 @@ internal sealed partial class Level
         {
             if (Math.Abs(turn) > MaxTurn)
             {
-                throw new ArgumentOutOfRangeException(nameof(legs), $"{Name}: a turn of {turn} degrees; at most {MaxTurn}");
+                throw new ArgumentOutOfRangeException(nameof(legs), $"a turn of {turn} degrees; at most {MaxTurn}");
             }
             if (turn != 0f)
             {
@@ -117,11 +120,11 @@ internal sealed partial class Level
     }
 
     /// <summary>The finish at the end of the last turning route, which must face +z again.</summary>
-    public Level FinishAhead(float width = 4f, float depth = 3f)
+    public Level FinishAhead(float width, float depth)
     {
         if (Math.Abs(_cursorHeading % 360f) > 0.01f)
         {
-            throw new InvalidOperationException($"{Name}: the route ends facing {_cursorHeading} degrees; the finish faces +z");
+            throw new InvalidOperationException($"the route ends facing {_cursorHeading} degrees; the finish faces +z");
         }
         return Finish(_cursorZ, _cursorX, width, depth);
     }

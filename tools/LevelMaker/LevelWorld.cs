@@ -28,7 +28,7 @@ internal sealed partial class Level
     public string? BossName { get; init; }
 
     /// <summary>Continues the turning route from where the last one ended, with the same width.</summary>
-    public Level TurnOn(float width, params (float Turn, float Length)[] legs) => TurningPath(_cursorX, _cursorZ, _cursorHeading, width, legs);
+    public Level TurnOn(float width, IReadOnlyList<(float Turn, float Length)> legs) => TurningPath(_cursorX, _cursorZ, _cursorHeading, width, legs);
 
     /// <summary>The boss banner joins the start prompt, so it leaves with it when play starts.</summary>
     private void AddBossBanner(JsonArray overrides)

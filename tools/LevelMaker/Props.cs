@@ -122,7 +122,7 @@ internal static class Props
             Part("BranchR", "Cylinder", [0.25f, 1.2f, 0], [0.09f, 0.32f, 0.09f], "#2B2430", rotation: [0, 0, -35]),
             Part("Ember", "Sphere", [0, -0.45f, 0.35f], [0.25f, 0.15f, 0.25f], "#FF7A1A", glow: 0.8f),
         ],
-        _ => throw new ArgumentException($"unknown prop '{kind}'", nameof(kind)),
+        _ => throw new ArgumentException($"unknown prop '{kind}'"),
     };
 
     private static JsonObject Part(

@@ -43,14 +43,12 @@ internal sealed record Theme(
         "#6A6076", "#82788E", 0.25f, "#FF3355", 0.3f, "#9E2E12", 0.55f, "#3F3747",
         ["volcano", "crystal", "lavapool", "deadtree"]);
 
-    public static Theme ById(string id) => id switch
-    {
-        "meadow" => Meadow,
-        "desert" => Desert,
-        "ice" => Ice,
-        "lava" => Lava,
-        _ => throw new ArgumentException($"unknown theme '{id}' (meadow, desert, ice, lava)", nameof(id)),
-    };
+    private static readonly Theme[] All = [Meadow, Desert, Ice, Lava];
+
+    public static IEnumerable<string> Ids => All.Select(t => t.Id);
+
+    public static Theme ById(string id) =>
+        All.FirstOrDefault(t => t.Id == id) ?? throw new ArgumentException($"unknown theme '{id}' ({string.Join(", ", Ids)})", nameof(id));
 
     /// <summary>A colour part-way from <paramref name="a"/> to <paramref name="b"/> (both "#RRGGBB").</summary>
     public static string Mix(string a, string b, float t)

@@ -45,6 +45,26 @@ public sealed partial class LevelValidationTests
         }
     }
 
+    [Fact]
+    public void One_level_of_the_queue_is_validated_alone_with_its_line()
+    {
+        var run = AppRun.Start("--validate-levels", "--scene", "Level07", "--data-dir", AppRun.TempDir());
+
+        Assert.True(run.ExitCode == 0, run.Stdout + run.Stderr);
+        var line = Assert.Single(run.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        Assert.Equal("Level07", WonLine().Match(line).Groups["scene"].Value);
+    }
+
+    [Fact]
+    public void A_scene_outside_the_queue_is_not_validated_and_the_run_exits_1()
+    {
+        var run = AppRun.Start("--validate-levels", "--scene", "ObstacleMix", "--data-dir", AppRun.TempDir());
+
+        Assert.Equal(GameRunner.Failure, run.ExitCode);
+        Assert.Equal("", run.Stdout);
+        Assert.Contains("--scene: 'ObstacleMix' is not a level of the queue", run.Stderr, StringComparison.Ordinal);
+    }
+
     private static List<(string Scene, string Steps)> DocsLevelList()
     {
         var readme = File.ReadAllText(Path.Combine(HeadlessHost.FindContentRoot(), "..", "docs", "making-levels.md"));

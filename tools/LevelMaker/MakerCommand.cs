@@ -1,0 +1,121 @@
+using Tiptoe.Bot;
+using Tiptoe.Runtime.Content;
+
+namespace Tiptoe.Tools.LevelMaker;
+
+/// <summary>
+/// The maker's command line: with no scene it writes every level scene, the example scenes, the level queue, the
+/// build list and the docs' level list; with a scene, that scene alone (a level of the queue is then played once by
+/// the bot). Exit 0, 1 for a content error or a level the bot does not win as it should, 2 for a usage error.
+/// </summary>
+internal static class MakerCommand
+{
+    private const string Usage = "usage: LevelMaker [SCENE] [--content DIR]";
+
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
+    {
+        if (!TryParse(args, out var scene, out var content))
+        {
+            stderr.WriteLine(Usage);
+            return 2;
+        }
+        try
+        {
+            content ??= ContentFolder.Find();
+            var set = LevelSet.Open(content);
+            return scene is null ? WriteAll(set, content, stdout, stderr) : WriteOne(set, content, scene, stdout, stderr);
+        }
+        catch (ContentException ex)
+        {
+            stderr.WriteLine(ex.Message);
+            return 1;
+        }
+    }
+
+    private static int WriteAll(LevelSet set, string content, TextWriter stdout, TextWriter stderr)
+    {
+        var all = set.ReadAll();
+        BuildList.Write(LevelSet.BuildFile(content), set.Build);
+        foreach (var level in all)
+        {
+            File.WriteAllText(LevelSet.SceneFile(content, level.Name), LevelSet.SceneText(level));
+        }
+        File.WriteAllText(LevelSet.QueueAssetFile(content), set.QueueAsset());
+        // A level renamed or dropped leaves no scene behind.
+        foreach (var file in Directory.GetFiles(Path.Combine(content, "scenes"), "Level*.json"))
+        {
+            var scene = Path.GetFileNameWithoutExtension(file);
+            if (BuildList.IsLevel(scene) && set.Queue.Entry(scene) is null)
+            {
+                File.Delete(file);
+            }
+        }
+        var levels = all.Take(set.Queue.Levels.Length).ToList();
+        stdout.WriteLine($"{levels.Count} levels and {set.Queue.Examples.Length} example scenes written to {content}");
+
+        // The level list of docs/making-levels.md, with the steps the bot takes; a level it cannot win in 12 to 40 steps fails the run.
+        var results = LevelListWriter.Play(content, levels);
+        LevelListWriter.Write(Path.Combine(content, "..", "docs", "making-levels.md"), LevelListWriter.Table(levels, results));
+        foreach (var result in results)
+        {
+            stdout.WriteLine(result.Line);
+        }
+        var off = results.Where(r => !WonAsItShould(r)).ToList();
+        if (off.Count > 0)
+        {
+            stderr.WriteLine($"{off.Count} levels not won in 12 to 40 steps: " + string.Join(", ", off.Select(r => r.Scene)));
+            return 1;
+        }
+        return 0;
+    }
+
+    /// <summary>One scene written alone; the build list, the queue and the other scenes are left as they are.</summary>
+    private static int WriteOne(LevelSet set, string content, string scene, TextWriter stdout, TextWriter stderr)
+    {
+        var level = set.Read(scene);
+        var file = LevelSet.SceneFile(content, scene);
+        File.WriteAllText(file, LevelSet.SceneText(level));
+        stdout.WriteLine($"{scene} written to {file}");
+        if (set.Queue.Entry(scene) is null)
+        {
+            return 0;
+        }
+        var result = LevelListWriter.Play(content, [level])[0];
+        stdout.WriteLine(result.Line);
+        if (!WonAsItShould(result))
+        {
+            stderr.WriteLine($"{scene} not won in 12 to 40 steps");
+            return 1;
+        }
+        return 0;
+    }
+
+    /// <summary>12 to 40 steps: 20 s to a minute for a person stepping every 1 to 1.5 s.</summary>
+    private static bool WonAsItShould(LevelValidation.LevelResult result) => result.Outcome == LevelValidation.Outcome.Won && result.Steps is >= 12 and <= 40;
+
+    private static bool TryParse(string[] args, out string? scene, out string? content)
+    {
+        scene = null;
+        content = null;
+        for (var i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--content")
+            {
+                if (i + 1 >= args.Length || content is not null)
+                {
+                    return false;
+                }
+                content = args[++i];
+            }
+            else if (scene is null && args[i].Length > 0 && !args[i].StartsWith('-') && args[i].IndexOfAny(['/', '\\']) < 0)
+            {
+                scene = args[i];
+            }
+            else
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+}
