@@ -61,7 +61,7 @@ public class AnalyticsManager : BaseManager
         _onStart = true;
     }
 
-    /// <summary>The player has left the consent dialog: the sessions held for the answer are sent or forgotten.</summary>
+    /// <summary>The player has left the consent dialog (a first answer or a change of mind): the queued sessions are sent or forgotten.</summary>
     public void OnConsentAnswered() => _outbox?.OnConsentAnswered();
 
     protected override void Update()

@@ -2,7 +2,8 @@ namespace Kestrix.Toolden;
 
 /// <summary>
 /// Takes every ended session to the games API, consent first: nothing is sent before the player has answered
-/// the consent dialog (sessions ended meanwhile are held, marked as waiting), nor while analytics is off.
+/// the consent dialog (sessions ended meanwhile are held, marked as waiting), nor while analytics is off (turning
+/// it off empties the queue).
 /// A session stays in the queue until the games API acknowledges it; one whose post failed is posted again
 /// when the games API next answers, or at the next launch.
 /// </summary>
@@ -57,6 +58,7 @@ internal sealed class SessionOutbox
         Post(session);
     }
 
+    /// <summary>The player answered the dialog or changed their mind: from this frame on only the new choice holds.</summary>
     public void OnConsentAnswered()
     {
         ApplyAnswer();
@@ -75,7 +77,8 @@ internal sealed class SessionOutbox
         }
         else
         {
-            _queue.DropWaiting();
+            // Withdrawn or refused: nothing more leaves, and what still waits on the device goes too.
+            _queue.Clear();
         }
     }
 

@@ -67,7 +67,8 @@ public sealed class SessionDeliveryTests
         }
         PublisherFixture.Click(host, gdpr.bS1No);
         PublisherFixture.Click(host, gdpr.bS2Next);
-        PublisherFixture.Click(host, gdpr.togAnalytics);
+        // The switches start off after "No, thanks"; ads on, analytics left off.
+        PublisherFixture.Click(host, gdpr.togAds);
         PublisherFixture.Click(host, gdpr.bS3Accept);
     }
 
@@ -99,7 +100,7 @@ public sealed class SessionDeliveryTests
             host.Step(30);
             Assert.True(hub.gdprManager.IsShown);
             Assert.Equal(held, hub.analyticsManager.QueuedSessions.Select(s => s.Key));
-            // The switches are preset from the store's default, so turning analytics off takes a press.
+            // Page 1's switches are preset from the store's default; "No, thanks" clears them.
             Assert.True(hub.gdprManager.togAnalytics.isOn);
             AnswerDialog(host, hub.gdprManager, answer);
             if (answer == Answer.Accept)

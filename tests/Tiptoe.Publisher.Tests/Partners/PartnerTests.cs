@@ -69,7 +69,8 @@ public sealed class PartnerTests
             Assert.Empty(PartnerCalls.All);
             PublisherFixture.Click(host, gdpr.bS1No);
             PublisherFixture.Click(host, gdpr.bS2Next);
-            PublisherFixture.Click(host, gdpr.togAds);
+            // After "No, thanks" both switches start off: analytics on, ads left off.
+            PublisherFixture.Click(host, gdpr.togAnalytics);
             PublisherFixture.Click(host, gdpr.bS3Accept);
             Assert.Equal(["Tenjin.getInstance", "Tenjin.Connect", "Tenjin.OptOut"], PartnerCalls.All);
         }
