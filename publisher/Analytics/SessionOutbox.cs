@@ -13,14 +13,16 @@ internal sealed class SessionOutbox
     private readonly KXDataManager _data;
     private readonly RequestManager _requests;
     private readonly Func<string> _url;
+    private readonly IReadOnlyDictionary<string, string> _headers;
     private readonly HashSet<string> _inFlight = new(StringComparer.Ordinal);
 
-    public SessionOutbox(SessionQueue queue, KXDataManager data, RequestManager requests, Func<string> url)
+    public SessionOutbox(SessionQueue queue, KXDataManager data, RequestManager requests, Func<string> url, IReadOnlyDictionary<string, string> headers)
     {
         _queue = queue;
         _data = data;
         _requests = requests;
         _url = url;
+        _headers = headers;
         requests.GamesApiAnswered.Add(OnGamesApiAnswered);
     }
 
@@ -64,6 +66,9 @@ internal sealed class SessionOutbox
         ApplyAnswer();
         Flush();
     }
+
+    /// <summary>Every queued session is forgotten, on disk too.</summary>
+    public void Forget() => _queue.Clear();
 
     private void ApplyAnswer()
     {
@@ -116,6 +121,6 @@ internal sealed class SessionOutbox
             {
                 _queue.Remove(key);
             }
-        });
+        }, _headers);
     }
 }
