@@ -37,26 +37,9 @@ public sealed class SessionDeliveryTests
             .Select(e => (e.GetProperty("key").GetString()!, e.GetProperty("waiting_for_consent").GetBoolean()))];
     }
 
-    /// <summary>Ends the open session with a pause and opens a new one; returns the ended session's key.</summary>
-    private static string EndSession(HeadlessHost host, KXManager hub)
-    {
-        var key = hub.analyticsManager.GetSession().key!;
-        host.Engine.SetPaused(true);
-        host.Engine.SetPaused(false);
-        return key;
-    }
+    private static string EndSession(HeadlessHost host, KXManager hub) => PublisherFixture.EndSession(host, hub);
 
-    /// <summary>Runs frames (real time, bounded) until the condition holds.</summary>
-    private static bool StepUntil(HeadlessHost host, Func<bool> condition, int seconds = 20)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(seconds);
-        while (!condition() && DateTime.UtcNow < deadline)
-        {
-            host.Step();
-            Thread.Sleep(1);
-        }
-        return condition();
-    }
+    private static bool StepUntil(HeadlessHost host, Func<bool> condition, int seconds = 20) => PublisherFixture.StepUntil(host, condition, seconds);
 
     private static void AnswerDialog(HeadlessHost host, GdprManager gdpr, Answer answer)
     {

@@ -10,24 +10,6 @@ public sealed class ConsentChangeTests
     private static int SessionPosts(LoopbackServer server) =>
         server.Requests.Count(r => r.Method == "POST" && r.PathAndQuery == "/v6/analytics/session");
 
-    private static string EndSession(HeadlessHost host, KXManager hub)
-    {
-        var key = hub.analyticsManager.GetSession().key!;
-        host.Engine.SetPaused(true);
-        host.Engine.SetPaused(false);
-        return key;
-    }
-
-    private static void StepUntil(HeadlessHost host, Func<bool> condition)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(20);
-        while (!condition() && DateTime.UtcNow < deadline)
-        {
-            host.Step();
-            Thread.Sleep(1);
-        }
-    }
-
     [Fact]
     public void DataPrivacyOpensTheStoredChoicesAndWithdrawingStopsTheNextSessionAndEmptiesTheQueue()
     {
@@ -40,9 +22,9 @@ public sealed class ConsentChangeTests
         PublisherFixture.Click(host, gdpr.bS1Accept);
         hub.dataManager.SetGdprAds(false);
         // Two sessions the games API did not take stay queued, on disk too.
-        EndSession(host, hub);
-        EndSession(host, hub);
-        StepUntil(host, () => SessionPosts(server) == 2 && host.Log.Lines.Count(l => l.Level == LogLevel.Error) == 2);
+        PublisherFixture.EndSession(host, hub);
+        PublisherFixture.EndSession(host, hub);
+        PublisherFixture.StepUntil(host, () => SessionPosts(server) == 2 && host.Log.Lines.Count(l => l.Level == LogLevel.Error) == 2);
         Assert.Equal(2, hub.analyticsManager.QueuedSessions.Count);
 
         hub.settingManager.Show();
@@ -69,7 +51,7 @@ public sealed class ConsentChangeTests
         var posts = SessionPosts(server);
         hub.OnGameStarted(1);
         host.Step(5);
-        EndSession(host, hub);
+        PublisherFixture.EndSession(host, hub);
         host.Step(30);
         Thread.Sleep(200);
         host.Step(5);
@@ -87,7 +69,7 @@ public sealed class ConsentChangeTests
         PublisherFixture.Click(host, gdpr.bS1No);
         PublisherFixture.Click(host, gdpr.bS2Next);
         PublisherFixture.Click(host, gdpr.bS3Accept);
-        EndSession(host, hub);
+        PublisherFixture.EndSession(host, hub);
         host.Step(10);
         Assert.Equal(0, SessionPosts(server));
 
@@ -95,8 +77,8 @@ public sealed class ConsentChangeTests
         Assert.False(gdpr.togAnalytics.isOn);
         PublisherFixture.Click(host, gdpr.togAnalytics);
         PublisherFixture.Click(host, gdpr.bS3Accept);
-        var key = EndSession(host, hub);
-        StepUntil(host, () => SessionPosts(server) == 1);
+        var key = PublisherFixture.EndSession(host, hub);
+        PublisherFixture.StepUntil(host, () => SessionPosts(server) == 1);
         var posted = Assert.Single(server.Requests, r => r.PathAndQuery == "/v6/analytics/session");
         Assert.Contains(key, posted.Body, StringComparison.Ordinal);
     }
