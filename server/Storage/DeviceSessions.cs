@@ -76,12 +76,17 @@ public sealed class DeviceSessions(Database database, StorageHealth health)
         }
     }
 
-    private static string ReceivedAt(object value) => value switch
+    /// <summary>The received time in UTC, as both databases give it back, written the same way.</summary>
+    private static string ReceivedAt(object value)
     {
-        DateTime at => new DateTimeOffset(DateTime.SpecifyKind(at, DateTimeKind.Utc)).ToString("O", CultureInfo.InvariantCulture),
-        DateTimeOffset at => at.ToUniversalTime().ToString("O", CultureInfo.InvariantCulture),
-        _ => DateTimeOffset.Parse(Convert.ToString(value, CultureInfo.InvariantCulture)!, CultureInfo.InvariantCulture).ToUniversalTime().ToString("O", CultureInfo.InvariantCulture),
-    };
+        var utc = value switch
+        {
+            DateTime at => new DateTimeOffset(DateTime.SpecifyKind(at, DateTimeKind.Utc)),
+            DateTimeOffset at => at.ToUniversalTime(),
+            _ => DateTimeOffset.Parse(Convert.ToString(value, CultureInfo.InvariantCulture)!, CultureInfo.InvariantCulture).ToUniversalTime(),
+        };
+        return utc.ToString("yyyy-MM-dd'T'HH:mm:ss.fffffff'Z'", CultureInfo.InvariantCulture);
+    }
 
     private static DateOnly DayOf(object value) => value switch
     {

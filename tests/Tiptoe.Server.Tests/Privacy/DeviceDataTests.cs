@@ -73,7 +73,7 @@ public abstract class DeviceDataTests(DatabaseKind kind)
             var first = json.RootElement.GetProperty("sessions")[0];
             Assert.Equal("machine-1", json.RootElement.GetProperty("device_key").GetString());
             Assert.Equal(2, first.GetProperty("document").GetProperty("session").GetProperty("games").GetArrayLength());
-            Assert.True(DateTimeOffset.TryParse(first.GetProperty("received_at").GetString(), System.Globalization.CultureInfo.InvariantCulture, out _));
+            Assert.Matches(@"^\d{4}-\d\d-\d\dT\d\d:\d\d:\d\d\.\d{7}Z$", first.GetProperty("received_at").GetString());
         }
         Assert.Equal(InstallSecret.Hash(Mine), server.Database.Scalar("SELECT secret_hash FROM sessions WHERE session_key = @key;", mine[0]));
 
