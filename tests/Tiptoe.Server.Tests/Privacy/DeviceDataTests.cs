@@ -98,6 +98,28 @@ public abstract class DeviceDataTests(DatabaseKind kind)
         Assert.Null(server.Database.Scalar("SELECT session_key FROM sessions WHERE document LIKE '%' || @key || '%';", Mine));
     }
 
+    [SkippableFact]
+    public async Task The_games_own_install_secret_exports_and_deletes_what_it_posted()
+    {
+        await using var server = await ServerHost.StartAsync(database: kind.Fresh());
+        var (posted, dataDir) = GameRun.Autoplay(server.BaseUrl + "v", 1500);
+        var secret = File.ReadAllText(Path.Combine(dataDir, "install-secret")).Trim();
+        var device = posted[0]["device_key"]!.GetValue<string>();
+        var stored = server.Database.Count("sessions");
+        Assert.True(stored >= 1);
+        Assert.DoesNotContain(secret, File.ReadAllText(Path.Combine(dataDir, "player.log")), StringComparison.Ordinal);
+
+        var export = await Send(server, HttpMethod.Get, device, secret);
+        Assert.Equal(HttpStatusCode.OK, export.Status);
+        var exported = ExportedKeys(export.Body);
+        Assert.Equal(stored, exported.Count);
+        Assert.Subset(posted.Select(p => p["session"]!["key"]!.GetValue<string>()).ToHashSet(), exported.ToHashSet());
+
+        Assert.Equal((HttpStatusCode.OK, "{\"deleted\":" + stored + "}"), await Send(server, HttpMethod.Delete, device, secret));
+        Assert.Equal("[]", await server.Client.GetStringAsync("api/funnel"));
+        Assert.Equal(0, server.Database.Count("sessions"));
+    }
+
     public static TheoryData<string, string, string?> Refused() => new()
     {
         { "GET", "machine-1", OtherFolder },
