@@ -80,6 +80,21 @@ public sealed class PartnerTests
         }
     }
 
+    [Fact]
+    public void AChangeOfMindFromTheSettingsPassesTheAdsChoiceOnAtOnce()
+    {
+        using var host = Boot(c => (c.MmpAdjust, c.MmpTenjin, c.TenjinApiKey) = (false, true, SecretKey), out var hub);
+        var gdpr = hub.gdprManager;
+        PublisherFixture.Click(host, gdpr.bS1Accept);
+        Assert.Equal(["Tenjin.getInstance", "Tenjin.Connect", "Tenjin.OptIn"], PartnerCalls.All);
+
+        hub.settingManager.Show();
+        PublisherFixture.Click(host, hub.settingManager.bDataPrivacy);
+        PublisherFixture.Click(host, gdpr.togAds);
+        PublisherFixture.Click(host, gdpr.bS3Accept);
+        Assert.Equal(["Tenjin.getInstance", "Tenjin.Connect", "Tenjin.OptIn", "Tenjin.OptOut"], PartnerCalls.All);
+    }
+
     [Theory]
     [InlineData(0, 0, 0, 0)]
     [InlineData(1, 1, 1, 8)]
