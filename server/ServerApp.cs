@@ -2,6 +2,7 @@ using Microsoft.AspNetCore.Hosting.Server;
 using Tiptoe.Server.Access;
 using Tiptoe.Server.Dashboard;
 using Tiptoe.Server.Ingest;
+using Tiptoe.Server.Privacy;
 using Tiptoe.Server.Storage;
 
 namespace Tiptoe.Server;
@@ -38,6 +39,7 @@ public static class ServerApp
         builder.Services.AddSingleton(TimeProvider.System);
         builder.Services.AddSingleton<StorageHealth>();
         builder.Services.AddSingleton<SessionStore>();
+        builder.Services.AddSingleton<DeviceSessions>();
         builder.Services.AddSingleton<Reports>();
         builder.Services.AddSingleton<SessionIngest>();
         builder.Services.AddSingleton(sp => new DashboardAccess(
@@ -65,6 +67,7 @@ public static class ServerApp
         app.UseRateLimiter();
         app.UseMiddleware<DashboardGate>();
         IngestEndpoints.Map(app);
+        DeviceDataEndpoints.Map(app);
         DashboardEndpoints.Map(app);
         return app;
     }

@@ -1,6 +1,6 @@
 namespace Tiptoe.Server;
 
-/// <summary>The server's log lines. None carries a request body or the dashboard token.</summary>
+/// <summary>The server's log lines. None carries a request body, the dashboard token or an install secret.</summary>
 internal static partial class ServerLog
 {
     [LoggerMessage(Level = LogLevel.Information, Message = "database {Path} at schema version {Version}")]
@@ -20,6 +20,15 @@ internal static partial class ServerLog
 
     [LoggerMessage(Level = LogLevel.Warning, Message = "session refused from {Address}: too many posts for its device key (or, without one, its address)")]
     public static partial void DeviceLimited(ILogger log, string address);
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "device data exported: {Count} sessions")]
+    public static partial void DeviceDataExported(ILogger log, int count);
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "device data deleted: {Count} sessions")]
+    public static partial void DeviceDataDeleted(ILogger log, int count);
+
+    [LoggerMessage(Level = LogLevel.Warning, Message = "device data refused to {Address}: no stored session carries the presented install secret")]
+    public static partial void DeviceDataRefused(ILogger log, string address);
 
     [LoggerMessage(Level = LogLevel.Warning, Message = "database {Database} unavailable ({Reason}); answering 503 meanwhile")]
     public static partial void DatabaseUnavailable(ILogger log, string database, string reason);

@@ -21,14 +21,34 @@ public sealed class WebClient : IDisposable
 
     public const int DefaultMaxAnswerBytes = 64 * 1024;
 
+    /// <summary>How long a download (<see cref="Download"/>) may take: it may be far longer than an answer.</summary>
+    public TimeSpan DownloadTimeout { get; set; } = TimeSpan.FromMinutes(2);
+
     public WebRequest Get(string url) => Start(new WebRequest(url, "GET"), null, null);
 
-    public WebRequest Post(string url, string body, string contentType) =>
-        Start(new WebRequest(url, "POST"), Encoding.UTF8.GetBytes(body), contentType);
+    /// <param name="headers">Request headers besides the content type (never logged here).</param>
+    public WebRequest Post(string url, string body, string contentType, IReadOnlyDictionary<string, string>? headers = null) =>
+        Start(new WebRequest(url, "POST"), Encoding.UTF8.GetBytes(body), contentType, headers);
 
-    private WebRequest Start(WebRequest request, byte[]? body, string? contentType)
+    /// <summary>A request without a body (DELETE, or a GET with headers); its answer is capped as any other.</summary>
+    public WebRequest Send(string method, string url, IReadOnlyDictionary<string, string>? headers) =>
+        Start(new WebRequest(url, method), null, null, headers);
+
+    /// <summary>
+    /// A GET whose answer is copied into <paramref name="target"/> as it arrives, up to <paramref name="maxBytes"/>
+    /// instead of <see cref="MaxAnswerBytes"/>; one that goes past it is cut and ends as an error. The caller owns
+    /// the stream and reads nothing from it before the request is done.
+    /// </summary>
+    public WebRequest Download(string url, IReadOnlyDictionary<string, string>? headers, Stream target, long maxBytes)
     {
-        request.Start(_client, body, contentType, Timeout, MaxAnswerBytes);
+        var request = new WebRequest(url, "GET");
+        request.StartDownload(_client, headers, DownloadTimeout, target, maxBytes);
+        return request;
+    }
+
+    private WebRequest Start(WebRequest request, byte[]? body, string? contentType, IReadOnlyDictionary<string, string>? headers = null)
+    {
+        request.Start(_client, body, contentType, headers, Timeout, MaxAnswerBytes);
         return request;
     }
 

@@ -35,7 +35,7 @@ public sealed class WebRequest
 
     public int StatusCode => _statusCode;
 
-    /// <summary>The answer body, once done; null when no answer arrived.</summary>
+    /// <summary>The answer body, once done; null when no answer arrived; empty for a download that went to its target.</summary>
     public string? Text => _done ? _text : null;
 
     public string? Error => _done ? _error : null;
@@ -44,12 +44,21 @@ public sealed class WebRequest
     public Task Completion { get; private set; } = Task.CompletedTask;
 
     /// <summary>Runs the transfer off the main thread; <see cref="Completion"/> ends (never faults) when it is done.</summary>
-    internal void Start(HttpClient client, byte[]? body, string? contentType, TimeSpan timeout, int maxAnswerBytes) =>
+    /// <summary>The answer's bytes copied into the target of a download.</summary>
+    public long BytesReceived { get; private set; }
+
+    internal void Start(HttpClient client, byte[]? body, string? contentType, IReadOnlyDictionary<string, string>? headers, TimeSpan timeout, int maxAnswerBytes) =>
         // Task.Run keeps the transfer and its continuations off the main thread's context, so quitting
         // can wait for it without the main thread being needed to finish it.
-        Completion = Task.Run(() => RunAsync(client, body, contentType, timeout, maxAnswerBytes));
+        Completion = Task.Run(() => RunAsync(client, body, contentType, headers, timeout,
+            (content, cancel) => ReadAnswerAsync(content, maxAnswerBytes, cancel)));
 
-    private async Task RunAsync(HttpClient client, byte[]? body, string? contentType, TimeSpan timeout, int maxAnswerBytes)
+    internal void StartDownload(HttpClient client, IReadOnlyDictionary<string, string>? headers, TimeSpan timeout, Stream target, long maxBytes) =>
+        Completion = Task.Run(() => RunAsync(client, null, null, headers, timeout,
+            (content, cancel) => CopyAnswerAsync(content, target, maxBytes, cancel)));
+
+    private async Task RunAsync(HttpClient client, byte[]? body, string? contentType, IReadOnlyDictionary<string, string>? headers, TimeSpan timeout,
+        Func<HttpContent, CancellationToken, Task<bool>> readAnswer)
     {
         using var cts = new CancellationTokenSource(timeout);
         try
@@ -61,15 +70,17 @@ public sealed class WebRequest
                 content.Headers.ContentType = new MediaTypeHeaderValue(contentType ?? "application/octet-stream");
                 message.Content = content;
             }
+            foreach (var (name, value) in headers ?? new Dictionary<string, string>())
+            {
+                message.Headers.TryAddWithoutValidation(name, value);
+            }
             // Headers first: the body is read here, within its limit, never buffered whole by the client.
             using var response = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
             _statusCode = (int)response.StatusCode;
-            if (await ReadLimitedAsync(response.Content, maxAnswerBytes, cts.Token).ConfigureAwait(false) is not { } text)
+            if (!await readAnswer(response.Content, cts.Token).ConfigureAwait(false))
             {
-                Fail(string.Create(CultureInfo.InvariantCulture, $"answer over {maxAnswerBytes / 1024} KB (HTTP {_statusCode}), cut"));
                 return;
             }
-            _text = text;
             if (!response.IsSuccessStatusCode)
             {
                 _error = $"HTTP/{response.Version} {_statusCode} {response.ReasonPhrase}";
@@ -91,6 +102,51 @@ public sealed class WebRequest
         {
             _done = true;
         }
+    }
+
+    private async Task<bool> ReadAnswerAsync(HttpContent content, int limit, CancellationToken cancel)
+    {
+        if (await ReadLimitedAsync(content, limit, cancel).ConfigureAwait(false) is not { } text)
+        {
+            Fail(string.Create(CultureInfo.InvariantCulture, $"answer over {limit / 1024} KB (HTTP {_statusCode}), cut"));
+            return false;
+        }
+        _text = text;
+        return true;
+    }
+
+    /// <summary>A download's answer: a 2xx body goes to the target as it comes; any other is read as text, within the usual cap.</summary>
+    private async Task<bool> CopyAnswerAsync(HttpContent content, Stream target, long limit, CancellationToken cancel)
+    {
+        if (_statusCode is < 200 or > 299)
+        {
+            return await ReadAnswerAsync(content, WebClient.DefaultMaxAnswerBytes, cancel).ConfigureAwait(false);
+        }
+        if (content.Headers.ContentLength > limit)
+        {
+            Fail(string.Create(CultureInfo.InvariantCulture, $"download over {limit / (1024 * 1024)} MB, cut"));
+            return false;
+        }
+        using var stream = await content.ReadAsStreamAsync(cancel).ConfigureAwait(false);
+        var buffer = new byte[64 * 1024];
+        while (true)
+        {
+            var read = await stream.ReadAsync(buffer, cancel).ConfigureAwait(false);
+            if (read == 0)
+            {
+                break;
+            }
+            if (BytesReceived + read > limit)
+            {
+                Fail(string.Create(CultureInfo.InvariantCulture, $"download over {limit / (1024 * 1024)} MB, cut"));
+                return false;
+            }
+            await target.WriteAsync(buffer.AsMemory(0, read), cancel).ConfigureAwait(false);
+            BytesReceived += read;
+        }
+        await target.FlushAsync(cancel).ConfigureAwait(false);
+        _text = "";
+        return true;
     }
 
     /// <summary>The body as text (UTF-8, as JSON is), or null once it is longer than <paramref name="limit"/>: read no further.</summary>

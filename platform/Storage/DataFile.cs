@@ -21,4 +21,10 @@ public sealed class DataFile
 
     /// <summary>Replaces the file in one step (see <see cref="DataFolder.WriteAtomically"/>).</summary>
     public void Write(ReadOnlySpan<byte> content) => _folder.WriteAtomically(Name, content);
+
+    /// <summary>Replaces the file from a stream (see <see cref="DataFolder.BeginReplacement"/>).</summary>
+    public FileReplacement BeginReplacement() => _folder.BeginReplacement(Name);
+
+    /// <summary>Removes the file; a missing file is no error.</summary>
+    public void Delete() => File.Delete(Path);
 }

@@ -65,7 +65,7 @@ public sealed partial class DataFolder : IDisposable
     public void WriteAtomically(string name, ReadOnlySpan<byte> content)
     {
         var target = PathOf(name);
-        var temp = $"{target}.{Environment.ProcessId}-{Interlocked.Increment(ref _sequence)}.tmp";
+        var temp = TemporaryFor(target);
         try
         {
             _files.WriteDurably(temp, content);
@@ -78,6 +78,24 @@ public sealed partial class DataFolder : IDisposable
         }
         _files.FlushDirectory(Path);
     }
+
+    /// <summary>
+    /// A replacement of the named file written as a stream of unknown length (a download): it goes to a temporary
+    /// file of this process and takes the file's place only when committed whole; disposed before that, it is deleted.
+    /// </summary>
+    public FileReplacement BeginReplacement(string name)
+    {
+        var target = PathOf(name);
+        return new FileReplacement(TemporaryFor(target), target, Commit, TryDelete);
+    }
+
+    private void Commit(string temp, string target)
+    {
+        _files.Replace(temp, target);
+        _files.FlushDirectory(Path);
+    }
+
+    private string TemporaryFor(string target) => $"{target}.{Environment.ProcessId}-{Interlocked.Increment(ref _sequence)}.tmp";
 
     public void Dispose() => _lock.Dispose();
 

@@ -32,6 +32,15 @@ public class AnalyticsManager : BaseManager
     /// <summary>When the open session is closed as a part and play goes on in the next one.</summary>
     public SessionPartLimit PartLimit { get; set; } = SessionPartLimit.Default;
 
+    /// <summary>This install's secret, sent beside each session; known from the first frame.</summary>
+    public InstallSecret? Secret { get; private set; }
+
+    /// <summary>The device key the sessions carry.</summary>
+    public string DeviceKey => _appData.device_key ?? kxManager.requestManager.GetDeviceKey();
+
+    /// <summary>The player deleted their data: the sessions still queued on the device go too.</summary>
+    public void ForgetQueued() => _outbox?.Forget();
+
     /// <summary>The ended sessions not yet acknowledged by the games API, oldest first.</summary>
     public IReadOnlyList<QueuedSession> QueuedSessions => _outbox?.Queued ?? [];
 
@@ -54,14 +63,15 @@ public class AnalyticsManager : BaseManager
             game_ab_testing = requests.GetGameAbTesting(),
             sdk_version = KXConfig.VERSION,
         };
+        Secret = InstallSecret.Load(DataFiles.Open(InstallSecret.FileName));
         _outbox = new SessionOutbox(new SessionQueue(DataFiles.Open(SessionQueue.FileName)), kxManager.dataManager, requests,
-            () => GetUrlEmpty("session"));
+            () => GetUrlEmpty("session"), Secret.PostHeaders);
         _outbox.Start();
         SessionStart();
         _onStart = true;
     }
 
-    /// <summary>The player has left the consent dialog: the sessions held for the answer are sent or forgotten.</summary>
+    /// <summary>The player has left the consent dialog (a first answer or a change of mind): the queued sessions are sent or forgotten.</summary>
     public void OnConsentAnswered() => _outbox?.OnConsentAnswered();
 
     protected override void Update()

@@ -2,7 +2,8 @@ namespace Kestrix.Toolden;
 
 /// <summary>
 /// Takes every ended session to the games API, consent first: nothing is sent before the player has answered
-/// the consent dialog (sessions ended meanwhile are held, marked as waiting), nor while analytics is off.
+/// the consent dialog (sessions ended meanwhile are held, marked as waiting), nor while analytics is off (turning
+/// it off empties the queue).
 /// A session stays in the queue until the games API acknowledges it; one whose post failed is posted again
 /// when the games API next answers, or at the next launch.
 /// </summary>
@@ -12,14 +13,16 @@ internal sealed class SessionOutbox
     private readonly KXDataManager _data;
     private readonly RequestManager _requests;
     private readonly Func<string> _url;
+    private readonly IReadOnlyDictionary<string, string> _headers;
     private readonly HashSet<string> _inFlight = new(StringComparer.Ordinal);
 
-    public SessionOutbox(SessionQueue queue, KXDataManager data, RequestManager requests, Func<string> url)
+    public SessionOutbox(SessionQueue queue, KXDataManager data, RequestManager requests, Func<string> url, IReadOnlyDictionary<string, string> headers)
     {
         _queue = queue;
         _data = data;
         _requests = requests;
         _url = url;
+        _headers = headers;
         requests.GamesApiAnswered.Add(OnGamesApiAnswered);
     }
 
@@ -57,11 +60,15 @@ internal sealed class SessionOutbox
         Post(session);
     }
 
+    /// <summary>The player answered the dialog or changed their mind: from this frame on only the new choice holds.</summary>
     public void OnConsentAnswered()
     {
         ApplyAnswer();
         Flush();
     }
+
+    /// <summary>Every queued session is forgotten, on disk too.</summary>
+    public void Forget() => _queue.Clear();
 
     private void ApplyAnswer()
     {
@@ -75,7 +82,8 @@ internal sealed class SessionOutbox
         }
         else
         {
-            _queue.DropWaiting();
+            // Withdrawn or refused: nothing more leaves, and what still waits on the device goes too.
+            _queue.Clear();
         }
     }
 
@@ -113,6 +121,6 @@ internal sealed class SessionOutbox
             {
                 _queue.Remove(key);
             }
-        });
+        }, _headers);
     }
 }

@@ -88,26 +88,25 @@ public sealed class SessionQueue
     /// <summary>The player allowed analytics: the sessions held for the answer may go.</summary>
     public void ReleaseWaiting() => Change(s => s.WaitingForConsent, s => s with { WaitingForConsent = false });
 
-    /// <summary>The player refused analytics: the sessions held for the answer are forgotten.</summary>
-    public void DropWaiting() => Change(s => s.WaitingForConsent, _ => null);
+    /// <summary>The player refused or withdrew analytics: every queued session is forgotten, on disk too.</summary>
+    public void Clear()
+    {
+        if (_sessions.Count > 0)
+        {
+            _sessions.Clear();
+            Save();
+        }
+    }
 
-    private void Change(Predicate<QueuedSession> which, Func<QueuedSession, QueuedSession?> change)
+    private void Change(Predicate<QueuedSession> which, Func<QueuedSession, QueuedSession> change)
     {
         var changed = false;
         for (var i = _sessions.Count - 1; i >= 0; i--)
         {
-            if (!which(_sessions[i]))
+            if (which(_sessions[i]))
             {
-                continue;
-            }
-            changed = true;
-            if (change(_sessions[i]) is { } replaced)
-            {
-                _sessions[i] = replaced;
-            }
-            else
-            {
-                _sessions.RemoveAt(i);
+                changed = true;
+                _sessions[i] = change(_sessions[i]);
             }
         }
         if (changed)

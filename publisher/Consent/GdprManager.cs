@@ -45,7 +45,7 @@ public class GdprManager : BaseManager
         ReplaceGameName();
         bS1Accept.onClick.Add(Accept);
         bS2Accept.onClick.Add(Accept);
-        bS1No.onClick.Add(ShowStep2);
+        bS1No.onClick.Add(Decline);
         bS2Next.onClick.Add(ShowStep3);
         bS3Accept.onClick.Add(Confirm);
         bS3Back.onClick.Add(ShowStep2);
@@ -63,10 +63,34 @@ public class GdprManager : BaseManager
     /// <summary>Shows the first page with the switches preset from the stored choices; action runs when the dialog is left.</summary>
     public void Show(Action action)
     {
-        togAnalytics.SetIsOnWithoutNotify(kxManager.dataManager.GetGdprAnalytics());
-        togAds.SetIsOnWithoutNotify(kxManager.dataManager.GetGdprAds());
+        PresetFromStore();
         _action = action;
         ShowStep(step1);
+    }
+
+    /// <summary>
+    /// Shows the switch page with the stored choices, as a change of mind from the settings: Confirm stores the
+    /// switches and action runs when the dialog is left.
+    /// </summary>
+    public void ShowChoices(Action action)
+    {
+        PresetFromStore();
+        _action = action;
+        ShowStep(step3);
+    }
+
+    private void PresetFromStore()
+    {
+        togAnalytics.SetIsOnWithoutNotify(kxManager.dataManager.GetGdprAnalytics());
+        togAds.SetIsOnWithoutNotify(kxManager.dataManager.GetGdprAds());
+    }
+
+    // A player who said no is asked again with nothing ticked: pre-ticked consent is no consent.
+    private void Decline()
+    {
+        togAnalytics.SetIsOnWithoutNotify(false);
+        togAds.SetIsOnWithoutNotify(false);
+        ShowStep2();
     }
 
     private void Accept()

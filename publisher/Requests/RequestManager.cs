@@ -152,9 +152,10 @@ public class RequestManager : BaseManager
     /// Posts JSON; quitting waits a little for a post in flight, so the last session can arrive. A 3xx answer
     /// is not followed: it is a failure like any other. With an action, the outcome is handed over as for a GET.
     /// </summary>
-    public void SendPost(string uri, string data, OnComplete? action = null)
+    /// <param name="headers">Headers besides the content type (an install's secret); never logged.</param>
+    public void SendPost(string uri, string data, OnComplete? action = null, IReadOnlyDictionary<string, string>? headers = null)
     {
-        var request = WebRequests.Post(uri, data, "application/json");
+        var request = WebRequests.Post(uri, data, "application/json", headers);
         Debug.Log("[REQUEST][POST] " + uri + " = " + data);
         if (action is null)
         {

@@ -49,7 +49,7 @@ public class SettingManager : BaseManager
             bVibration.SceneObject.ActiveSelf || bLang.SceneObject.ActiveSelf);
         bClose.onClick.Add(() => SceneObject.SetActive(false));
         bRestorePurchase.onClick.Add(static () => { });
-        bDataPrivacy.onClick.Add(static () => { });
+        bDataPrivacy.onClick.Add(() => ConsentChange.Open(kxManager));
         _soundEffectLook = LookOf(bSoundEffect);
         _soundMusicLook = LookOf(bSoundMusic);
         bSoundEffect.onClick.Add(() =>

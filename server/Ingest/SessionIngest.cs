@@ -3,6 +3,7 @@ using System.Text;
 using System.Text.Json;
 using Microsoft.Net.Http.Headers;
 using Tiptoe.Server.Access;
+using Tiptoe.Server.Privacy;
 using Tiptoe.Server.Storage;
 
 namespace Tiptoe.Server.Ingest;
@@ -20,8 +21,18 @@ public sealed class SessionIngest(SessionStore store, DeviceLimiter devices, Tim
         {
             return Reject(address, "content type is not application/json", StatusCodes.Status415UnsupportedMediaType);
         }
+        // The install's secret comes beside the document, never in it; only its hash is kept.
+        string? secretHash = null;
+        if (context.Request.Headers.TryGetValue(InstallSecret.Header, out var secret))
+        {
+            if (secret.Count != 1 || !InstallSecret.IsWellFormed(secret[0]!))
+            {
+                return Reject(address, InstallSecret.Header + " is malformed");
+            }
+            secretHash = InstallSecret.Hash(secret[0]!);
+        }
         var (body, refusal) = await ReadBodyAsync(context.Request, address, context.RequestAborted).ConfigureAwait(false);
-        return refusal ?? Take(body, address);
+        return refusal ?? Take(body, address, secretHash);
     }
 
     /// <summary>The body, or the answer to a body that was too long, cut by Kestrel or broken off.</summary>
@@ -44,7 +55,7 @@ public sealed class SessionIngest(SessionStore store, DeviceLimiter devices, Tim
         }
     }
 
-    private IResult Take(ReadOnlyMemory<byte> bytes, string address)
+    private IResult Take(ReadOnlyMemory<byte> bytes, string address, string? secretHash)
     {
         if (!SessionText.IsUtf8(bytes.Span))
         {
@@ -77,7 +88,7 @@ public sealed class SessionIngest(SessionStore store, DeviceLimiter devices, Tim
                 ServerLog.DeviceLimited(log, address);
                 return Results.Json(new { error = "too many sessions from this device" }, statusCode: StatusCodes.Status429TooManyRequests);
             }
-            var stored = store.Store(session, Encoding.UTF8.GetString(bytes.Span), clock.GetUtcNow());
+            var stored = store.Store(session, Encoding.UTF8.GetString(bytes.Span), clock.GetUtcNow(), secretHash);
             if (stored)
             {
                 var wins = session.Games.Count(g => g.Status == "WIN");

@@ -38,6 +38,9 @@ public abstract class Database : IDisposable
 
     internal abstract string InsertGameSql { get; }
 
+    /// <summary>Deletes one session (@id, @day) with its games and key record, keeping its key (@key) as a tombstone.</summary>
+    internal abstract string DeleteSessionSql { get; }
+
     /// <summary>True when a games row carries its session's day of receipt (@day).</summary>
     internal abstract bool GamesCarryDay { get; }
 

@@ -113,6 +113,19 @@ internal static class Migrations
                 ADD COLUMN seed integer,
                 ADD COLUMN target double precision;
             """),
+        // A player's export and delete: the hash of the install's secret beside each session, sessions found by
+        // device key, and the keys of deleted sessions kept so that a copy still queued somewhere is not stored again.
+        new(
+            """
+            ALTER TABLE sessions ADD COLUMN secret_hash TEXT;
+            CREATE INDEX sessions_by_device ON sessions (device_key);
+            CREATE TABLE deleted_sessions (session_key TEXT PRIMARY KEY);
+            """,
+            """
+            ALTER TABLE sessions ADD COLUMN secret_hash text;
+            CREATE INDEX sessions_by_device ON sessions (device_key);
+            CREATE TABLE deleted_sessions (session_key text PRIMARY KEY);
+            """),
     ];
 
     public static int Latest => Steps.Length;

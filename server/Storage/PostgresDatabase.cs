@@ -41,13 +41,14 @@ public sealed class PostgresDatabase : Database
 
     internal override string InsertSessionSql => """
         WITH fresh AS (
-            INSERT INTO session_keys (session_key, received_day) VALUES (@key, @day)
+            INSERT INTO session_keys (session_key, received_day)
+            SELECT @key, @day WHERE NOT EXISTS (SELECT 1 FROM deleted_sessions WHERE session_key = @key)
             ON CONFLICT (session_key) DO NOTHING
             RETURNING id
         )
         INSERT INTO sessions (id, session_key, received_at, received_day, device_key, device_model, game_key, game_version,
-                              ab_sample, playtime_ms, fps, nb_start, nb_win, nb_lose, document)
-        SELECT id, @key, @at, @day, @device, @model, @game, @version, @sample, @playtime, @fps, @starts, @wins, @losses, @document
+                              ab_sample, playtime_ms, fps, nb_start, nb_win, nb_lose, document, secret_hash)
+        SELECT id, @key, @at, @day, @device, @model, @game, @version, @sample, @playtime, @fps, @starts, @wins, @losses, @document, @secret
         FROM fresh
         RETURNING id;
         """;
@@ -57,6 +58,13 @@ public sealed class PostgresDatabase : Database
                            skipped, fall_piece, fall_x, fall_z, fall_cause, seed, target)
         VALUES (@session, @day, @position, @level, @status, @score, @playtime,
                 @skipped, @fall_piece, @fall_x, @fall_z, @fall_cause, @seed, @target);
+        """;
+
+    internal override string DeleteSessionSql => """
+        DELETE FROM games WHERE received_day = @day AND session_id = @id;
+        DELETE FROM sessions WHERE received_day = @day AND id = @id;
+        DELETE FROM session_keys WHERE session_key = @key;
+        INSERT INTO deleted_sessions (session_key) VALUES (@key) ON CONFLICT (session_key) DO NOTHING;
         """;
 
     internal override bool GamesCarryDay => true;

@@ -7,8 +7,9 @@ namespace Tiptoe.Server.Storage;
 /// <summary>Writes sessions; a session key is stored once.</summary>
 public sealed class SessionStore(Database database, StorageHealth health)
 {
-    /// <summary>Stores the session with its games; false when its key was stored before (nothing changes then).</summary>
-    public bool Store(SessionRecord session, string document, DateTimeOffset receivedAt)
+    /// <summary>Stores the session with its games; false when its key was stored (or deleted) before: nothing changes then.</summary>
+    /// <param name="secretHash">The hash of the install's secret that came with it; null when none came.</param>
+    public bool Store(SessionRecord session, string document, DateTimeOffset receivedAt, string? secretHash = null)
     {
         var utc = receivedAt.ToUniversalTime();
         var day = DateOnly.FromDateTime(utc.UtcDateTime);
@@ -34,6 +35,7 @@ public sealed class SessionStore(Database database, StorageHealth health)
             Add(command, "@wins", session.NbWin);
             Add(command, "@losses", session.NbLose);
             Add(command, "@document", document);
+            Add(command, "@secret", secretHash);
             if (command.ExecuteScalar() is not long inserted)
             {
                 health.Reached();
@@ -96,7 +98,7 @@ public sealed class SessionStore(Database database, StorageHealth health)
         return parameter;
     }
 
-    private static DbParameter Add(DbCommand command, string name, object? value)
+    internal static DbParameter Add(DbCommand command, string name, object? value)
     {
         var parameter = command.CreateParameter();
         parameter.ParameterName = name;

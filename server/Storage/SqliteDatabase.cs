@@ -38,8 +38,9 @@ public sealed class SqliteDatabase : Database
 
     internal override string InsertSessionSql => """
         INSERT INTO sessions (session_key, received_at, received_day, device_key, device_model, game_key, game_version,
-                              ab_sample, playtime_ms, fps, nb_start, nb_win, nb_lose, document)
-        VALUES (@key, @at, @day, @device, @model, @game, @version, @sample, @playtime, @fps, @starts, @wins, @losses, @document)
+                              ab_sample, playtime_ms, fps, nb_start, nb_win, nb_lose, document, secret_hash)
+        SELECT @key, @at, @day, @device, @model, @game, @version, @sample, @playtime, @fps, @starts, @wins, @losses, @document, @secret
+        WHERE NOT EXISTS (SELECT 1 FROM deleted_sessions WHERE session_key = @key)
         ON CONFLICT (session_key) DO NOTHING
         RETURNING id;
         """;
@@ -49,6 +50,12 @@ public sealed class SqliteDatabase : Database
                            skipped, fall_piece, fall_x, fall_z, fall_cause, seed, target)
         VALUES (@session, @position, @level, @status, @score, @playtime,
                 @skipped, @fall_piece, @fall_x, @fall_z, @fall_cause, @seed, @target);
+        """;
+
+    internal override string DeleteSessionSql => """
+        DELETE FROM games WHERE session_id = @id;
+        DELETE FROM sessions WHERE id = @id;
+        INSERT INTO deleted_sessions (session_key) VALUES (@key) ON CONFLICT (session_key) DO NOTHING;
         """;
 
     internal override bool GamesCarryDay => false;

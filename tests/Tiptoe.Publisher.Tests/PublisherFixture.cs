@@ -7,7 +7,7 @@ internal static class PublisherFixture
 {
     public const string HubScene = """{ "objects": [ { "prefab": "prefabs/KXManager" } ] }""";
 
-    public static HeadlessHost Create(string? dataDir = null, string? gamesApi = null, bool developmentBuild = false, string? contentRoot = null)
+    public static HeadlessHost Create(string? dataDir = null, string? gamesApi = null, bool developmentBuild = false, string? contentRoot = null, bool reset = false)
     {
         RequestManager.UseGamesApi(gamesApi is null ? null : gamesApi + "v");
         RequestManager.DEV_MODE = false;
@@ -20,6 +20,7 @@ internal static class PublisherFixture
             DataDirectory = dataDir,
             Types = types,
             DevelopmentBuild = developmentBuild,
+            ResetPreferences = reset,
             // Starts on a whole second, so the few frames of a boot stay within the second the store stamps.
             TimeProvider = new SimulatedTimeProvider(WholeSecond(DateTimeOffset.UtcNow)),
         });
@@ -62,6 +63,27 @@ internal static class PublisherFixture
     {
         host.Step();
         host.Tap(widget.ScreenRect.Center);
+    }
+
+    /// <summary>Runs frames (real time, bounded) until the condition holds, for answers that come over the network.</summary>
+    public static bool StepUntil(HeadlessHost host, Func<bool> condition, int seconds = 20)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(seconds);
+        while (!condition() && DateTime.UtcNow < deadline)
+        {
+            host.Step();
+            Thread.Sleep(1);
+        }
+        return condition();
+    }
+
+    /// <summary>Ends the open session with a pause and opens a new one; returns the ended session's key.</summary>
+    public static string EndSession(HeadlessHost host, KXManager hub)
+    {
+        var key = hub.analyticsManager.GetSession().key!;
+        host.Engine.SetPaused(true);
+        host.Engine.SetPaused(false);
+        return key;
     }
 
     public static string TempDir()

@@ -22,7 +22,8 @@ public sealed class LoopbackServer : IDisposable
         _loop = Task.Run(LoopAsync);
     }
 
-    public sealed record Received(string Method, string PathAndQuery, string? ContentType, string Body, System.Collections.Specialized.NameValueCollection Query);
+    public sealed record Received(string Method, string PathAndQuery, string? ContentType, string Body, System.Collections.Specialized.NameValueCollection Query,
+        System.Collections.Specialized.NameValueCollection Headers);
 
     public int Port { get; }
 
@@ -65,7 +66,7 @@ public sealed class LoopbackServer : IDisposable
             using var reader = new StreamReader(context.Request.InputStream, Encoding.UTF8);
             var body = await reader.ReadToEndAsync().ConfigureAwait(false);
             var request = context.Request;
-            Requests.Enqueue(new Received(request.HttpMethod, request.Url!.PathAndQuery, request.ContentType, body, request.QueryString));
+            Requests.Enqueue(new Received(request.HttpMethod, request.Url!.PathAndQuery, request.ContentType, body, request.QueryString, request.Headers));
             var answer = Answer(request);
             if (answer is not { } a)
             {

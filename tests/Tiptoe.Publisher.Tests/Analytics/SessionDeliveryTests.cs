@@ -37,26 +37,9 @@ public sealed class SessionDeliveryTests
             .Select(e => (e.GetProperty("key").GetString()!, e.GetProperty("waiting_for_consent").GetBoolean()))];
     }
 
-    /// <summary>Ends the open session with a pause and opens a new one; returns the ended session's key.</summary>
-    private static string EndSession(HeadlessHost host, KXManager hub)
-    {
-        var key = hub.analyticsManager.GetSession().key!;
-        host.Engine.SetPaused(true);
-        host.Engine.SetPaused(false);
-        return key;
-    }
+    private static string EndSession(HeadlessHost host, KXManager hub) => PublisherFixture.EndSession(host, hub);
 
-    /// <summary>Runs frames (real time, bounded) until the condition holds.</summary>
-    private static bool StepUntil(HeadlessHost host, Func<bool> condition, int seconds = 20)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(seconds);
-        while (!condition() && DateTime.UtcNow < deadline)
-        {
-            host.Step();
-            Thread.Sleep(1);
-        }
-        return condition();
-    }
+    private static bool StepUntil(HeadlessHost host, Func<bool> condition, int seconds = 20) => PublisherFixture.StepUntil(host, condition, seconds);
 
     private static void AnswerDialog(HeadlessHost host, GdprManager gdpr, Answer answer)
     {
@@ -67,7 +50,8 @@ public sealed class SessionDeliveryTests
         }
         PublisherFixture.Click(host, gdpr.bS1No);
         PublisherFixture.Click(host, gdpr.bS2Next);
-        PublisherFixture.Click(host, gdpr.togAnalytics);
+        // The switches start off after "No, thanks"; ads on, analytics left off.
+        PublisherFixture.Click(host, gdpr.togAds);
         PublisherFixture.Click(host, gdpr.bS3Accept);
     }
 
@@ -99,7 +83,7 @@ public sealed class SessionDeliveryTests
             host.Step(30);
             Assert.True(hub.gdprManager.IsShown);
             Assert.Equal(held, hub.analyticsManager.QueuedSessions.Select(s => s.Key));
-            // The switches are preset from the store's default, so turning analytics off takes a press.
+            // Page 1's switches are preset from the store's default; "No, thanks" clears them.
             Assert.True(hub.gdprManager.togAnalytics.isOn);
             AnswerDialog(host, hub.gdprManager, answer);
             if (answer == Answer.Accept)

@@ -30,7 +30,7 @@ public sealed class ConsentTests
     }
 
     [Fact]
-    public void NoNextAnalyticsOffConfirmStoresTheChoicesAndCallsBackOnce()
+    public void NoNextAdsOnConfirmStoresTheChoicesAndCallsBackOnce()
     {
         using var host = PublisherFixture.Create();
         var hub = PublisherFixture.Boot(host);
@@ -42,11 +42,12 @@ public sealed class ConsentTests
         Assert.True(gdpr.step2.ActiveSelf && !gdpr.step1.ActiveSelf);
         PublisherFixture.Click(host, gdpr.bS2Next);
         Assert.True(gdpr.step3.ActiveSelf && !gdpr.step2.ActiveSelf);
-        PublisherFixture.Click(host, gdpr.togAnalytics);
-        Assert.False(gdpr.togAnalytics.isOn);
+        Assert.False(gdpr.togAnalytics.isOn || gdpr.togAds.isOn);
+        PublisherFixture.Click(host, gdpr.togAds);
+        Assert.True(gdpr.togAds.isOn);
         PublisherFixture.Click(host, gdpr.bS3Back);
         PublisherFixture.Click(host, gdpr.bS2Next);
-        Assert.False(gdpr.togAnalytics.isOn);
+        Assert.True(gdpr.togAds.isOn && !gdpr.togAnalytics.isOn);
         PublisherFixture.Click(host, gdpr.bS3Accept);
 
         Assert.Equal(1, calls);
@@ -55,6 +56,35 @@ public sealed class ConsentTests
         Assert.False(gdpr.IsShown || gdpr.step3.ActiveSelf);
         host.Step(3);
         Assert.Equal(1, calls);
+    }
+
+    /// <summary>The biggest button of the page on screen: the one a player presses to get on.</summary>
+    private static Button MainButton(GdprManager gdpr) =>
+        gdpr.canvas.SceneObject.GetComponentsInChildren<Button>()
+            .Where(b => b.SceneObject.ActiveInHierarchy && b.SceneObject.Name.StartsWith("Gdpr", StringComparison.Ordinal))
+            .MaxBy(b => b.ScreenRect.Width * b.ScreenRect.Height)!;
+
+    [Fact]
+    public void PressingThroughTheMainButtonsAfterNoThanksConsentsToNothing()
+    {
+        var dir = PublisherFixture.TempDir();
+        using var host = PublisherFixture.Create(dir);
+        var gdpr = PublisherFixture.Boot(host).gdprManager;
+        Assert.Same(gdpr.bS1Accept, MainButton(gdpr));
+
+        PublisherFixture.Click(host, gdpr.bS1No);
+        var pressed = new List<string>();
+        while (gdpr.IsShown && pressed.Count < 5)
+        {
+            host.Step();
+            var main = MainButton(gdpr);
+            pressed.Add(main.SceneObject.Name);
+            PublisherFixture.Click(host, main);
+        }
+
+        Assert.Equal(["GdprNext", "GdprConfirm"], pressed);
+        Assert.Equal((0, 0), (host.Engine.Prefs.GetInt("GDPR_ANALYTICS1", -1), host.Engine.Prefs.GetInt("GDPR_ADS1", -1)));
+        Assert.True(host.Log.Contains("[GDPR] answered: analytics off, ads off"));
     }
 
     [Fact]

@@ -69,7 +69,8 @@ public sealed class PartnerTests
             Assert.Empty(PartnerCalls.All);
             PublisherFixture.Click(host, gdpr.bS1No);
             PublisherFixture.Click(host, gdpr.bS2Next);
-            PublisherFixture.Click(host, gdpr.togAds);
+            // After "No, thanks" both switches start off: analytics on, ads left off.
+            PublisherFixture.Click(host, gdpr.togAnalytics);
             PublisherFixture.Click(host, gdpr.bS3Accept);
             Assert.Equal(["Tenjin.getInstance", "Tenjin.Connect", "Tenjin.OptOut"], PartnerCalls.All);
         }
@@ -77,6 +78,21 @@ public sealed class PartnerTests
         {
             Assert.Equal(["Tenjin.getInstance", "Tenjin.Connect", "Tenjin.OptOut"], PartnerCalls.All);
         }
+    }
+
+    [Fact]
+    public void AChangeOfMindFromTheSettingsPassesTheAdsChoiceOnAtOnce()
+    {
+        using var host = Boot(c => (c.MmpAdjust, c.MmpTenjin, c.TenjinApiKey) = (false, true, SecretKey), out var hub);
+        var gdpr = hub.gdprManager;
+        PublisherFixture.Click(host, gdpr.bS1Accept);
+        Assert.Equal(["Tenjin.getInstance", "Tenjin.Connect", "Tenjin.OptIn"], PartnerCalls.All);
+
+        hub.settingManager.Show();
+        PublisherFixture.Click(host, hub.settingManager.bDataPrivacy);
+        PublisherFixture.Click(host, gdpr.togAds);
+        PublisherFixture.Click(host, gdpr.bS3Accept);
+        Assert.Equal(["Tenjin.getInstance", "Tenjin.Connect", "Tenjin.OptIn", "Tenjin.OptOut"], PartnerCalls.All);
     }
 
     [Theory]
