@@ -4,6 +4,12 @@ using Tiptoe.Tools.LevelMaker;
 
 // Writes the level scenes, the level queue and the level part of the build list from the descriptions below.
 // Hints are keys of the translation tables (content/Resources/I18n).
+if (Tiptoe.Tools.ToolArguments.Check(args, "usage: LevelMaker [CONTENT]",
+        "Writes the level scenes, the level queue and the build list into CONTENT (default: the content folder above\nthe tool), then plays every level with the bot for the level list of docs/making-levels.md.",
+        1, Console.Out, Console.Error) is { } exit)
+{
+    return exit;
+}
 var content = args.Length > 0 ? args[0] : FindContent();
 
 // Four worlds of ten: each world's kinds come alone first, then together; every world has a bonus level

@@ -2,6 +2,12 @@ using System.Numerics;
 using Tiptoe.Tools.SpriteMaker;
 
 // Draws the game's UI pictures in white (the images tint them) into content/Resources/Sprites.
+if (Tiptoe.Tools.ToolArguments.Check(args, "usage: SpriteMaker [OUTPUT]",
+        "Draws the UI pictures, the skin icons and the language flags as PNG files into OUTPUT\n(default: content/Resources/Sprites above the tool).",
+        1, Console.Out, Console.Error) is { } exit)
+{
+    return exit;
+}
 var output = args.Length > 0 ? args[0] : FindSpritesFolder();
 Directory.CreateDirectory(output);
 
@@ -132,6 +138,7 @@ foreach (var (code, picture) in Flags.All())
     PngWriter.Write(path, picture);
     Console.WriteLine($"{path} {picture.Width}x{picture.Height}");
 }
+return 0;
 
 static string FindSpritesFolder()
 {
