@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Tiptoe.TestSupport;
 
 namespace Tiptoe.App.Tests.Tools;
@@ -28,25 +27,11 @@ public sealed class ToolArgumentsTests
         Assert.Empty(Directory.EnumerateFileSystemEntries(dir));
     }
 
-    private static (int Code, string Output, string Error) RunTool(string tool, string workingDirectory, params string[] args)
+    private static ChildProcess.Ending RunTool(string tool, string workingDirectory, params string[] args)
     {
         // The tools build beside this project (it references them); the same configuration as this test binary.
         var configuration = new DirectoryInfo(AppContext.BaseDirectory).Parent!.Name;
         var dll = Path.Combine(RepositoryFolder.Find(), "tools", tool, "bin", configuration, "net10.0", tool + ".dll");
-        var info = new ProcessStartInfo("dotnet") { WorkingDirectory = workingDirectory, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        info.ArgumentList.Add(dll);
-        foreach (var a in args)
-        {
-            info.ArgumentList.Add(a);
-        }
-        using var process = Process.Start(info)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var error = process.StandardError.ReadToEnd();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(1)))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"{tool} still ran after a minute");
-        }
-        return (process.ExitCode, output.Result, error);
+        return ChildProcess.Run("dotnet", workingDirectory, [dll, .. args], TimeSpan.FromMinutes(1));
     }
 }
