@@ -1,6 +1,6 @@
 using System.Diagnostics;
-using System.Net.Sockets;
 using System.Text.Json;
+using Tiptoe.TestSupport;
 
 namespace Tiptoe.Server.Tests;
 
@@ -11,7 +11,7 @@ public sealed class ServerLoggingTests
     [Fact]
     public async Task The_environment_s_json_console_and_category_levels_are_honoured()
     {
-        var port = FreePort();
+        var port = LoopbackServer.FreePort();
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Tiptoe.Server.dll"), "--urls", $"http://127.0.0.1:{port}", "--data-dir", ServerHost.TempDir() })
         {
@@ -55,12 +55,5 @@ public sealed class ServerLoggingTests
             }
         }
         throw new InvalidOperationException("the server ended before the line: " + await process.StandardError.ReadToEndAsync());
-    }
-
-    private static int FreePort()
-    {
-        using var listener = new TcpListener(System.Net.IPAddress.Loopback, 0);
-        listener.Start();
-        return ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
     }
 }
