@@ -52,6 +52,12 @@ public static class CommandLine
             stderr.WriteLine($"{result.Errors[0].Message.ReplaceLineEndings(" ").TrimEnd('.')}; see --help.");
             return (null, UsageError);
         }
+        if (result.GetResult(root.Options.OfType<VersionOption>().Single()) is not null)
+        {
+            // The product's version, not the assembly's (which carries the source revision); no window opens.
+            stdout.WriteLine($"{Application.ProductName} {Application.Version}");
+            return (null, 0);
+        }
         int width = 720, height = 1280;
         var sizeText = result.GetValue(size);
         if (sizeText is not null && !TryParseSize(sizeText, out width, out height))

@@ -31,6 +31,8 @@ public static class GameRunner
             }
             var contentRoot = options.ContentRoot ?? ContentFolder.Find();
             logFile = OpenLog(options);
+            // Which build wrote the log is the first thing a bug report needs.
+            logFile.WriteLine($"{Log.Prefix(LogLevel.Info)}{Application.ProductName} {Application.Version}");
             StartTrace.Mark("main");
             if (options.ValidateLevels)
             {

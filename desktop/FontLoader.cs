@@ -2,7 +2,10 @@ using Raylib_cs;
 
 namespace Tiptoe.Desktop;
 
-/// <summary>Finds DejaVu Sans in the system's font folders and loads it with the Latin, Greek and Cyrillic letters; raylib's font as a last resort.</summary>
+/// <summary>
+/// Loads DejaVu Sans with the Latin, Greek and Cyrillic letters: the copy the content carries (so a machine without
+/// it, Windows among them, keeps every language), else one in the system's font folders; raylib's font as a last resort.
+/// </summary>
 internal static class FontLoader
 {
     public const int BaseSize = 64;
@@ -17,9 +20,12 @@ internal static class FontLoader
         "/usr/share/fonts/dejavu/DejaVuSans.ttf",
     ];
 
-    public static (Font Font, string Source) Load()
+    /// <summary>Where the content keeps its copy of the font.</summary>
+    public static string ContentPath(string contentRoot) => Path.Combine(contentRoot, "Resources", "Fonts", FileName);
+
+    public static (Font Font, string Source) Load(string contentRoot)
     {
-        var path = FindFile();
+        var path = File.Exists(ContentPath(contentRoot)) ? ContentPath(contentRoot) : FindFile();
         if (path is not null)
         {
             var codepoints = Codepoints();

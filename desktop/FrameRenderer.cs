@@ -26,7 +26,7 @@ internal sealed class FrameRenderer : IDisposable
         _scene = new SceneRenderer(record, _draws);
         _screenshotFile = screenshotFile;
         _screenshotFrame = screenshotFrame;
-        var (font, source) = FontLoader.Load();
+        var (font, source) = FontLoader.Load(engine.Options.ContentRoot);
         _ui = new UiRenderer(engine, font, record, _draws);
         _overlay = new DevOverlay(engine, font, _draws);
         FontSource = source;

@@ -1,6 +1,7 @@
 using Microsoft.AspNetCore.Hosting.Server;
 using Tiptoe.Server.Access;
 using Tiptoe.Server.Dashboard;
+using Tiptoe.Server.Health;
 using Tiptoe.Server.Ingest;
 using Tiptoe.Server.Privacy;
 using Tiptoe.Server.Storage;
@@ -19,16 +20,7 @@ public static class ServerApp
     public static WebApplication Build(string[] args, Action<IServiceCollection>? services = null)
     {
         var builder = WebApplication.CreateBuilder(args);
-        builder.Logging.ClearProviders();
-        builder.Logging.AddSimpleConsole(o =>
-        {
-            o.SingleLine = true;
-            o.TimestampFormat = "HH:mm:ss ";
-        });
-        // One line per session is the server's own; the framework's per-request lines would drown it.
-        builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
-        // A failed start is said once, in one line, by the program (StartFailure); the host's own report is a trace.
-        builder.Logging.AddFilter("Microsoft.Extensions.Hosting.Internal.Host", LogLevel.None);
+        ServerLogging.Defaults(builder.Configuration);
         if (string.IsNullOrEmpty(builder.Configuration[WebHostDefaults.ServerUrlsKey]))
         {
             builder.WebHost.UseUrls(DefaultUrl);
@@ -46,6 +38,7 @@ public static class ServerApp
             builder.Configuration[DashboardAccess.TokenVariable],
             () => sp.GetRequiredService<IServer>().Features.Get<Microsoft.AspNetCore.Hosting.Server.Features.IServerAddressesFeature>()?.Addresses ?? []));
         RateLimits.Add(builder.Services, builder.Configuration);
+        builder.Services.AddOpenApi(ServerOpenApi.Configure);
         services?.Invoke(builder.Services);
 
         var app = builder.Build();
@@ -61,14 +54,21 @@ public static class ServerApp
             throw;
         }
         ServerLog.DatabaseReady(app.Logger, database.Description, version);
-        app.Lifetime.ApplicationStarted.Register(() => app.Services.GetRequiredService<DashboardAccess>().ReportBinding(app.Logger));
+        app.Lifetime.ApplicationStarted.Register(() =>
+        {
+            var addresses = string.Join(", ", app.Urls);
+            ServerLog.Started(app.Logger, ServerVersion.Text, addresses);
+            app.Services.GetRequiredService<DashboardAccess>().ReportBinding(app.Logger);
+        });
 
         app.UseMiddleware<StorageFaultAnswers>();
         app.UseRateLimiter();
         app.UseMiddleware<DashboardGate>();
+        HealthEndpoints.Map(app);
         IngestEndpoints.Map(app);
         DeviceDataEndpoints.Map(app);
         DashboardEndpoints.Map(app);
+        app.MapOpenApi();
         return app;
     }
 }

@@ -3,6 +3,9 @@ namespace Tiptoe.Server;
 /// <summary>The server's log lines. None carries a request body, the dashboard token or an install secret.</summary>
 internal static partial class ServerLog
 {
+    [LoggerMessage(Level = LogLevel.Information, Message = "tiptoe-server {Version} listening on {Addresses}")]
+    public static partial void Started(ILogger log, string version, string addresses);
+
     [LoggerMessage(Level = LogLevel.Information, Message = "database {Path} at schema version {Version}")]
     public static partial void DatabaseReady(ILogger log, string path, int version);
 

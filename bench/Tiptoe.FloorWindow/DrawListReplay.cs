@@ -37,7 +37,20 @@ internal sealed unsafe class DrawListReplay : IDisposable
         _material.Shader = _shader.Shader;
         _depthMaterial = Raylib.LoadMaterialDefault();
         _depthMaterial.Shader = _shadowMap.DepthShader;
-        _font = FontLoader.Load().Font;
+        _font = FontLoader.Load(ContentRoot()).Font;
+    }
+
+    /// <summary>The game's content folder above the program, so the replay draws text with the game's own font file.</summary>
+    private static string ContentRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "content", "build.json")))
+            {
+                return Path.Combine(dir.FullName, "content");
+            }
+        }
+        return AppContext.BaseDirectory;
     }
 
     public static int Run(string drawList, string timesFile, (string File, int Frame)? screenshot)

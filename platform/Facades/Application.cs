@@ -9,7 +9,7 @@ public static class Application
 {
     public const string Identifier = ProductInfo.Identifier;
     public const string ProductName = ProductInfo.ProductName;
-    public const string Version = ProductInfo.Version;
+    public static string Version => ProductInfo.Version;
 
     public static bool IsQuitting => Engine.Current.IsQuitting;
 

@@ -8,9 +8,11 @@ public static class IngestEndpoints
     public static void Map(WebApplication app)
     {
         app.MapPost("/v6/analytics/session", (HttpContext context, SessionIngest ingest) => ingest.HandleAsync(context))
-            .RequireRateLimiting(RateLimits.PerAddress);
+            .RequireRateLimiting(RateLimits.PerAddress)
+            .WithSummary("Stores a session document (once per key).");
         app.MapGet("/v6/games/setting/{gameKey}/{package}", (string gameKey, string package) =>
                 Results.Content(ImportRecord.For(gameKey, package).ToJsonString(), "application/json"))
-            .RequireRateLimiting(RateLimits.PerAddress);
+            .RequireRateLimiting(RateLimits.PerAddress)
+            .WithSummary("The import record of a game's package.");
     }
 }

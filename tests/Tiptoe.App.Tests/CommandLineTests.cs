@@ -90,6 +90,25 @@ public sealed class CommandLineTests
     }
 
     [Fact]
+    public void Version_prints_the_product_version_and_exits_without_a_window()
+    {
+        // No display is needed: a run that tried to open the window would fail here with exit 1.
+        var run = AppRun.Start("--version");
+        Assert.True(run.ExitCode == 0, run.Stderr);
+        Assert.Equal($"Tiptoe {Application.Version}", run.Stdout.Trim());
+        Assert.Matches(@"^\d+\.\d+\.\d+$", Application.Version);
+        Assert.Equal(typeof(CommandLineTests).Assembly.GetName().Version!.ToString(3), Application.Version);
+    }
+
+    [Fact]
+    public void Version_with_other_options_is_a_usage_error()
+    {
+        var run = AppRun.Start("--version", "--headless");
+        Assert.Equal(2, run.ExitCode);
+        Assert.Empty(run.Stdout);
+    }
+
+    [Fact]
     public void The_data_directory_defaults_follow_the_environment()
     {
         var saved = (Environment.GetEnvironmentVariable("TIPTOE_DATA_DIR"), Environment.GetEnvironmentVariable("XDG_DATA_HOME"));

@@ -13,6 +13,7 @@ public sealed class HeadlessRunTests
         Assert.True(File.Exists(Path.Combine(dir, "player.log")));
         Assert.True(File.Exists(Path.Combine(dir, "prefs.json")));
         Assert.Contains("[info] ", File.ReadAllText(Path.Combine(dir, "player.log")), StringComparison.Ordinal);
+        Assert.Equal($"[info] Tiptoe {Application.Version}", File.ReadLines(Path.Combine(dir, "player.log")).First());
     }
 
     [Fact]

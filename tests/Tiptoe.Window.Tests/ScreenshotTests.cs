@@ -41,7 +41,8 @@ public class ScreenshotTests
         var shot = Path.Combine(dir.FullName, "shot.png");
         var (code, stdout, stderr) = AppProcess.RunWindow("--scene", "RenderCheck", "--frames", "40", "--screenshot", shot, "--at-frame", "30", "--data-dir", dir.FullName);
         Assert.True(code == 0, $"exit {code}: {stderr}\n{stdout}");
-        Assert.Contains("font: /", stdout, StringComparison.Ordinal);
+        // The content's own copy of the font, not the system's: a machine without DejaVu keeps every language.
+        Assert.Contains("font: " + Path.Combine(Tiptoe.Runtime.Content.ContentFolder.Find(), "Resources", "Fonts", "DejaVuSans.ttf"), stdout, StringComparison.Ordinal);
         Assert.Contains("Screenshot of frame 30 written to " + shot, stdout, StringComparison.Ordinal);
 
         var (shapes, bar, title, star) = Expected();

@@ -14,6 +14,12 @@ internal static class MakerCommand
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
+        if (Tiptoe.Tools.ToolArguments.Check(args, Usage,
+                "Expands the level descriptions of content/levels into the level scenes, the queue and the build list of\nthe content folder (default: the one above the tool, or DIR), then plays every level with the bot for the level\nlist of docs/making-levels.md; SCENE expands and plays that one level alone.",
+                1, stdout, stderr, "--content") is { } exit)
+        {
+            return exit;
+        }
         if (!TryParse(args, out var scene, out var content))
         {
             stderr.WriteLine(Usage);

@@ -1,6 +1,12 @@
 using Tiptoe.Tools.SoundMaker;
 
 // Synthesises the game's sound effects and one music loop per world into content/Resources/Audio.
+if (Tiptoe.Tools.ToolArguments.Check(args, "usage: SoundMaker [OUTPUT]",
+        "Synthesises the sound effects and the four world music loops as WAV files into OUTPUT\n(default: content/Resources/Audio above the tool).",
+        1, Console.Out, Console.Error) is { } exit)
+{
+    return exit;
+}
 var output = args.Length > 0 ? args[0] : FindAudioFolder();
 Directory.CreateDirectory(output);
 
@@ -31,6 +37,7 @@ foreach (var world in worlds)
 {
     Save(world.Name, world.Render());
 }
+return 0;
 
 static string FindAudioFolder()
 {

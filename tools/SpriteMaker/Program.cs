@@ -2,6 +2,12 @@ using System.Numerics;
 using Tiptoe.Tools.SpriteMaker;
 
 // Draws the game's UI pictures in white (the images tint them) into content/Resources/Sprites.
+if (Tiptoe.Tools.ToolArguments.Check(args, "usage: SpriteMaker [OUTPUT]",
+        "Draws the UI pictures, the skin icons and the language flags as PNG files into OUTPUT\n(default: content/Resources/Sprites above the tool).",
+        1, Console.Out, Console.Error) is { } exit)
+{
+    return exit;
+}
 var output = args.Length > 0 ? args[0] : FindSpritesFolder();
 Directory.CreateDirectory(output);
 
@@ -117,6 +123,22 @@ Save("Shirt", new Bitmap(128, 128).Paint((x, y) =>
     return (Shapes.Edge(shirt - 2), 1f);
 }));
 
+// The game's icon (the Linux desktop entry's): two white footprints stepping up a sky-blue tile.
+Save("AppIcon", new Bitmap(256, 256).PaintRgb((x, y) =>
+{
+    var p = new Vector2(x, y);
+    var tile = Shapes.RoundedRect(p, new Vector2(128, 128), new Vector2(124, 124), 48);
+    static float Foot(Vector2 p, Vector2 heel, Vector2 ball)
+    {
+        var sole = Shapes.Segment(p, heel, ball, 17);
+        var toes = MathF.Min(Shapes.Circle(p, ball + new Vector2(-12, -26), 8), MathF.Min(Shapes.Circle(p, ball + new Vector2(4, -30), 8), Shapes.Circle(p, ball + new Vector2(18, -24), 7)));
+        return MathF.Min(sole, toes);
+    }
+    var feet = MathF.Min(Foot(p, new Vector2(84, 196), new Vector2(88, 150)), Foot(p, new Vector2(160, 126), new Vector2(164, 80)));
+    var colour = feet < 0 ? white : y < 128 ? new Vector3(0.35f, 0.7f, 0.98f) : new Vector3(0.26f, 0.6f, 0.92f);
+    return (Shapes.Edge(tile), colour);
+}));
+
 var skins = Path.Combine(output, "Skins");
 Directory.CreateDirectory(skins);
 foreach (var (name, picture) in SkinIcons.All(Path.Combine(output, "..", "..", "assets", "SkinLooks.json")))
@@ -132,6 +154,7 @@ foreach (var (code, picture) in Flags.All())
     PngWriter.Write(path, picture);
     Console.WriteLine($"{path} {picture.Width}x{picture.Height}");
 }
+return 0;
 
 static string FindSpritesFolder()
 {
