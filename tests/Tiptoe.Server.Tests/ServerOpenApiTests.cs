@@ -18,7 +18,7 @@ public sealed class ServerOpenApiTests
         Assert.StartsWith("3.", root.GetProperty("openapi").GetString(), StringComparison.Ordinal);
         Assert.Equal(ServerVersion.Text, root.GetProperty("info").GetProperty("version").GetString());
         var paths = root.GetProperty("paths").EnumerateObject().Select(p => p.Name).Order(StringComparer.Ordinal).ToList();
-        Assert.Equal(["/healthz", "/readyz", "/v6/analytics/session", "/v6/games/setting/{gameKey}/{package}"], paths);
+        Assert.Equal(["/healthz", "/readyz", "/v6/analytics/device/{deviceKey}", "/v6/analytics/session", "/v6/games/setting/{gameKey}/{package}"], paths);
         var post = root.GetProperty("paths").GetProperty("/v6/analytics/session").GetProperty("post");
         Assert.True(post.GetProperty("requestBody").GetProperty("content").TryGetProperty("application/json", out _));
     }

@@ -11,11 +11,12 @@ internal static class ReportCommand
     private const string Usage = "usage: DifficultyReport DIR [--seed N] [--scene LEVEL]";
 
     private const string About = "Plays every level of the queue at three skills and writes DIR/difficulty.csv and DIR/difficulty.png;\n" +
-        "--seed N repeats the bot's misses and pauses (default 1). Exit 0 when every target passes, 1 on a FAIL.";
+        "--seed N repeats the bot's misses and pauses (default 1); --scene LEVEL measures that level of the queue alone\n" +
+        "(its rows only, no targets). Exit 0 when every target passes, 1 on a FAIL.";
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
-        if (args is not [WorkerFlag, ..] && ToolArguments.Check(args, Usage, About, 1, stdout, stderr, "--seed") is { } exit)
+        if (args is not [WorkerFlag, ..] && ToolArguments.Check(args, Usage, About, 1, stdout, stderr, "--seed", "--scene") is { } exit)
         {
             return exit;
         }

@@ -26,9 +26,13 @@ internal static class ToolArguments
         var plain = 0;
         for (var i = 0; i < args.Length; i++)
         {
+            // An option's value is the next argument, unless that is another option (the tool then names what is missing).
             if (valued.Contains(args[i]))
             {
-                i++;
+                if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    i++;
+                }
                 continue;
             }
             // A lone "-" and negative numbers are values, not options.
