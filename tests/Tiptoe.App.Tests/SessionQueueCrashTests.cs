@@ -38,7 +38,7 @@ public sealed class SessionQueueCrashTests
         return KillsPerWorker;
     }
 
-    /// <summary>Starts the game, lets it acknowledge some queued sessions, kills it, and returns the last acknowledged key.</summary>
+    /// <summary>Starts the game, lets it acknowledge some queued sessions, kills it, and returns the last key it acknowledged.</summary>
     private static string RunAndKill(string app, string dir, int queuedBeforeKill)
     {
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -68,6 +68,16 @@ public sealed class SessionQueueCrashTests
         process.Kill();
         process.WaitForExit();
         Assert.True(seen > queuedBeforeKill, "the game stopped queueing sessions before it was killed");
+        // A busy machine reads the pipe late: the game may have acknowledged many more before it died, and the
+        // queue keeps only the newest, so the last key it acknowledged is the last one in the pipe.
+        foreach (var line in process.StandardOutput.ReadToEnd().Split('\n'))
+        {
+            // A line cut by the kill is no acknowledgement.
+            if (line.StartsWith(Mark, StringComparison.Ordinal) && Guid.TryParse(line[Mark.Length..], out _))
+            {
+                last = line[Mark.Length..];
+            }
+        }
         return last;
     }
 
