@@ -13,6 +13,7 @@ public sealed class RaylibAudio : IAudioBackend
     private readonly Log _log;
     private Music _music;
     private bool _hasMusic;
+    private float _musicGain = 1f;
 
     private RaylibAudio(Log log) => _log = log;
 
@@ -76,6 +77,7 @@ public sealed class RaylibAudio : IAudioBackend
             return;
         }
         music.Looping = true;
+        Raylib.SetMusicVolume(music, _musicGain);
         Raylib.PlayMusicStream(music);
         _music = music;
         _hasMusic = true;
@@ -88,6 +90,15 @@ public sealed class RaylibAudio : IAudioBackend
             _hasMusic = false;
             Raylib.StopMusicStream(_music);
             Raylib.UnloadMusicStream(_music);
+        }
+    }
+
+    public void SetMusicVolume(float gain)
+    {
+        _musicGain = gain;
+        if (_hasMusic)
+        {
+            Raylib.SetMusicVolume(_music, gain);
         }
     }
 

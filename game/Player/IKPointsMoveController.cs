@@ -1,5 +1,6 @@
 using System.Numerics;
 using GameCore.Obstacles;
+using GameCore.Pause;
 using GameCore.Sound;
 
 namespace GameCore.Player;
@@ -103,9 +104,24 @@ public class IKPointsMoveController : Component
         return _hit.sceneObject;
     }
 
+    /// <summary>Puts the lifted foot back where it stood, as a take-back: no step, no grade; the pointer's release then does nothing.</summary>
+    public void CancelLift()
+    {
+        if (Lifted is not { } point)
+        {
+            return;
+        }
+        _lifted = false;
+        _IKPoint = null;
+        Audio.PlayEffect(Sounds.Landing);
+        point.Transform.Position = StoodAt;
+        TakenBack.Invoke(point);
+    }
+
     protected override void Update()
     {
-        if (!Observer.Instance.IsGameLaunched)
+        // Paused play holds the foot where it is: a press on the pause panel is not a step.
+        if (!Observer.Instance.IsGameLaunched || PauseMenu.IsPaused)
         {
             return;
         }

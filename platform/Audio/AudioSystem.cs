@@ -22,12 +22,23 @@ public sealed class AudioSystem
     private readonly Dictionary<string, string?> _files = new(StringComparer.Ordinal);
     private IAudioBackend? _backend;
     private string? _music;
+    private float _musicGainSent = 1f;
 
     public AudioSystem(Engine engine) => _engine = engine;
 
     public bool EffectsOn { get; set; } = true;
 
     public bool MusicOn { get; set; } = true;
+
+    /// <summary>How loud the music sounds under a pause (0..1; 1 is its full level), from this frame's audio work on.</summary>
+    public float MusicDuck
+    {
+        get;
+        set => field = Math.Clamp(value, 0f, 1f);
+    } = 1f;
+
+    /// <summary>The gain the music track plays at now.</summary>
+    public float MusicGain => MusicDuck;
 
     /// <summary>The track sounding now (null when none is, also while the music is switched off).</summary>
     public string? MusicPlaying { get; private set; }
@@ -48,6 +59,7 @@ public sealed class AudioSystem
         _backend?.Dispose();
         _backend = backend;
         MusicPlaying = null;
+        _musicGainSent = 1f;
     }
 
     internal void Flush()
@@ -77,6 +89,11 @@ public sealed class AudioSystem
             {
                 Play(AudioKind.Music, wanted);
             }
+        }
+        if (_musicGainSent != MusicGain)
+        {
+            _musicGainSent = MusicGain;
+            _backend?.SetMusicVolume(MusicGain);
         }
         _backend?.Update();
     }

@@ -10,6 +10,9 @@ public interface IAudioBackend : IDisposable
 
     void StopMusic();
 
+    /// <summary>The gain of the music track (0..1), kept for the tracks started after it.</summary>
+    void SetMusicVolume(float gain);
+
     /// <summary>Called once a frame: a streamed track needs its buffers refilled.</summary>
     void Update();
 }

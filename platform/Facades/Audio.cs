@@ -25,4 +25,11 @@ public static class Audio
         get => Engine.Current.Audio.MusicOn;
         set => Engine.Current.Audio.MusicOn = value;
     }
+
+    /// <summary>How loud the music sounds under a pause (0..1; 1 is its full level).</summary>
+    public static float MusicDuck
+    {
+        get => Engine.Current.Audio.MusicDuck;
+        set => Engine.Current.Audio.MusicDuck = value;
+    }
 }

@@ -68,6 +68,23 @@ public sealed class AudioSystemTests : IDisposable
         Assert.Equal(7, _device.Calls.Count(c => c == "update"));
     }
 
+    [Fact]
+    public void A_duck_reaches_the_device_once_per_change_and_holds_across_tracks()
+    {
+        Audio.PlayMusic("tune");
+        _host.Step();
+        Audio.MusicDuck = 0.3f;
+        _host.Step();
+        _host.Step();
+        Audio.PlayMusic("other");
+        _host.Step();
+        Audio.MusicDuck = 7f;
+        _host.Step();
+
+        Assert.Equal(["music tune", "volume 0.3", "stop", "music other", "volume 1"], _device.Calls.Where(c => c != "update").Select(c => c.Replace(".wav", "", StringComparison.Ordinal).Replace(Path.Combine(_root, "Resources", "Audio") + "/", "", StringComparison.Ordinal)));
+        Assert.Equal(1f, Audio.MusicGain);
+    }
+
     public void Dispose()
     {
         _host.Dispose();
@@ -86,6 +103,8 @@ public sealed class AudioSystemTests : IDisposable
         public void PlayMusic(string file) => Calls.Add("music " + file);
 
         public void StopMusic() => Calls.Add("stop");
+
+        public void SetMusicVolume(float gain) => Calls.Add(FormattableString.Invariant($"volume {gain}"));
 
         public void Update() => Calls.Add("update");
 
