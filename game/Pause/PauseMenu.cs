@@ -122,9 +122,9 @@ public class PauseMenu : Component
             return;
         }
         // Over the pause panel, Esc first closes the settings it opened.
-        if (KXManager.instance is { } hub && hub.settingManager.IsAlive() && hub.settingManager.SceneObject.ActiveSelf)
+        if (SettingsPanel.IsOpen)
         {
-            hub.settingManager.SceneObject.SetActive(false);
+            SettingsPanel.Close();
             return;
         }
         Resume();
