@@ -53,7 +53,7 @@ public sealed class PauseMenuTests
     public void Nothing_pauses_before_the_level_starts_nor_over_the_privacy_dialog()
     {
         using var host = PlayerFixture.Boot();
-        TapKey(host, Key.P);
+        host.Tap(Key.P);
         host.Engine.SetPaused(true);
         host.Step(2);
         Assert.False(Menu.Paused);
@@ -65,7 +65,7 @@ public sealed class PauseMenuTests
         Assert.True(Objects.Find("PauseButton")!.ActiveInHierarchy);
         KXManager.instance!.gdprManager.Show(static () => { });
         host.Step(2);
-        TapKey(host, Key.P);
+        host.Tap(Key.P);
         host.Engine.SetPaused(true);
         host.Step(2);
         Assert.False(Menu.Paused);
@@ -88,7 +88,7 @@ public sealed class PauseMenuTests
         }
         Assert.NotNull(feet.Lifted);
 
-        TapKey(host, Key.Escape);
+        host.Tap(Key.Escape);
         Assert.Null(feet.Lifted);
         Assert.False(Menu.Paused);
         Assert.Equal(PlayerFixture.RightFoot, PlayerFixture.Controller.RFootIk.Position);
@@ -97,9 +97,9 @@ public sealed class PauseMenuTests
         Assert.Equal(0, steps);
         Assert.Equal(PlayerFixture.RightFoot, PlayerFixture.Controller.RFootIk.Position);
 
-        TapKey(host, Key.Escape);
+        host.Tap(Key.Escape);
         Assert.True(Menu.Paused);
-        TapKey(host, Key.Escape);
+        host.Tap(Key.Escape);
         Assert.False(Menu.Paused);
     }
 
@@ -108,7 +108,7 @@ public sealed class PauseMenuTests
     {
         using var host = PlayerFixture.Boot();
         host.Start();
-        TapKey(host, Key.P);
+        host.Tap(Key.P);
 
         host.DragWorld(PlayerFixture.RightFoot, PlayerFixture.RightFoot + new Vector3(0, 0, 1.5f));
         host.Step(3);
@@ -130,7 +130,7 @@ public sealed class PauseMenuTests
         Assert.False(Menu.Paused);
 
         host.Start();
-        TapKey(host, Key.P);
+        host.Tap(Key.P);
         Assert.False(host.Engine.QuitRequested);
         host.PressButton("QuitButton");
         Assert.True(host.Engine.QuitRequested);
@@ -141,15 +141,15 @@ public sealed class PauseMenuTests
     {
         using var host = PlayerFixture.Boot();
         host.Start();
-        TapKey(host, Key.P);
+        host.Tap(Key.P);
         host.PressButton("PauseSettingsButton");
         var settings = KXManager.instance!.settingManager.SceneObject;
         Assert.True(settings.ActiveSelf);
 
-        TapKey(host, Key.Escape);
+        host.Tap(Key.Escape);
         Assert.False(settings.ActiveSelf);
         Assert.True(Menu.Paused);
-        TapKey(host, Key.Escape);
+        host.Tap(Key.Escape);
         Assert.False(Menu.Paused);
     }
 
@@ -165,17 +165,8 @@ public sealed class PauseMenuTests
                 host.Step();
                 break;
             default:
-                TapKey(host, Enum.Parse<Key>(way));
+                host.Tap(Enum.Parse<Key>(way));
                 break;
         }
-    }
-
-    /// <summary>A key pressed for one frame and let go.</summary>
-    private static void TapKey(HeadlessHost host, Key key)
-    {
-        host.KeyDown(key);
-        host.Step();
-        host.KeyUp(key);
-        host.Step();
     }
 }
