@@ -20,5 +20,5 @@ public class StartOnClick : Component
         }
     }
 
-    private static bool StartKey() => Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Tab);
+    private static bool StartKey() => ConfirmKey.Pressed || Input.GetKeyDown(Key.Tab);
 }

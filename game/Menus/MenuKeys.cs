@@ -38,7 +38,7 @@ public class MenuKeys : Component
             _used = true;
             Move(step);
         }
-        else if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space))
+        else if (ConfirmKey.Pressed)
         {
             _used = true;
             Focused?.OnPointerClick(default);

@@ -48,7 +48,7 @@ public class KeyboardSteps : Component
             // The target stays with the foot, so at the reach it slides along the edge instead of running away.
             _target = _steps.Lifted!.Transform.Position;
         }
-        if (Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.Enter))
+        if (ConfirmKey.Pressed)
         {
             _steps.PutDownByKeys();
         }

@@ -117,6 +117,18 @@ Save("Shirt", new Bitmap(128, 128).Paint((x, y) =>
     return (Shapes.Edge(shirt - 2), 1f);
 }));
 
+// The window's icon, in its own colours: a glowing foot ring on a white path under a sky.
+Save("Icon", new Bitmap(128, 128).PaintRgb((x, y) =>
+{
+    var p = new Vector2(x, y);
+    var tile = Shapes.RoundedRect(p, new Vector2(64, 64), new Vector2(62, 62), 24);
+    var path = Shapes.Segment(p, new Vector2(40, 116), new Vector2(88, 12), 20);
+    var ring = MathF.Abs(Shapes.Circle(p, new Vector2(64, 70), 24)) - 8;
+    var sky = Vector3.Lerp(new Vector3(0.49f, 0.8f, 0.98f), new Vector3(0.16f, 0.71f, 0.96f), y / 128f);
+    var colour = ring < 0 ? new Vector3(1f, 0.77f, 0f) : path < 0 ? new Vector3(1f, 1f, 1f) : sky;
+    return (Shapes.Edge(tile), colour);
+}));
+
 var skins = Path.Combine(output, "Skins");
 Directory.CreateDirectory(skins);
 foreach (var (name, picture) in SkinIcons.All(Path.Combine(output, "..", "..", "assets", "SkinLooks.json")))
