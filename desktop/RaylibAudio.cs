@@ -14,6 +14,7 @@ public sealed class RaylibAudio : IAudioBackend
     private Music _music;
     private bool _hasMusic;
     private float _musicGain = 1f;
+    private float _effectsGain = 1f;
 
     private RaylibAudio(Log log) => _log = log;
 
@@ -63,6 +64,7 @@ public sealed class RaylibAudio : IAudioBackend
         }
         if (Raylib.IsSoundValid(sound))
         {
+            Raylib.SetSoundVolume(sound, _effectsGain);
             Raylib.PlaySound(sound);
         }
     }
@@ -101,6 +103,8 @@ public sealed class RaylibAudio : IAudioBackend
             Raylib.SetMusicVolume(_music, gain);
         }
     }
+
+    public void SetEffectsVolume(float gain) => _effectsGain = gain;
 
     public void Update()
     {

@@ -23,6 +23,7 @@ public sealed class AudioSystem
     private IAudioBackend? _backend;
     private string? _music;
     private float _musicGainSent = 1f;
+    private float _effectsGainSent = 1f;
 
     public AudioSystem(Engine engine) => _engine = engine;
 
@@ -37,8 +38,22 @@ public sealed class AudioSystem
         set => field = Math.Clamp(value, 0f, 1f);
     } = 1f;
 
-    /// <summary>The gain the music track plays at now.</summary>
-    public float MusicGain => MusicDuck;
+    /// <summary>The player's music volume (0..1), under the switch: the switch off is silent whatever the volume.</summary>
+    public float MusicVolume
+    {
+        get;
+        set => field = Math.Clamp(value, 0f, 1f);
+    } = 1f;
+
+    /// <summary>The player's effects volume (0..1), from this frame's audio work on.</summary>
+    public float EffectsVolume
+    {
+        get;
+        set => field = Math.Clamp(value, 0f, 1f);
+    } = 1f;
+
+    /// <summary>The gain the music track plays at now: the player's volume, ducked under a pause.</summary>
+    public float MusicGain => MusicVolume * MusicDuck;
 
     /// <summary>The track sounding now (null when none is, also while the music is switched off).</summary>
     public string? MusicPlaying { get; private set; }
@@ -60,10 +75,16 @@ public sealed class AudioSystem
         _backend = backend;
         MusicPlaying = null;
         _musicGainSent = 1f;
+        _effectsGainSent = 1f;
     }
 
     internal void Flush()
     {
+        if (_effectsGainSent != EffectsVolume)
+        {
+            _effectsGainSent = EffectsVolume;
+            _backend?.SetEffectsVolume(EffectsVolume);
+        }
         if (EffectsOn)
         {
             for (var i = 0; i < _asked.Count; i++)

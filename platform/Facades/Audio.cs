@@ -32,4 +32,18 @@ public static class Audio
         get => Engine.Current.Audio.MusicDuck;
         set => Engine.Current.Audio.MusicDuck = value;
     }
+
+    /// <summary>The player's music volume (0..1), under the music switch.</summary>
+    public static float MusicVolume
+    {
+        get => Engine.Current.Audio.MusicVolume;
+        set => Engine.Current.Audio.MusicVolume = value;
+    }
+
+    /// <summary>The player's effects volume (0..1), under the sound switch.</summary>
+    public static float EffectsVolume
+    {
+        get => Engine.Current.Audio.EffectsVolume;
+        set => Engine.Current.Audio.EffectsVolume = value;
+    }
 }

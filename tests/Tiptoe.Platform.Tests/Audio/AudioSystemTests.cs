@@ -69,7 +69,7 @@ public sealed class AudioSystemTests : IDisposable
     }
 
     [Fact]
-    public void A_duck_reaches_the_device_once_per_change_and_holds_across_tracks()
+    public void A_duck_and_the_volumes_reach_the_device_once_per_change_and_hold_across_tracks()
     {
         Audio.PlayMusic("tune");
         _host.Step();
@@ -80,9 +80,15 @@ public sealed class AudioSystemTests : IDisposable
         _host.Step();
         Audio.MusicDuck = 7f;
         _host.Step();
+        Audio.MusicVolume = 0.5f;
+        Audio.MusicDuck = 0.5f;
+        Audio.EffectsVolume = -2f;
+        Audio.PlayEffect("tick");
+        _host.Step();
+        _host.Step();
 
-        Assert.Equal(["music tune", "volume 0.3", "stop", "music other", "volume 1"], _device.Calls.Where(c => c != "update").Select(c => c.Replace(".wav", "", StringComparison.Ordinal).Replace(Path.Combine(_root, "Resources", "Audio") + "/", "", StringComparison.Ordinal)));
-        Assert.Equal(1f, Audio.MusicGain);
+        Assert.Equal(["music tune", "volume 0.3", "stop", "music other", "volume 1", "effects volume 0", "effect tick", "volume 0.25"], _device.Calls.Where(c => c != "update").Select(c => c.Replace(".wav", "", StringComparison.Ordinal).Replace(Path.Combine(_root, "Resources", "Audio") + "/", "", StringComparison.Ordinal)));
+        Assert.Equal(0.25f, Audio.MusicGain);
     }
 
     public void Dispose()
@@ -105,6 +111,8 @@ public sealed class AudioSystemTests : IDisposable
         public void StopMusic() => Calls.Add("stop");
 
         public void SetMusicVolume(float gain) => Calls.Add(FormattableString.Invariant($"volume {gain}"));
+
+        public void SetEffectsVolume(float gain) => Calls.Add(FormattableString.Invariant($"effects volume {gain}"));
 
         public void Update() => Calls.Add("update");
 

@@ -1,0 +1,82 @@
+using System.Numerics;
+using Kestrix.Toolden;
+
+namespace Tiptoe.Publisher.Tests.Settings;
+
+/// <summary>The settings panel's volume sliders: dragged, stored, heard, kept over a restart and under the mute switches.</summary>
+public sealed class VolumeSlidersTests
+{
+    private const string Scene = """{ "objects": [ { "prefab": "prefabs/KXManager" } ] }""";
+
+    [Fact]
+    public void A_slider_dragged_to_a_point_stores_that_share_sets_the_volume_and_shows_it_and_a_restart_keeps_it()
+    {
+        var dir = PublisherFixture.TempDir();
+        using (var host = Boot(dir))
+        {
+            var sliders = Objects.FindFirst<VolumeSliders>()!;
+            Assert.Equal(100f, sliders.music.value);
+            Assert.Equal("100", sliders.effectsValue.text);
+
+            Drag(host, sliders.music, 0.25f);
+            Drag(host, sliders.effects, 0.6f);
+
+            Assert.InRange(host.Engine.Prefs.GetFloat("SOUNDMUSIC_VOLUME1", -1f), 0.23f, 0.27f);
+            Assert.InRange(host.Engine.Prefs.GetFloat("SOUNDEFFECT_VOLUME1", -1f), 0.58f, 0.62f);
+            Assert.InRange(Audio.MusicVolume, 0.23f, 0.27f);
+            Assert.InRange(Audio.EffectsVolume, 0.58f, 0.62f);
+            Assert.Equal(sliders.music.value.ToString("0", System.Globalization.CultureInfo.InvariantCulture), sliders.musicValue.text);
+            // The switch still mutes, and the volume waits under it.
+            PublisherFixture.Click(host, KXManager.instance!.settingManager.bSoundMusic);
+            Assert.False(Audio.MusicOn);
+            Assert.InRange(Audio.MusicVolume, 0.23f, 0.27f);
+        }
+
+        using (var again = Boot(dir, show: false))
+        {
+            // Heard at the start, before the panel is ever opened.
+            Assert.InRange(Audio.MusicVolume, 0.23f, 0.27f);
+            Assert.InRange(Audio.EffectsVolume, 0.58f, 0.62f);
+        }
+    }
+
+    [Fact]
+    public void A_stored_volume_out_of_range_is_held_within_0_and_1()
+    {
+        var dir = PublisherFixture.TempDir();
+        File.WriteAllText(Path.Combine(dir, "prefs.json"), """{"float": {"SOUNDMUSIC_VOLUME1": 7, "SOUNDEFFECT_VOLUME1": -3}}""");
+        using var host = Boot(dir);
+        Assert.Equal(1f, Audio.MusicVolume);
+        Assert.Equal(0f, Audio.EffectsVolume);
+        Assert.Equal("0", Objects.FindFirst<VolumeSliders>()!.effectsValue.text);
+    }
+
+    private static HeadlessHost Boot(string dir, bool show = true)
+    {
+        var host = PublisherFixture.Create(dataDir: dir);
+        host.Engine.Content.AddScene("Hub", Scene);
+        host.Engine.Prefs.SetString("LANGUAGE1", "EN");
+        host.Engine.Prefs.SetInt("GDPR_ANALYTICS1", 1);
+        host.Boot("Hub");
+        host.Step();
+        if (show)
+        {
+            KXManager.instance!.settingManager.Show();
+            host.Step(2);
+        }
+        return host;
+    }
+
+    /// <summary>A press on the slider's trough at a share of its width, dragged a little and let go there.</summary>
+    private static void Drag(HeadlessHost host, Slider slider, float share)
+    {
+        var rect = slider.ScreenRect;
+        var at = new Vector2(rect.X + (rect.Width * share), rect.Y + (rect.Height / 2));
+        host.Press(at + new Vector2(-20, 0));
+        host.Step();
+        host.Move(at);
+        host.Step();
+        host.Release(at);
+        host.Step();
+    }
+}
