@@ -10,6 +10,7 @@ public class KXDataManager : ADataManager
     private const string SOUNDMUSIC = "SOUNDMUSIC";
     private const string SOUNDEFFECT_VOLUME = "SOUNDEFFECT_VOLUME";
     private const string SOUNDMUSIC_VOLUME = "SOUNDMUSIC_VOLUME";
+    private const string REDUCE_MOTION = "REDUCE_MOTION";
     private const string ADSSHOW = "ADSSHOW";
     private const string LANGUAGE = "LANGUAGE";
     private const string GDPR_ADS = "GDPR_ADS";
@@ -78,6 +79,11 @@ public class KXDataManager : ADataManager
         SetFloat(SOUNDMUSIC_VOLUME, Math.Clamp(volume, 0f, 1f));
         ApplySoundSwitches();
     }
+
+    /// <summary>The player asked for less motion on screen (off by default).</summary>
+    public bool GetReduceMotion() => GetInt(REDUCE_MOTION, 0) == 1;
+
+    public void SetReduceMotion(bool on) => SetInt(REDUCE_MOTION, on ? 1 : 0);
 
     public bool GetAdsShow() => GetInt(ADSSHOW, 1) == 1;
 

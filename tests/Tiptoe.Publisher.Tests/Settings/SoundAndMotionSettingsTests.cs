@@ -3,8 +3,11 @@ using Kestrix.Toolden;
 
 namespace Tiptoe.Publisher.Tests.Settings;
 
-/// <summary>The settings panel's volume sliders: dragged, stored, heard, kept over a restart and under the mute switches.</summary>
-public sealed class VolumeSlidersTests
+/// <summary>
+/// The settings panel's volume sliders (dragged, stored, heard, kept over a restart and under the mute switches)
+/// and its "Reduce motion" switch.
+/// </summary>
+public sealed class SoundAndMotionSettingsTests
 {
     private const string Scene = """{ "objects": [ { "prefab": "prefabs/KXManager" } ] }""";
 
@@ -49,6 +52,22 @@ public sealed class VolumeSlidersTests
         Assert.Equal(1f, Audio.MusicVolume);
         Assert.Equal(0f, Audio.EffectsVolume);
         Assert.Equal("0", Objects.FindFirst<VolumeSliders>()!.effectsValue.text);
+    }
+
+    [Fact]
+    public void The_motion_switch_shows_the_stored_choice_and_stores_each_click()
+    {
+        var dir = PublisherFixture.TempDir();
+        File.WriteAllText(Path.Combine(dir, "prefs.json"), """{"int": {"REDUCE_MOTION1": 1}}""");
+        using var host = Boot(dir);
+        var toggle = Objects.FindFirst<MotionSwitch>()!.toggle;
+        Assert.True(toggle.isOn);
+
+        PublisherFixture.Click(host, toggle);
+        Assert.Equal(0, host.Engine.Prefs.GetInt("REDUCE_MOTION1", -1));
+        Assert.False(KXManager.instance!.dataManager.GetReduceMotion());
+        PublisherFixture.Click(host, toggle);
+        Assert.True(KXManager.instance!.dataManager.GetReduceMotion());
     }
 
     private static HeadlessHost Boot(string dir, bool show = true)
