@@ -25,7 +25,7 @@ internal static class KeyboardPlayer
     /// Holds, frame by frame, the arrows that point from the foot to the spot as the view shows them, until the foot
     /// is within <paramref name="near"/> of it (over the ground) or stops getting nearer; gives the distance left.
     /// </summary>
-    public static float Steer(this HeadlessHost host, Transform foot, Vector3 spot, float near = 0.08f, int maxFrames = 600)
+    public static float Steer(this HeadlessHost host, Transform foot, Vector3 spot, float near = 0.08f, int maxFrames = 600, SimulatedPad? pad = null)
     {
         var best = float.MaxValue;
         var stuck = 0;
@@ -57,11 +57,38 @@ internal static class KeyboardPlayer
             {
                 keys.Add(aside > 0 ? Key.Right : Key.Left);
             }
-            keys.ForEach(host.KeyDown);
-            host.Step();
-            keys.ForEach(host.KeyUp);
+            host.HoldFrame(keys, pad);
         }
+        host.HoldFrame([], pad);
         return new Vector2(spot.X - foot.Position.X, spot.Z - foot.Position.Z).Length();
+    }
+
+    /// <summary>Holds the keys (on the pad, when one is given) for one frame.</summary>
+    public static void HoldFrame(this HeadlessHost host, List<Key> keys, SimulatedPad? pad = null)
+    {
+        if (pad is not null)
+        {
+            pad.Reading = SimulatedPad.For(keys);
+            host.Step();
+            return;
+        }
+        keys.ForEach(host.KeyDown);
+        host.Step();
+        keys.ForEach(host.KeyUp);
+    }
+
+    /// <summary>A key pressed for a frame and let go (the pad's button for it, when a pad is given).</summary>
+    public static void Tap(this HeadlessHost host, Key key, SimulatedPad? pad)
+    {
+        if (pad is null)
+        {
+            host.Tap(key);
+            return;
+        }
+        pad.Reading = SimulatedPad.For([key]);
+        host.Step();
+        pad.Reading = default;
+        host.Step();
     }
 
     private static Vector3 Flat(Vector3 v) => Vector3.Normalize(new Vector3(v.X, 0, v.Z));
