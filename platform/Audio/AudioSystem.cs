@@ -55,6 +55,9 @@ public sealed class AudioSystem
     /// <summary>The gain the music track plays at now: the player's volume, ducked under a pause.</summary>
     public float MusicGain => MusicVolume * MusicDuck;
 
+    /// <summary>Whether a sound device plays what is asked for (none headless, or on a machine without sound).</summary>
+    public bool HasDevice => _backend is not null;
+
     /// <summary>The track sounding now (null when none is, also while the music is switched off).</summary>
     public string? MusicPlaying { get; private set; }
 

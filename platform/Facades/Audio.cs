@@ -6,6 +6,9 @@ namespace Tiptoe.Platform;
 /// <summary>Sound effects and the music track of the running engine, by file name under Resources/Audio.</summary>
 public static class Audio
 {
+    /// <summary>Whether a sound device plays the sounds; without one the game is silent.</summary>
+    public static bool HasDevice => Engine.Current.Audio.HasDevice;
+
     public static void PlayEffect(string name) => Engine.Current.Audio.PlayEffect(name);
 
     public static void PlayMusic(string name) => Engine.Current.Audio.PlayMusic(name);

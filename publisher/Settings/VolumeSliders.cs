@@ -4,7 +4,8 @@ namespace Kestrix.Toolden;
 
 /// <summary>
 /// The settings panel's music and effects volumes: two sliders from 0 to 100 %, stored by the data manager and
-/// heard from the next frame; the sound and music switches beside them still mute.
+/// heard from the next frame; the sound and music switches beside them still mute. Without a sound device a note
+/// beside them says the game is silent.
 /// </summary>
 public class VolumeSliders : Component
 {
@@ -13,9 +14,13 @@ public class VolumeSliders : Component
     public Text musicValue = null!;
     public Text effectsValue = null!;
 
+    /// <summary>Shown beside the sound controls when no sound device was found.</summary>
+    public SceneObject noDevice = null!;
+
     protected override void Start()
     {
         var data = KXManager.instance!.dataManager;
+        noDevice.SetActive(!Audio.HasDevice);
         Bind(music, musicValue, data.GetMusicVolume(), data.SetMusicVolume);
         Bind(effects, effectsValue, data.GetEffectsVolume(), data.SetEffectsVolume);
     }

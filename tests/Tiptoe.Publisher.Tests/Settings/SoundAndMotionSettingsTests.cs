@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kestrix.Toolden;
+using Tiptoe.Runtime.Audio;
 
 namespace Tiptoe.Publisher.Tests.Settings;
 
@@ -55,6 +56,26 @@ public sealed class SoundAndMotionSettingsTests
     }
 
     [Fact]
+    public void Without_a_sound_device_a_note_beside_the_sound_controls_says_so()
+    {
+        using (var silent = Boot(PublisherFixture.TempDir()))
+        {
+            Assert.True(Objects.FindFirst<VolumeSliders>()!.noDevice.ActiveInHierarchy);
+        }
+        var host = PublisherFixture.Create(dataDir: PublisherFixture.TempDir());
+        using (host)
+        {
+            host.Engine.Audio.UseBackend(new Speaker());
+            host.Engine.Content.AddScene("Hub", Scene);
+            host.Boot("Hub");
+            host.Step();
+            KXManager.instance!.settingManager.Show();
+            host.Step(2);
+            Assert.False(Objects.FindFirst<VolumeSliders>()!.noDevice.ActiveInHierarchy);
+        }
+    }
+
+    [Fact]
     public void The_motion_switch_shows_the_stored_choice_and_stores_each_click()
     {
         var dir = PublisherFixture.TempDir();
@@ -97,5 +118,36 @@ public sealed class SoundAndMotionSettingsTests
         host.Step();
         host.Release(at);
         host.Step();
+    }
+
+    private sealed class Speaker : IAudioBackend
+    {
+        public void PlayEffect(string file)
+        {
+        }
+
+        public void PlayMusic(string file)
+        {
+        }
+
+        public void StopMusic()
+        {
+        }
+
+        public void SetMusicVolume(float gain)
+        {
+        }
+
+        public void SetEffectsVolume(float gain)
+        {
+        }
+
+        public void Update()
+        {
+        }
+
+        public void Dispose()
+        {
+        }
     }
 }
