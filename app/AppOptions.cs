@@ -40,6 +40,9 @@ public sealed record AppOptions
 
     public string? ContentRoot { get; init; }
 
+    /// <summary>Fullscreen (true) or a window (false) for this run, over the stored choice; null keeps the stored one.</summary>
+    public bool? Fullscreen { get; init; }
+
     /// <summary>Run as a development build (--dev-build).</summary>
     public bool DevelopmentBuild { get; init; }
 

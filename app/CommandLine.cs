@@ -28,12 +28,14 @@ public static class CommandLine
         var devBuild = new Option<bool>("--dev-build") { Description = "Run as a development build (the configured forced A/B sample applies)." };
         var validateLevels = new Option<bool>("--validate-levels") { Description = "The bot plays every level of the queue (or the --scene level) headless; one line per level; exit 0 only when all are won." };
         var skill = new Option<string?>("--skill") { Description = "With --autoplay: the bot's skill from 0 to 1 (default 1, the exact bot); lower aims worse, hesitates and reacts late." };
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Borderless fullscreen on the window's monitor for this run (F11 or Alt+Enter toggles; the last choice is stored)." };
+        var windowed = new Option<bool>("--windowed") { Description = "A window for this run, whatever the stored choice." };
         var seed = new Option<string?>("--seed") { Description = "With --autoplay: the seed of the bot's misses and pauses (default 1); a seed repeats a run." };
 
         var root = new RootCommand("Tiptoe: walk the rag-doll across the level, one step at a time.")
         {
             headless, frames, scene, dataDir, reset, input, record, autoplay, screenshot, atFrame, frameTimes, drawList, gamesApi, size, devBuild, validateLevels,
-            skill, seed,
+            skill, seed, fullscreen, windowed,
         };
         var result = root.Parse(args);
         if (result.Action is HelpAction)
@@ -95,8 +97,13 @@ public static class CommandLine
                 return Usage($"{name} expects a {(name is "--data-dir" ? "folder" : "file")} path, got '{value}'");
             }
         }
+        if (result.GetValue(fullscreen) && result.GetValue(windowed))
+        {
+            return Usage("--fullscreen and --windowed exclude each other");
+        }
         var options = new AppOptions
         {
+            Fullscreen = result.GetValue(fullscreen) ? true : result.GetValue(windowed) ? false : null,
             Headless = result.GetValue(headless),
             Frames = framesValue,
             Scene = sceneName,

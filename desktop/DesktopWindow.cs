@@ -1,6 +1,7 @@
 using Raylib_cs;
 using Tiptoe.Platform;
 using Tiptoe.Runtime.Audio;
+using Tiptoe.Runtime.Content;
 using Tiptoe.Runtime.Core;
 using Tiptoe.Runtime.Input;
 
@@ -17,6 +18,7 @@ public sealed class DesktopWindow : IDisposable
     private readonly Engine _engine;
     private FrameRenderer? _renderer;
     private DrawListLog? _drawList;
+    private WindowMode? _mode;
     private int _frameRate;
     private bool _open;
 
@@ -25,8 +27,9 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>
     /// Opens the window and adds its drawing and input to the engine. Call <see cref="DisplayCheck.HasDisplay"/> first.
     /// With <paramref name="drawListFile"/>, every frame's draw calls are written there when <see cref="Run"/> ends.
+    /// <paramref name="fullscreen"/> chooses fullscreen or a window for this run over the stored choice.
     /// </summary>
-    public void Open(int width, int height, Action<string> applicationEvent, string? screenshotFile = null, long screenshotFrame = -1, string? drawListFile = null)
+    public void Open(int width, int height, Action<string> applicationEvent, string? screenshotFile = null, long screenshotFrame = -1, string? drawListFile = null, bool? fullscreen = null)
     {
         if (!DisplayCheck.HasDisplay())
         {
@@ -43,6 +46,9 @@ public sealed class DesktopWindow : IDisposable
         _open = true;
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(180, 320);
+        SetIcon();
+        _mode = new WindowMode(_engine);
+        _mode.Start(fullscreen);
         SyncFrameRate();
         SyncSize();
         StartTrace.Mark("window open");
@@ -82,6 +88,7 @@ public sealed class DesktopWindow : IDisposable
             {
                 LogFirstFrame();
             }
+            _mode?.Tick();
             if (_engine.QuitRequested)
             {
                 break;
@@ -114,6 +121,23 @@ public sealed class DesktopWindow : IDisposable
 
     /// <summary>The start of the log line written once the first frame is drawn (a window-only line, as "Window WxH" is).</summary>
     public const string FirstFrameLine = "Window first frame drawn,";
+
+    /// <summary>The window's icon, drawn by SpriteMaker with the UI pictures.</summary>
+    private void SetIcon()
+    {
+        var file = Path.Combine(_engine.Content.Root, "Resources", "Sprites", IconFile);
+        if (!File.Exists(file))
+        {
+            _engine.Log.Warning($"No window icon: {file} is missing.");
+            return;
+        }
+        var icon = Raylib.LoadImage(file);
+        Raylib.ImageFormat(ref icon, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
+    }
+
+    public const string IconFile = "AppIcon.png";
 
     private void SyncSize()
     {

@@ -13,6 +13,8 @@ public sealed class RaylibAudio : IAudioBackend
     private readonly Log _log;
     private Music _music;
     private bool _hasMusic;
+    private float _musicGain = 1f;
+    private float _effectsGain = 1f;
 
     private RaylibAudio(Log log) => _log = log;
 
@@ -62,6 +64,7 @@ public sealed class RaylibAudio : IAudioBackend
         }
         if (Raylib.IsSoundValid(sound))
         {
+            Raylib.SetSoundVolume(sound, _effectsGain);
             Raylib.PlaySound(sound);
         }
     }
@@ -76,6 +79,7 @@ public sealed class RaylibAudio : IAudioBackend
             return;
         }
         music.Looping = true;
+        Raylib.SetMusicVolume(music, _musicGain);
         Raylib.PlayMusicStream(music);
         _music = music;
         _hasMusic = true;
@@ -90,6 +94,17 @@ public sealed class RaylibAudio : IAudioBackend
             Raylib.UnloadMusicStream(_music);
         }
     }
+
+    public void SetMusicVolume(float gain)
+    {
+        _musicGain = gain;
+        if (_hasMusic)
+        {
+            Raylib.SetMusicVolume(_music, gain);
+        }
+    }
+
+    public void SetEffectsVolume(float gain) => _effectsGain = gain;
 
     public void Update()
     {

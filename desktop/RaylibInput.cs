@@ -8,7 +8,7 @@ namespace Tiptoe.Desktop;
 
 /// <summary>
 /// The window's input: the first touch, else the left mouse button, as the primary pointer (y up), keys by
-/// name, and the window's own events (focus, minimise, close) as application events. A click whose press and
+/// name, the first gamepad as the keys it stands for, and the window's own events (focus, minimise, close) as application events. A click whose press and
 /// release raylib handled in one poll, and so lost, is put back from the X server's own button events.
 /// </summary>
 internal sealed class RaylibInput : IInputSource, IDisposable
@@ -16,6 +16,7 @@ internal sealed class RaylibInput : IInputSource, IDisposable
     private readonly Action<string> _applicationEvent;
     private readonly X11Buttons? _buttons;
     private readonly MissedClicks _missed = new();
+    private readonly RaylibPad _pad = new();
     private bool _touchHeld;
     private Vector2 _last;
     private bool _hadFocus;
@@ -60,6 +61,7 @@ internal sealed class RaylibInput : IInputSource, IDisposable
                 state.KeyUp(key);
             }
         }
+        _pad.Feed(state);
     }
 
     private void FeedLostClicks(InputState state, int height)

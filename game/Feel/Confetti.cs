@@ -1,4 +1,5 @@
 using System.Numerics;
+using GameCore.Motion;
 
 namespace GameCore.Feel;
 
@@ -57,6 +58,13 @@ public class Confetti : Component
         var velocity = new Vector3(p.Random(-0.6f, 0.6f), p.Random(-1.2f, 0.4f), p.Random(-0.6f, 0.6f));
         var size = new Vector3(p.Random(0.1f, 0.16f), 0.02f, p.Random(0.16f, 0.26f));
         var color = Colors[_emitted % Colors.Length];
-        p.Emit(at, velocity, size, color, FallTime + p.Random(-0.2f, 0.2f), 3f, p.Random(5f, 10f));
+        // Under reduced motion the pieces drift down slowly without spinning.
+        var spin = p.Random(5f, 10f);
+        if (ReducedMotion.On)
+        {
+            velocity *= 0.3f;
+            spin = 0f;
+        }
+        p.Emit(at, velocity, size, color, FallTime + p.Random(-0.2f, 0.2f), 3f, spin);
     }
 }

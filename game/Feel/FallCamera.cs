@@ -1,4 +1,5 @@
 using System.Numerics;
+using GameCore.Motion;
 
 namespace GameCore.Feel;
 
@@ -57,7 +58,7 @@ public sealed class FallCamera(CameraSubject subject, FallView spot)
         spot.Distance = _time <= dt ? fit : MathUtil.Lerp(spot.Distance, fit, 1f - MathF.Exp(-Track * dt));
         var wanted = spot.Direction(centre);
         _direction = Vector3.Normalize(Vector3.Lerp(_direction, wanted, 1f - MathF.Exp(-Track * dt)));
-        var s = ViewMath.SmoothStep(_time / Ease);
+        var s = ViewMath.SmoothStep(_time / ReducedMotion.Ease(Ease));
         var position = Vector3.Lerp(_startPosition, centre + (_direction * spot.Distance), s) + Shake(_time);
         if (spot.IsBlocked(position))
         {
@@ -83,9 +84,10 @@ public sealed class FallCamera(CameraSubject subject, FallView spot)
         return MathF.Max(FallView.MinDistance, radius / MathF.Sin(MathF.Atan(tan)));
     }
 
-    private static Vector3 Shake(float t)
+    /// <summary>The shake's offset <paramref name="t"/> seconds into the fall (none under reduced motion).</summary>
+    public static Vector3 Shake(float t)
     {
-        if (t >= ShakeTime)
+        if (t >= ShakeTime || ReducedMotion.On)
         {
             return Vector3.Zero;
         }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using GameCore.Motion;
 using GameCore.Obstacles;
 using GameCore.Player;
 
@@ -132,7 +133,7 @@ public sealed class PlayCamera(CameraSubject subject)
         if (_placed && !_pendingSettle && _settleTime >= Settle)
         {
             var current = PlayFraming.ToLocal(_framed, rotation);
-            var a = 1f - MathF.Exp(-Follow * dt);
+            var a = 1f - MathF.Exp(-(ReducedMotion.On ? Follow * 2f : Follow) * dt);
             // Backing off to keep the points in view is immediate; everything else eases.
             var z = MathF.Min(MathF.Min(MathUtil.Lerp(current.Z, target.Z, a), maxZ), PlayFraming.NearestZ(_points, rotation, tan, aspect, PlayFraming.Margin, bottom));
             var wish = new Vector2(MathUtil.Lerp(current.X, target.X, a), MathUtil.Lerp(current.Y, target.Y, a));
@@ -149,7 +150,8 @@ public sealed class PlayCamera(CameraSubject subject)
         }
         else
         {
-            _settleTime = MathF.Min(Settle, _settleTime + dt);
+            // Under reduced motion the glide takes half as long.
+            _settleTime = MathF.Min(Settle, _settleTime + (ReducedMotion.On ? dt * 2f : dt));
         }
         var settling = 1f - ViewMath.SmoothStep(_settleTime / Settle);
         view.SetPositionAndRotation(_framed + (_settleFrom * settling), rotation);

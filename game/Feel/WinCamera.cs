@@ -1,4 +1,5 @@
 using System.Numerics;
+using GameCore.Motion;
 
 namespace GameCore.Feel;
 
@@ -42,7 +43,7 @@ public sealed class WinCamera(CameraSubject subject, FallView spot)
     {
         var player = subject.Player;
         _time += dt;
-        var s = ViewMath.SmoothStep(_time / Turn);
+        var s = ViewMath.SmoothStep(_time / ReducedMotion.Ease(Turn));
         var centre = player.Transform.Position;
         var from = _startPosition - centre;
         var fromAngle = MathF.Atan2(from.X, from.Z);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using GameCore.Obstacles;
+using GameCore.Pause;
 using GameCore.Sound;
 
 namespace GameCore.Player;
@@ -32,6 +33,8 @@ public class IKPointsMoveController : Component
     private RaycastHit _hit;
     private SceneObject? _IKPoint;
     private bool _lifted;
+    // The lifted foot is the keys' (or a pad's), not the pointer's: the pointer leaves it alone until it is down.
+    private bool _byKeys;
     private PlayerController? _playerController;
     private bool _atLimit;
 
@@ -50,6 +53,9 @@ public class IKPointsMoveController : Component
 
     /// <summary>The IK point of the foot held off the ground by the finger, or null while both feet stand.</summary>
     public SceneObject? Lifted => _lifted && IsActiveAndEnabled ? _IKPoint : null;
+
+    /// <summary>Whether the lifted foot was lifted by a key and follows a target, not the pointer.</summary>
+    public bool LiftedByKeys => _byKeys && Lifted is not null;
 
     /// <summary>Where the lifted foot stood at the press, as it is now (a moving platform has carried the spot on).</summary>
     public Vector3 StoodAt => _stoodOnPlatform.IsAlive() ? _stoodOnPlatform!.Transform.Position + _stood : _stood;
@@ -103,9 +109,67 @@ public class IKPointsMoveController : Component
         return _hit.sceneObject;
     }
 
+    /// <summary>Puts the lifted foot back where it stood, as a take-back: no step, no grade; the pointer's release then does nothing.</summary>
+    public void CancelLift()
+    {
+        if (Lifted is not { } point)
+        {
+            return;
+        }
+        _lifted = false;
+        _byKeys = false;
+        _IKPoint = null;
+        Audio.PlayEffect(Sounds.Landing);
+        point.Transform.Position = StoodAt;
+        TakenBack.Invoke(point);
+    }
+
+    /// <summary>
+    /// Lifts a foot for the keys, as a press on its ring would; a foot lifted by the keys already is put back first.
+    /// Nothing happens while the pointer holds a foot, before play, or while paused.
+    /// </summary>
+    public bool LiftByKeys(Transform foot)
+    {
+        if (!CanStep || (_lifted && !_byKeys))
+        {
+            return false;
+        }
+        CancelLift();
+        _IKPoint = foot.SceneObject;
+        _lifted = true;
+        _byKeys = true;
+        _atLimit = false;
+        Remember(foot.Position);
+        Audio.PlayEffect(Sounds.Grab);
+        return true;
+    }
+
+    /// <summary>Moves the key-lifted foot over the ground to a spot, within the same reach as under a finger.</summary>
+    public void MoveByKeys(Vector3 spot)
+    {
+        if (LiftedByKeys)
+        {
+            Follow(GroundUnder(spot));
+        }
+    }
+
+    /// <summary>Puts the key-lifted foot down where it is, judged as a finger's release there.</summary>
+    public void PutDownByKeys()
+    {
+        if (LiftedByKeys)
+        {
+            _byKeys = false;
+            PutDown();
+            _IKPoint = null;
+        }
+    }
+
+    private static bool CanStep => Observer.Instance.IsGameLaunched && !PauseMenu.IsPaused;
+
     protected override void Update()
     {
-        if (!Observer.Instance.IsGameLaunched)
+        // Paused play holds the foot where it is: a press on the pause panel is not a step.
+        if (!CanStep || _byKeys)
         {
             return;
         }
@@ -128,25 +192,39 @@ public class IKPointsMoveController : Component
         {
             // The foot comes down under the finger as it lets go, not where the last frame left it.
             Follow();
-            _lifted = false;
-            Audio.PlayEffect(Sounds.Landing);
-            if (IsTakeBack(_IKPoint!.Transform.Position))
-            {
-                _IKPoint.Transform.Position = StoodAt;
-                TakenBack.Invoke(_IKPoint);
-            }
-            else
-            {
-                CheckPointPosition(_IKPoint);
-            }
+            PutDown();
         }
     }
 
-    private void Follow()
+    private void PutDown()
     {
-        var p = HitPoint(1 << Layers.GroundLayer, _IKPoint!.Transform.Position);
-        _IKPoint.Transform.Position = p;
+        _lifted = false;
+        Audio.PlayEffect(Sounds.Landing);
+        if (IsTakeBack(_IKPoint!.Transform.Position))
+        {
+            _IKPoint.Transform.Position = StoodAt;
+            TakenBack.Invoke(_IKPoint);
+        }
+        else
+        {
+            CheckPointPosition(_IKPoint);
+        }
+    }
+
+    private void Follow() => Follow(HitPoint(1 << Layers.GroundLayer, _IKPoint!.Transform.Position));
+
+    private void Follow(Vector3 p)
+    {
+        _IKPoint!.Transform.Position = p;
         CheckPointToPlayerPosition(BodyFor(p), _IKPoint);
+    }
+
+    /// <summary>The ground straight under a spot (its height kept where there is none).</summary>
+    private Vector3 GroundUnder(Vector3 spot)
+    {
+        _ray = new Ray(new Vector3(spot.X, spot.Y + (_rayDistance * 0.5f), spot.Z), -Vector3.UnitY);
+        _hit = default;
+        return Physics.Raycast(_ray, out _hit, _rayDistance, 1 << Layers.GroundLayer) ? _hit.point : spot;
     }
 
     /// <summary>

@@ -22,12 +22,41 @@ public sealed class AudioSystem
     private readonly Dictionary<string, string?> _files = new(StringComparer.Ordinal);
     private IAudioBackend? _backend;
     private string? _music;
+    private float _musicGainSent = 1f;
+    private float _effectsGainSent = 1f;
 
     public AudioSystem(Engine engine) => _engine = engine;
 
     public bool EffectsOn { get; set; } = true;
 
     public bool MusicOn { get; set; } = true;
+
+    /// <summary>How loud the music sounds under a pause (0..1; 1 is its full level), from this frame's audio work on.</summary>
+    public float MusicDuck
+    {
+        get;
+        set => field = Math.Clamp(value, 0f, 1f);
+    } = 1f;
+
+    /// <summary>The player's music volume (0..1), under the switch: the switch off is silent whatever the volume.</summary>
+    public float MusicVolume
+    {
+        get;
+        set => field = Math.Clamp(value, 0f, 1f);
+    } = 1f;
+
+    /// <summary>The player's effects volume (0..1), from this frame's audio work on.</summary>
+    public float EffectsVolume
+    {
+        get;
+        set => field = Math.Clamp(value, 0f, 1f);
+    } = 1f;
+
+    /// <summary>The gain the music track plays at now: the player's volume, ducked under a pause.</summary>
+    public float MusicGain => MusicVolume * MusicDuck;
+
+    /// <summary>Whether a sound device plays what is asked for (none headless, or on a machine without sound).</summary>
+    public bool HasDevice => _backend is not null;
 
     /// <summary>The track sounding now (null when none is, also while the music is switched off).</summary>
     public string? MusicPlaying { get; private set; }
@@ -48,10 +77,17 @@ public sealed class AudioSystem
         _backend?.Dispose();
         _backend = backend;
         MusicPlaying = null;
+        _musicGainSent = 1f;
+        _effectsGainSent = 1f;
     }
 
     internal void Flush()
     {
+        if (_effectsGainSent != EffectsVolume)
+        {
+            _effectsGainSent = EffectsVolume;
+            _backend?.SetEffectsVolume(EffectsVolume);
+        }
         if (EffectsOn)
         {
             for (var i = 0; i < _asked.Count; i++)
@@ -77,6 +113,11 @@ public sealed class AudioSystem
             {
                 Play(AudioKind.Music, wanted);
             }
+        }
+        if (_musicGainSent != MusicGain)
+        {
+            _musicGainSent = MusicGain;
+            _backend?.SetMusicVolume(MusicGain);
         }
         _backend?.Update();
     }

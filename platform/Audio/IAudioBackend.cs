@@ -10,6 +10,12 @@ public interface IAudioBackend : IDisposable
 
     void StopMusic();
 
+    /// <summary>The gain of the music track (0..1), kept for the tracks started after it.</summary>
+    void SetMusicVolume(float gain);
+
+    /// <summary>The gain of every effect played from now on (0..1).</summary>
+    void SetEffectsVolume(float gain);
+
     /// <summary>Called once a frame: a streamed track needs its buffers refilled.</summary>
     void Update();
 }

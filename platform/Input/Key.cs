@@ -9,5 +9,6 @@ public enum Key
     Space, Enter, Escape, Tab, Backspace,
     Left, Right, Up, Down,
     LeftShift, RightShift, LeftControl, RightControl,
-    F3,
+    F3, F11,
+    LeftAlt, RightAlt,
 }

@@ -8,6 +8,9 @@ public class KXDataManager : ADataManager
     private const string VIBRATION = "VIBRATION";
     private const string SOUNDEFFECT = "SOUNDEFFECT";
     private const string SOUNDMUSIC = "SOUNDMUSIC";
+    private const string SOUNDEFFECT_VOLUME = "SOUNDEFFECT_VOLUME";
+    private const string SOUNDMUSIC_VOLUME = "SOUNDMUSIC_VOLUME";
+    private const string REDUCE_MOTION = "REDUCE_MOTION";
     private const string ADSSHOW = "ADSSHOW";
     private const string LANGUAGE = "LANGUAGE";
     private const string GDPR_ADS = "GDPR_ADS";
@@ -59,6 +62,29 @@ public class KXDataManager : ADataManager
         ApplySoundSwitches();
     }
 
+    /// <summary>The effects' volume, 0..1 (full by default), under the sound switch.</summary>
+    public float GetEffectsVolume() => Math.Clamp(GetFloat(SOUNDEFFECT_VOLUME, 1f), 0f, 1f);
+
+    public void SetEffectsVolume(float volume)
+    {
+        SetFloat(SOUNDEFFECT_VOLUME, Math.Clamp(volume, 0f, 1f));
+        ApplySoundSwitches();
+    }
+
+    /// <summary>The music's volume, 0..1 (full by default), under the music switch.</summary>
+    public float GetMusicVolume() => Math.Clamp(GetFloat(SOUNDMUSIC_VOLUME, 1f), 0f, 1f);
+
+    public void SetMusicVolume(float volume)
+    {
+        SetFloat(SOUNDMUSIC_VOLUME, Math.Clamp(volume, 0f, 1f));
+        ApplySoundSwitches();
+    }
+
+    /// <summary>The player asked for less motion on screen (off by default).</summary>
+    public bool GetReduceMotion() => GetInt(REDUCE_MOTION, 0) == 1;
+
+    public void SetReduceMotion(bool on) => SetInt(REDUCE_MOTION, on ? 1 : 0);
+
     public bool GetAdsShow() => GetInt(ADSSHOW, 1) == 1;
 
     public void BuyAdsShow() => SetInt(ADSSHOW, 0);
@@ -98,5 +124,7 @@ public class KXDataManager : ADataManager
     {
         Audio.EffectsOn = GetSoundEffect();
         Audio.MusicOn = GetSoundMusic();
+        Audio.EffectsVolume = GetEffectsVolume();
+        Audio.MusicVolume = GetMusicVolume();
     }
 }

@@ -53,6 +53,7 @@ public sealed class CommandLineTests
     [InlineData(1, "--screenshot: '{dir}' is a folder, not a file", "--headless", "--frames", "1", "--screenshot", "{dir}", "--at-frame", "0")]
     [InlineData(1, "--draw-list: the folder of '{dir}/no/list.txt' does not exist", "--headless", "--frames", "1", "--draw-list", "{dir}/no/list.txt")]
     [InlineData(2, "--draw-list expects a file path, got ' '", "--draw-list", " ")]
+    [InlineData(2, "--fullscreen and --windowed exclude each other", "--fullscreen", "--windowed")]
     [InlineData(1, "--scene: there is no scene 'Nowhere'", "--headless", "--frames", "1", "--scene", "Nowhere")]
     public void Hostile_options_end_in_one_line_naming_the_option(int exitCode, string expected, params string[] args)
     {
@@ -81,12 +82,23 @@ public sealed class CommandLineTests
     {
         var run = AppRun.Start("--help");
         Assert.Equal(0, run.ExitCode);
-        foreach (var option in new[] { "--headless", "--frames", "--scene", "--data-dir", "--reset", "--size", "--skill", "--seed" })
+        foreach (var option in new[] { "--headless", "--frames", "--scene", "--data-dir", "--reset", "--size", "--skill", "--seed", "--fullscreen", "--windowed" })
         {
             Assert.Contains(option, run.Stdout, StringComparison.Ordinal);
         }
         // The difficulty report is a developer's tool of its own: the game does not offer it.
         Assert.DoesNotContain("--difficulty", run.Stdout, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(true, "--fullscreen")]
+    [InlineData(false, "--windowed")]
+    [InlineData(null)]
+    public void Fullscreen_or_windowed_is_asked_for_or_left_to_the_stored_choice(bool? expected, params string[] args)
+    {
+        var (options, code) = CommandLine.Parse(args, TextWriter.Null, TextWriter.Null);
+        Assert.Equal(0, code);
+        Assert.Equal(expected, options!.Fullscreen);
     }
 
     [Fact]

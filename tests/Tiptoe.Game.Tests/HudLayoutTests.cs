@@ -29,6 +29,8 @@ public sealed class HudLayoutTests
             ["consent page 3"] = new("Level01", false, h => { h.PressButton("GdprNo"); h.PressButton("GdprNext"); }, ["ConsentCanvas"]),
             ["settings panel"] = new("Level01", true, h => h.PressButton("SettingsButton"), ["SettingManager"]),
             ["skins shop"] = new("Level01", true, h => h.PressButton("ShopButton"), ["Shop"]),
+            ["in play"] = new("Level01", true, StartPlay, ["LevelUI"]),
+            ["pause panel"] = new("Level03", true, h => { StartPlay(h); h.PressButton("PauseButton"); }, ["PausePanel"]),
         };
         // Each level's start screen: the level bar, the row of levels, the gear and the level's own hint.
         foreach (var level in QueueSceneNames())
@@ -105,10 +107,16 @@ public sealed class HudLayoutTests
         return host;
     }
 
-    private static void End(HeadlessHost host, bool win)
+    private static void StartPlay(HeadlessHost host)
     {
         host.Tap(new Vector2(host.Engine.ScreenWidth / 2f, host.Engine.ScreenHeight * 0.45f));
         Assert.True(Observer.Instance.IsGameLaunched);
+        host.Step(2);
+    }
+
+    private static void End(HeadlessHost host, bool win)
+    {
+        StartPlay(host);
         if (win)
         {
             Observer.Instance.CallOnWinLevel();

@@ -15,14 +15,17 @@ internal static class AppProcess
 
     public static string AppDll => Path.Combine(AppContext.BaseDirectory, "Tiptoe.dll");
 
-    public static (int ExitCode, string Stdout, string Stderr) RunWindow(params string[] args)
+    // A portrait screen with true colour; the default Xvfb screen is small and 8-bit.
+    public static (int ExitCode, string Stdout, string Stderr) RunWindow(params string[] args) => RunOnScreen("1280x1400", args);
+
+    /// <summary>Runs in a window on a virtual screen of its own of this size (WxH), or on the display there is.</summary>
+    public static (int ExitCode, string Stdout, string Stderr) RunOnScreen(string size, params string[] args)
     {
         if (HasDisplay)
         {
             return Run(false, ["dotnet", AppDll, .. args]);
         }
-        // A portrait screen with true colour; the default Xvfb screen is small and 8-bit.
-        return Run(false, [XvfbRun!, "-a", "-s", "-screen 0 1280x1400x24", "dotnet", AppDll, .. args]);
+        return Run(false, [XvfbRun!, "-a", "-s", $"-screen 0 {size}x24", "dotnet", AppDll, .. args]);
     }
 
     public static (int ExitCode, string Stdout, string Stderr) RunHeadless(params string[] args) => Run(false, ["dotnet", AppDll, "--headless", .. args]);

@@ -12,18 +12,31 @@ Directory.CreateDirectory(output);
 
 // -1.5 dBFS: a little below the -1 dBFS ceiling, so rounding never reaches it.
 const float Peak = 0.84f;
+// The mix: the music sits 9 dB under the effects' middle loudness, so a gem or a click is heard over it; the
+// reach-limit buzz, heard over and over while a foot is held at the edge, is kept below the others.
+const float MusicUnderEffects = 9f;
+const float DragLimitDbfs = -14f;
 
-void Save(string name, Synth synth)
+void Save(string name, float[] samples)
 {
     var path = Path.Combine(output, name + ".wav");
-    WavWriter.Write(path, synth.Normalised(Peak), Synth.Rate);
-    Console.WriteLine(FormattableString.Invariant($"{path} {synth.Samples.Length * 1000 / Synth.Rate} ms"));
+    WavWriter.Write(path, samples, Synth.Rate);
+    Console.WriteLine(FormattableString.Invariant($"{path} {samples.Length * 1000 / Synth.Rate} ms, {Loudness.RmsDbfs(samples):0.0} dBFS RMS"));
 }
 
+var loudness = new List<float>();
 foreach (var (name, sound) in Effects.All())
 {
-    Save(name, sound);
+    var samples = sound.Normalised(Peak);
+    if (name == "drag-limit")
+    {
+        samples = Loudness.At(samples, DragLimitDbfs);
+    }
+    loudness.Add(Loudness.RmsDbfs(samples));
+    Save(name, samples);
 }
+loudness.Sort();
+var musicDbfs = loudness[loudness.Count / 2] - MusicUnderEffects;
 
 // Each world in its own key and tempo.
 MusicLoop[] worlds =
@@ -35,7 +48,7 @@ MusicLoop[] worlds =
 ];
 foreach (var world in worlds)
 {
-    Save(world.Name, world.Render());
+    Save(world.Name, Loudness.At(world.Render().Normalised(Peak), musicDbfs));
 }
 return 0;
 

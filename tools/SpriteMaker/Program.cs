@@ -123,7 +123,7 @@ Save("Shirt", new Bitmap(128, 128).Paint((x, y) =>
     return (Shapes.Edge(shirt - 2), 1f);
 }));
 
-// The game's icon (the Linux desktop entry's): two white footprints stepping up a sky-blue tile.
+// The game's icon (the window's and the Linux desktop entry's): two white footprints stepping up a sky-blue tile.
 Save("AppIcon", new Bitmap(256, 256).PaintRgb((x, y) =>
 {
     var p = new Vector2(x, y);

@@ -55,6 +55,20 @@ public sealed class GeneratedSoundTests
         }
     }
 
+    /// <summary>At full volume (the player's volumes are the only gains), each world's music sits 8-10 dB under the effects' middle loudness.</summary>
+    [Fact]
+    public void The_music_sits_8_to_10_dB_under_the_effects_and_the_reach_buzz_is_not_the_loudest_effect()
+    {
+        var effects = Sounds.Effects.ToDictionary(n => n, n => SoundMeasures.HeardDbfs(Load(n)));
+        var middle = effects.Values.Order().ElementAt(effects.Count / 2);
+        foreach (var name in Sounds.WorldMusic)
+        {
+            var under = middle - SoundMeasures.HeardDbfs(Load(name));
+            Assert.True(under is >= 8 and <= 10, $"{name} sits {under:0.0} dB under the effects' middle {middle:0.0} dBFS");
+        }
+        Assert.True(effects[Sounds.DragLimit] < effects.Values.Max(), string.Join(", ", effects.Select(e => $"{e.Key} {e.Value:0.0}")));
+    }
+
     [Fact]
     public void A_loop_cut_off_in_the_middle_of_a_note_clicks_at_its_seam()
     {

@@ -3,6 +3,29 @@ namespace Tiptoe.Game.Tests.Sound;
 /// <summary>Measures of a sound that a listener would notice: loudness peak, colour, seam, beat and key.</summary>
 internal static class SoundMeasures
 {
+    /// <summary>The RMS of the non-silent part (10 ms windows above -50 dBFS), in dBFS: how loud a sound is heard.</summary>
+    public static double HeardDbfs(WavFile wav)
+    {
+        var window = Math.Max(1, wav.Rate / 100);
+        double sum = 0;
+        long count = 0;
+        for (var start = 0; start < wav.Samples.Length; start += window)
+        {
+            var part = wav.Samples.AsSpan(start, Math.Min(window, wav.Samples.Length - start));
+            double energy = 0;
+            foreach (var x in part)
+            {
+                energy += x * x;
+            }
+            if (10 * Math.Log10(energy / part.Length) > -50)
+            {
+                sum += energy;
+                count += part.Length;
+            }
+        }
+        return 10 * Math.Log10(sum / count);
+    }
+
     public static double PeakDbfs(float[] samples) => 20 * Math.Log10(samples.Max(MathF.Abs));
 
     /// <summary>Energy in 24 bands spaced by thirds of an octave from 60 Hz, scaled to unit length.</summary>

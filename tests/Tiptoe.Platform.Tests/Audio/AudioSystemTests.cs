@@ -68,6 +68,29 @@ public sealed class AudioSystemTests : IDisposable
         Assert.Equal(7, _device.Calls.Count(c => c == "update"));
     }
 
+    [Fact]
+    public void A_duck_and_the_volumes_reach_the_device_once_per_change_and_hold_across_tracks()
+    {
+        Audio.PlayMusic("tune");
+        _host.Step();
+        Audio.MusicDuck = 0.3f;
+        _host.Step();
+        _host.Step();
+        Audio.PlayMusic("other");
+        _host.Step();
+        Audio.MusicDuck = 7f;
+        _host.Step();
+        Audio.MusicVolume = 0.5f;
+        Audio.MusicDuck = 0.5f;
+        Audio.EffectsVolume = -2f;
+        Audio.PlayEffect("tick");
+        _host.Step();
+        _host.Step();
+
+        Assert.Equal(["music tune", "volume 0.3", "stop", "music other", "volume 1", "effects volume 0", "effect tick", "volume 0.25"], _device.Calls.Where(c => c != "update").Select(c => c.Replace(".wav", "", StringComparison.Ordinal).Replace(Path.Combine(_root, "Resources", "Audio") + "/", "", StringComparison.Ordinal)));
+        Assert.Equal(0.25f, Audio.MusicGain);
+    }
+
     public void Dispose()
     {
         _host.Dispose();
@@ -86,6 +109,10 @@ public sealed class AudioSystemTests : IDisposable
         public void PlayMusic(string file) => Calls.Add("music " + file);
 
         public void StopMusic() => Calls.Add("stop");
+
+        public void SetMusicVolume(float gain) => Calls.Add(FormattableString.Invariant($"volume {gain}"));
+
+        public void SetEffectsVolume(float gain) => Calls.Add(FormattableString.Invariant($"effects volume {gain}"));
 
         public void Update() => Calls.Add("update");
 
