@@ -1,11 +1,13 @@
 using System.Numerics;
+using GameCore.Obstacles;
 using GameCore.Player;
 
 namespace GameCore.Feel;
 
 /// <summary>
 /// What a step shows: the grabbed ring lights up and grows, a circle marks the reach around the body (the
-/// ring turns orange at its edge), a spot under the dragged foot tells whether letting go there is safe, and a
+/// ring turns orange at its edge), a spot under the dragged foot shows what letting go there would meet (green
+/// safe, amber hit within moments, red a fall, by the put-down's own rule), and a
 /// landing pops the ring and puffs dust.
 /// </summary>
 public class StepFeedback : Component
@@ -27,12 +29,15 @@ public class StepFeedback : Component
     public static readonly Color RingLimit = ViewMath.Hex("#FF7A1A");
     public static readonly Color SafeColor = ViewMath.Hex("#3DDC84");
     public static readonly Color UnsafeColor = ViewMath.Hex("#FF3B3B");
+    public static readonly Color WarningColor = ViewMath.Hex("#FFB000");
     private static readonly Color CircleColor = ViewMath.Hex("#29B6F6");
     private static readonly Color DustColor = ViewMath.Hex("#D9CBB8");
 
     private readonly FootRing[] _rings = new FootRing[2];
     private PlayerController _player = null!;
     private IKPointsMoveController _steps = null!;
+    private StandingFeet _feet = null!;
+    private Hazards? _hazards;
     private LineRenderer _circle = null!;
     private PrimitiveRenderer _spot = null!;
     private Particles _dust = null!;
@@ -41,7 +46,12 @@ public class StepFeedback : Component
     public bool AtLimit { get; private set; }
 
     /// <summary>Whether the spot under the dragged foot is safe to let go on (meaningful while one is dragged).</summary>
-    public bool SpotSafe { get; private set; }
+    public bool SpotSafe => SpotFooting == Footing.Safe;
+
+    /// <summary>What letting go of the dragged foot would meet, as its spot shows it (meaningful while one is dragged).</summary>
+    public Footing SpotFooting { get; private set; }
+
+    public Color SpotColor => _spot.color;
 
     public bool CircleShown => _circle.SceneObject.ActiveSelf;
 
@@ -58,6 +68,8 @@ public class StepFeedback : Component
     {
         _player = GetComponent<PlayerController>()!;
         _steps = GetComponent<IKPointsMoveController>()!;
+        _feet = GetComponent<StandingFeet>()!;
+        _hazards = GetComponent<Hazards>();
         _rings[0] = new FootRing(_player.RFootIk);
         _rings[1] = new FootRing(_player.LFootIk);
         _circle = MakeCircle();
@@ -81,7 +93,7 @@ public class StepFeedback : Component
         if (lifted is not null)
         {
             DrawCircle(lifted.Transform.Position.Y);
-            PlaceSpot(lifted.Transform.Position);
+            PlaceSpot(lifted.Transform);
         }
         _dust.Step(dt, shrink: true);
     }
@@ -119,13 +131,21 @@ public class StepFeedback : Component
         _circle.color = AtLimit ? RingLimit : CircleColor;
     }
 
-    private void PlaceSpot(Vector3 foot)
+    private void PlaceSpot(Transform lifted)
     {
-        var ground = _steps.GroundAt(foot, out var top);
-        SpotSafe = ground.IsAlive() && !ground!.CompareTag(Tags.ObstacleTrigger);
-        _spot.color = SpotSafe ? SafeColor : UnsafeColor;
-        _spot.Transform.Position = new Vector3(foot.X, (ground.IsAlive() ? top : foot.Y) + 0.008f, foot.Z);
+        var foot = lifted.Position;
+        var outcome = PutDownRule.Judge(_feet, _hazards, lifted, foot);
+        SpotFooting = outcome.Footing;
+        _spot.color = FootingColor(outcome.Footing);
+        _spot.Transform.Position = new Vector3(foot.X, (outcome.Ground.IsAlive() ? outcome.Top : foot.Y) + 0.008f, foot.Z);
     }
+
+    public static Color FootingColor(Footing footing) => footing switch
+    {
+        Footing.Safe => SafeColor,
+        Footing.Warning => WarningColor,
+        _ => UnsafeColor,
+    };
 
     private FootRing? Ring(Transform foot)
     {
