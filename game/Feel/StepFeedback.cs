@@ -24,6 +24,9 @@ public class StepFeedback : Component
     private const float LimitSlack = 0.03f;
     private const int CircleSegments = 48;
 
+    /// <summary>How far under the rig's foot bone its sole lies.</summary>
+    private const float SoleDepth = 0.08f;
+
     public static readonly Color RingColor = ViewMath.Hex("#FFC400");
     public static readonly Color RingLit = ViewMath.Hex("#FFE873");
     public static readonly Color RingLimit = ViewMath.Hex("#FF7A1A");
@@ -94,6 +97,12 @@ public class StepFeedback : Component
         {
             DrawCircle(lifted.Transform.Position.Y);
             PlaceSpot(lifted.Transform);
+        }
+        if (_player.HasFallen)
+        {
+            // The rings go with the tumbling feet, not stay on the path as if nothing happened.
+            _rings[0].Follow(_player.Animator.rightFoot);
+            _rings[1].Follow(_player.Animator.leftFoot);
         }
         _dust.Step(dt, shrink: true);
     }
@@ -206,6 +215,24 @@ public class StepFeedback : Component
         public float Factor { get; private set; } = 1f;
 
         public void Pop() => _pop = 0f;
+
+        /// <summary>Puts both discs at a bone of the rig, a sole's height under it.</summary>
+        public void Follow(Transform? bone)
+        {
+            if (bone is null)
+            {
+                return;
+            }
+            var at = bone.Position - (Vector3.UnitY * SoleDepth);
+            if (Outer is not null)
+            {
+                Outer.Transform.Position = at;
+            }
+            if (_inner is not null)
+            {
+                _inner.Transform.Position = at + (Vector3.UnitY * 0.002f);
+            }
+        }
 
         public void Show(bool grabbed, bool atLimit, float dt)
         {
