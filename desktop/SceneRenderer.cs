@@ -201,7 +201,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static Matrix4x4 WorldMatrix(Transform t) =>
         Matrix4x4.CreateScale(t.LossyScale) * Matrix4x4.CreateFromQuaternion(t.Rotation) * Matrix4x4.CreateTranslation(t.Position);
 
-    /// <summary>Shapes with a silhouette, last and through everything in front of them, flat in the silhouette colour.</summary>
+    /// <summary>Shapes with a silhouette, last and where something stands in front of them, flat in the silhouette colour.</summary>
     private void DrawSilhouettes()
     {
         var any = false;
@@ -215,7 +215,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 Blending(true);
                 Rlgl.DrawRenderBatchActive();
-                Rlgl.DisableDepthTest();
+                Rlgl.DisableDepthMask();
+                // Only where something stands in front; without the call, over everything.
+                if (!GlDepth.BehindOnly())
+                {
+                    Rlgl.DisableDepthTest();
+                }
                 any = true;
             }
             var color = RaylibConvert.ToRaylib(SilhouetteColor with { A = Math.Clamp(renderer.silhouette, 0f, 1f) });
@@ -235,7 +240,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (any)
         {
             Rlgl.DrawRenderBatchActive();
+            GlDepth.Normal();
             Rlgl.EnableDepthTest();
+            Rlgl.EnableDepthMask();
         }
     }
 

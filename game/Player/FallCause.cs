@@ -9,7 +9,7 @@ public enum FallCause
     /// <summary>A foot put down on a standing red block.</summary>
     Block,
 
-    /// <summary>A sweeping block met a foot, a leg or the body.</summary>
+    /// <summary>A foot put down on a sweeping block (or inside it).</summary>
     Sweeper,
 
     /// <summary>A rotating bar met a foot, a leg or the body.</summary>

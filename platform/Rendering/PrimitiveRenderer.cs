@@ -35,7 +35,7 @@ public sealed class PrimitiveRenderer : Component
     public float fade = 1f;
 
     /// <summary>How strongly the shape's outline shows over whatever stands in front of it (0 not at all): drawn last,
-    /// flat and through everything, so a figure behind a wall still reads.</summary>
+    /// flat, where something hides it, so a figure behind a wall still reads.</summary>
     public float silhouette;
 
     public bool IsDrawn => visible && IsActiveAndEnabled;

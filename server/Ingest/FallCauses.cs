@@ -10,7 +10,7 @@ public static class FallCauses
     /// <summary>A foot put down on a standing red block.</summary>
     public const string Block = "block";
 
-    /// <summary>A sweeping block met a foot, a leg or the body.</summary>
+    /// <summary>A foot put down on a sweeping block (or inside it).</summary>
     public const string Sweeper = "sweeper";
 
     /// <summary>A rotating bar met a foot, a leg or the body.</summary>

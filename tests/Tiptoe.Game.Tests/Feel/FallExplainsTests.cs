@@ -5,13 +5,13 @@ using Tiptoe.Game.Tests.Player;
 
 namespace Tiptoe.Game.Tests.Feel;
 
-/// <summary>A fall shows what went wrong: the rings go with the feet, the view keeps the spot and the body, the obstacle glows.</summary>
+/// <summary>A fall shows what went wrong: the rings go with the feet and the obstacle glows until the end panel.</summary>
 public sealed class FallExplainsTests
 {
     [Theory]
     [InlineData(2.6f, 0.5f, false)]
     [InlineData(1.6f, 1.4f, true)]
-    public void After_a_fall_the_rings_follow_the_feet_the_view_holds_the_spot_and_the_body_and_an_obstacle_glows_for_2_s(float x, float z, bool onObstacle)
+    public void After_a_fall_the_rings_follow_the_feet_and_an_obstacle_glows_for_2_s(float x, float z, bool onObstacle)
     {
         using var host = PlayerFixture.Boot();
         Objects.Find("Block")!.AddComponent<PrimitiveRenderer>();
@@ -31,20 +31,10 @@ public sealed class FallExplainsTests
                 var ring = ik.Find("Ring")!;
                 Assert.True(Vector3.Distance(ring.Position, bone.Position) < 0.2f, $"{seconds} s: ring at {ring.Position}, foot at {bone.Position}");
             }
-            AssertInView(host, controller.FallSpot, $"{seconds} s: the spot");
-            AssertInView(host, controller.Animator.Transform.Position, $"{seconds} s: the body");
             Assert.Equal(onObstacle, highlight.Highlighting);
         }
         Assert.Equal(onObstacle ? FallCause.Block : FallCause.OffEdge, controller.FallCause);
         host.StepSeconds(0.6f);
         Assert.False(highlight.Highlighting);
-    }
-
-    private static void AssertInView(HeadlessHost host, Vector3 world, string what)
-    {
-        var camera = Cameras.Main!.Transform;
-        Assert.True(Vector3.Dot(world - camera.Position, camera.Forward) > 0f, $"{what} is behind the camera");
-        var p = host.ToScreen(world);
-        Assert.True(p.X is >= 0f and <= 720f && p.Y is >= 0f and <= 1280f, $"{what} is off the screen at {p}");
     }
 }

@@ -122,25 +122,4 @@ public sealed class ObstacleRuleTests
         Assert.Equal(falls, ObstacleFixture.Fell);
         Assert.Equal(falls, crusher.IsUnder(ObstacleFixture.Right.Position, Crusher.FootReach));
     }
-
-    [Theory]
-    [InlineData(0.3f, true)]
-    [InlineData(-1.4f, false)]
-    public void A_sweeper_coming_over_a_standing_foot_makes_the_player_fall_and_one_passing_before_it_does_not(float routeZ, bool falls)
-    {
-        // A 2-second crossing from x -6 to 6 along z = routeZ; the right foot stands at x 0.5, z 0.
-        using var host = ObstacleFixture.Boot($$"""
-            { "name": "There", "id": "There", "children": [ { "position": [-6, {{F(routeZ)}}, 0] }, { "position": [-2, {{F(routeZ)}}, 0] }, { "position": [2, {{F(routeZ)}}, 0] }, { "position": [6, {{F(routeZ)}}, 0] } ] },
-            { "name": "Sweeper", "components": [ { "type": "GameCore.LowMotion", "fields": { "speed": 0.5, "scaleMotion": 1, "routes": [ { "ref": "There" } ] } } ],
-              "children": [ { "name": "Block", "layer": 11, "tag": "Obstacle", "position": [0, 1.1, 0], "scale": [1.4, 2.2, 1], "components": [ { "type": "BoxCollider" } ] } ] }
-            """);
-
-        host.StepSeconds(2.2f);
-
-        Assert.Equal(falls, ObstacleFixture.Fell);
-        if (falls)
-        {
-            Assert.Equal(GameCore.Player.FallCause.Sweeper, ObstacleFixture.Controller.FallCause);
-        }
-    }
 }

@@ -10,7 +10,7 @@ public sealed class PutDownRuleTests
 {
     private const string Nothing = """{ "name": "Nothing" }""";
 
-    /// <summary>A sweeper crossing the path at z 1.2 from x -6, 4 units a second; a foot held at x 0.5 meets it after about 1.4 s.</summary>
+    /// <summary>A sweeper crossing the path at z 1.2 from x -6, 4 units a second; a foot held at x 0.5 is inside it after about 1.5 s.</summary>
     private const string Sweeper = """
         { "name": "There", "id": "There", "children": [ { "position": [-6, 1.2, 0] }, { "position": [-2, 1.2, 0] }, { "position": [2, 1.2, 0] }, { "position": [6, 1.2, 0] } ] },
         { "name": "Back", "id": "Back", "children": [ { "position": [6, 1.2, 0] }, { "position": [2, 1.2, 0] }, { "position": [-2, 1.2, 0] }, { "position": [-6, 1.2, 0] } ] },
@@ -25,7 +25,7 @@ public sealed class PutDownRuleTests
         { "off the path's side", Nothing, 2.6f, 0.5f, Footing.Unsafe, FallCause.OffEdge },
         { "a low red block", """{ "name": "Low", "layer": 11, "tag": "Obstacle", "position": [0.5, 0.4, 1.2], "scale": [1, 0.8, 1], "components": [ { "type": "BoxCollider" } ] }""", 0.5f, 1.2f, Footing.Unsafe, FallCause.Block },
         { "inside a tall red block", """{ "name": "Tall", "layer": 11, "tag": "Obstacle", "position": [0.5, 1.1, 1.2], "scale": [1, 2.2, 1], "components": [ { "type": "BoxCollider" } ] }""", 0.5f, 1.2f, Footing.Unsafe, FallCause.Block },
-        { "a sweeper on its way", Sweeper, 0.5f, 1.2f, Footing.Warning, FallCause.Sweeper },
+        { "inside a passing sweeper", Sweeper, 0.5f, 1.2f, Footing.Unsafe, FallCause.Sweeper },
         { "under a crusher about to slam", """{ "prefab": "prefabs/obstacles/Crusher", "name": "Crusher", "position": [0.5, 0, 1.5] }""", 0.5f, 1.5f, Footing.Warning, FallCause.Crusher },
         { "where a rotating bar is coming", """
             { "prefab": "prefabs/obstacles/RotatingBar", "name": "Bar", "position": [-3, 0, 1.2], "overrides": [
