@@ -112,12 +112,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _record?.Camera(view, camera.nearClipPlane, camera.farClipPlane);
         Raylib.BeginMode3D(view);
         _shader.BindShadowMap(_shadowMap.DepthTexture);
-        // Whole shapes first, so a shape shown in part blends over everything behind it.
+        // Whole shapes first, so a shape shown in part blends over everything behind it. A shape with a silhouette
+        // comes after its silhouette: drawn before, its own parts would count as standing in front of it.
         foreach (var renderer in _renderers)
         {
-            if (renderer.IsDrawn && renderer.fade >= 1f)
+            if (renderer.IsDrawn && renderer.fade >= 1f && renderer.silhouette <= 0f)
             {
                 Draw(renderer);
+            }
+        }
+        if (DrawSilhouettes())
+        {
+            foreach (var renderer in _renderers)
+            {
+                if (renderer.IsDrawn && renderer.fade >= 1f && renderer.silhouette > 0f)
+                {
+                    Draw(renderer);
+                }
             }
         }
         foreach (var renderer in _renderers)
@@ -127,7 +138,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Draw(renderer);
             }
         }
-        DrawSilhouettes();
         Blending(true);
         foreach (var line in _lines)
         {
@@ -201,8 +211,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static Matrix4x4 WorldMatrix(Transform t) =>
         Matrix4x4.CreateScale(t.LossyScale) * Matrix4x4.CreateFromQuaternion(t.Rotation) * Matrix4x4.CreateTranslation(t.Position);
 
-    /// <summary>Shapes with a silhouette, last and where something stands in front of them, flat in the silhouette colour.</summary>
-    private void DrawSilhouettes()
+    /// <summary>Shapes with a silhouette, where something stands in front of them, flat in the silhouette colour; whether there were any.</summary>
+    private bool DrawSilhouettes()
     {
         var any = false;
         foreach (var renderer in _renderers)
@@ -244,6 +254,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.EnableDepthTest();
             Rlgl.EnableDepthMask();
         }
+        return any;
     }
 
     private void Draw(PrimitiveRenderer renderer)

@@ -4,8 +4,7 @@ namespace GameCore.Feel;
 
 /// <summary>
 /// The fall view: it leaves the body, shakes for a moment, and eases round to a spot outside every collider
-/// (<see cref="FallView"/>) from which the whole sprawled rag-doll and the spot where the failed foot was put (the
-/// piece or the gap) are in view together, so the player sees what went wrong.
+/// (<see cref="FallView"/>) from which the whole sprawled rag-doll is in view.
 /// </summary>
 public sealed class FallCamera(CameraSubject subject, FallView spot)
 {
@@ -44,8 +43,7 @@ public sealed class FallCamera(CameraSubject subject, FallView spot)
     public void Step(float dt)
     {
         var view = subject.View;
-        // Half-way between the body and the spot of the fall: both stay in view.
-        var centre = (subject.BodyCentre + subject.Player.FallSpot) * 0.5f;
+        var centre = subject.BodyCentre;
         if (_time < 0f)
         {
             _time = 0f;
@@ -72,10 +70,10 @@ public sealed class FallCamera(CameraSubject subject, FallView spot)
         view.SetPositionAndRotation(position, Quaternion.Slerp(_startRotation, look, s));
     }
 
-    /// <summary>The distance from which the whole rag-doll, as sprawled now, and the spot of the fall fit in the narrower side of the view.</summary>
+    /// <summary>The distance from which the whole rag-doll, as sprawled now, fits in the narrower side of the view.</summary>
     private float Distance(Vector3 centre)
     {
-        var radius = Vector3.Distance(subject.Player.FallSpot, centre);
+        var radius = 0f;
         foreach (var b in subject.Bodies)
         {
             radius = MathF.Max(radius, Vector3.Distance(b.Transform.Position, centre));
