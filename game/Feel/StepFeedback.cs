@@ -24,6 +24,12 @@ public class StepFeedback : Component
     private const float LimitSlack = 0.03f;
     private const int CircleSegments = 48;
 
+    /// <summary>How far the finger may be from the foot before the line to it shows.</summary>
+    private const float PullSlack = 0.05f;
+
+    /// <summary>How far over the ground the spot lies: above the finish pad's checker tiles, which stand 0.024 proud.</summary>
+    private const float SpotLift = 0.03f;
+
     /// <summary>How far under the rig's foot bone its sole lies.</summary>
     private const float SoleDepth = 0.08f;
 
@@ -42,6 +48,7 @@ public class StepFeedback : Component
     private StandingFeet _feet = null!;
     private Hazards? _hazards;
     private LineRenderer _circle = null!;
+    private LineRenderer _pull = null!;
     private PrimitiveRenderer _spot = null!;
     private Particles _dust = null!;
 
@@ -57,6 +64,9 @@ public class StepFeedback : Component
     public Color SpotColor => _spot.color;
 
     public bool CircleShown => _circle.SceneObject.ActiveSelf;
+
+    /// <summary>Whether the line from the finger to a foot the reach holds back shows.</summary>
+    public bool PullShown => _pull.SceneObject.ActiveSelf;
 
     public bool SpotShown => _spot.visible;
 
@@ -76,6 +86,7 @@ public class StepFeedback : Component
         _rings[0] = new FootRing(_player.RFootIk);
         _rings[1] = new FootRing(_player.LFootIk);
         _circle = MakeCircle();
+        _pull = MakePull();
         _spot = MakeSpot();
         _dust = new Particles("Dust", DustMax * 2, PrimitiveShape.Sphere, 7);
         GetComponent<StandingFeet>()!.Landed.Add(OnLanded);
@@ -93,10 +104,19 @@ public class StepFeedback : Component
         }
         _circle.SceneObject.SetActive(lifted is not null);
         _spot.visible = lifted is not null;
+        var pulled = lifted is not null && IsPulled(lifted.Transform.Position);
+        _pull.SceneObject.SetActive(pulled);
         if (lifted is not null)
         {
             DrawCircle(lifted.Transform.Position.Y);
             PlaceSpot(lifted.Transform);
+        }
+        if (pulled)
+        {
+            // From the finger to where the foot will come down: the reach holds it back on this line.
+            var lift = Vector3.UnitY * 0.05f;
+            _pull.SetPosition(0, _steps.PointerGround + lift);
+            _pull.SetPosition(1, lifted!.Transform.Position + lift);
         }
         if (_player.HasFallen)
         {
@@ -120,6 +140,12 @@ public class StepFeedback : Component
             var size = _dust.Random(0.2f, 0.34f);
             _dust.Emit(at + new Vector3(0f, 0.08f, 0f), velocity, new Vector3(size), DustColor, DustTime, 3f, 0f);
         }
+    }
+
+    private bool IsPulled(Vector3 foot)
+    {
+        var finger = _steps.PointerGround;
+        return new Vector2(finger.X - foot.X, finger.Z - foot.Z).LengthSquared() > PullSlack * PullSlack;
     }
 
     private bool IsAtLimit(Vector3 foot)
@@ -146,7 +172,7 @@ public class StepFeedback : Component
         var outcome = PutDownRule.Judge(_feet, _hazards, lifted, foot);
         SpotFooting = outcome.Footing;
         _spot.color = FootingColor(outcome.Footing);
-        _spot.Transform.Position = new Vector3(foot.X, (outcome.Ground.IsAlive() ? outcome.Top : foot.Y) + 0.008f, foot.Z);
+        _spot.Transform.Position = new Vector3(foot.X, (outcome.Ground.IsAlive() ? outcome.Top : foot.Y) + SpotLift, foot.Z);
     }
 
     public static Color FootingColor(Footing footing) => footing switch
@@ -174,6 +200,17 @@ public class StepFeedback : Component
         var line = o.AddComponent<LineRenderer>();
         line.width = 0.09f;
         line.positionCount = CircleSegments + 1;
+        o.SetActive(false);
+        return line;
+    }
+
+    private static LineRenderer MakePull()
+    {
+        var o = Objects.Create("ReachPull");
+        var line = o.AddComponent<LineRenderer>();
+        line.width = 0.06f;
+        line.positionCount = 2;
+        line.color = RingLimit;
         o.SetActive(false);
         return line;
     }

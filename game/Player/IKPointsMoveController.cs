@@ -54,6 +54,9 @@ public class IKPointsMoveController : Component
     /// <summary>Where the lifted foot stood at the press, as it is now (a moving platform has carried the spot on).</summary>
     public Vector3 StoodAt => _stoodOnPlatform.IsAlive() ? _stoodOnPlatform!.Transform.Position + _stood : _stood;
 
+    /// <summary>The ground point under the finger at the last drag, before the reach pulled the foot in.</summary>
+    public Vector3 PointerGround { get; private set; }
+
     public SceneObject? HitSceneObject(int layerMask)
     {
         CastFromPointer(layerMask);
@@ -147,6 +150,7 @@ public class IKPointsMoveController : Component
     private void Follow()
     {
         var p = HitPoint(1 << Layers.GroundLayer, _IKPoint!.Transform.Position);
+        PointerGround = p;
         _IKPoint.Transform.Position = p;
         CheckPointToPlayerPosition(BodyFor(p), _IKPoint);
     }
