@@ -21,6 +21,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private static readonly Vector3 DefaultSun = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.6f));
 
+    // Light against the red of a hazard and the dark of a crusher head alike.
+    private static readonly Color SilhouetteColor = new(1f, 0.97f, 0.86f);
+
     private readonly LitShader _shader = new();
     private readonly PrimitiveMeshes _meshes = new();
     private readonly ShadowMap _shadowMap = new(ShadowMapSize);
@@ -109,12 +112,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _record?.Camera(view, camera.nearClipPlane, camera.farClipPlane);
         Raylib.BeginMode3D(view);
         _shader.BindShadowMap(_shadowMap.DepthTexture);
-        // Whole shapes first, so a shape shown in part blends over everything behind it.
+        // Whole shapes first, so a shape shown in part blends over everything behind it. A shape with a silhouette
+        // comes after its silhouette: drawn before, its own parts would count as standing in front of it.
         foreach (var renderer in _renderers)
         {
-            if (renderer.IsDrawn && renderer.fade >= 1f)
+            if (renderer.IsDrawn && renderer.fade >= 1f && renderer.silhouette <= 0f)
             {
                 Draw(renderer);
+            }
+        }
+        if (DrawSilhouettes())
+        {
+            foreach (var renderer in _renderers)
+            {
+                if (renderer.IsDrawn && renderer.fade >= 1f && renderer.silhouette > 0f)
+                {
+                    Draw(renderer);
+                }
             }
         }
         foreach (var renderer in _renderers)
@@ -196,6 +210,52 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private static Matrix4x4 WorldMatrix(Transform t) =>
         Matrix4x4.CreateScale(t.LossyScale) * Matrix4x4.CreateFromQuaternion(t.Rotation) * Matrix4x4.CreateTranslation(t.Position);
+
+    /// <summary>Shapes with a silhouette, where something stands in front of them, flat in the silhouette colour; whether there were any.</summary>
+    private bool DrawSilhouettes()
+    {
+        var any = false;
+        foreach (var renderer in _renderers)
+        {
+            if (!renderer.IsDrawn || renderer.silhouette <= 0f)
+            {
+                continue;
+            }
+            if (!any)
+            {
+                Blending(true);
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableDepthMask();
+                // Only where something stands in front; without the call, over everything.
+                if (!GlDepth.BehindOnly())
+                {
+                    Rlgl.DisableDepthTest();
+                }
+                any = true;
+            }
+            var color = RaylibConvert.ToRaylib(SilhouetteColor with { A = Math.Clamp(renderer.silhouette, 0f, 1f) });
+            _material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
+            var t = renderer.Transform;
+            var world = WorldMatrix(t);
+            var size = Abs(t.LossyScale);
+            _shader.SetSurface(size, 0f, renderer.edgeWidth, 0f, 1f, false);
+            foreach (var (mesh, local) in _meshes.Parts(renderer.shape))
+            {
+                var model = RaylibConvert.ToRaylibModel(local * world);
+                Raylib.DrawMesh(mesh, _material, model);
+                _record?.Mesh(_meshes.Name(mesh), model, color, size, Vector2.Zero, 0f, 1f, false);
+                _draws.Add();
+            }
+        }
+        if (any)
+        {
+            Rlgl.DrawRenderBatchActive();
+            GlDepth.Normal();
+            Rlgl.EnableDepthTest();
+            Rlgl.EnableDepthMask();
+        }
+        return any;
+    }
 
     private void Draw(PrimitiveRenderer renderer)
     {

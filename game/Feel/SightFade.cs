@@ -5,12 +5,17 @@ namespace GameCore.Feel;
 
 /// <summary>
 /// Lets the character show through what stands between it and the camera (a crusher's frame and head it walks
-/// under, a tree beside the path): such a shape fades to <see cref="SeeThrough"/> and comes back once clear.
+/// under, a tree beside the path): such a shape fades to <see cref="SeeThrough"/> and comes back once clear. A red
+/// piece that can hurt soon (within the reach circle now or within <see cref="HurtSoon"/> seconds) is never faded:
+/// it is drawn whole and the character shows through it as a silhouette instead.
 /// </summary>
 public class SightFade : Component
 {
     /// <summary>How much of a shape in the way still shows.</summary>
     public const float SeeThrough = 0.3f;
+
+    /// <summary>How strongly the character's silhouette shows over a red piece kept whole in front of it.</summary>
+    public const float Silhouette = 0.55f;
 
     /// <summary>Seconds a shape takes to fade out or back.</summary>
     public const float FadeTime = 0.2f;
@@ -18,22 +23,92 @@ public class SightFade : Component
     /// <summary>Where the line of sight ends: the character's chest, this high above its feet.</summary>
     public const float ChestHeight = 2.7f;
 
+    /// <summary>A red piece that a sweeper's loop brings within the reach this soon stays whole.</summary>
+    public const float HurtSoon = 1.5f;
+
     // A shape this near the line to the chest also hides the hips or the head.
     private const float BodyReach = 1f;
+    private const float LookAheadStep = 0.25f;
 
     private readonly List<PrimitiveRenderer> _shapes = [];
+    private readonly List<SceneObject?> _hazards = [];
+    private readonly List<LowMotion?> _loops = [];
+    private readonly List<PrimitiveRenderer> _character = [];
     private PlayerController? _player;
+    private bool _collected;
 
-    protected override void Start()
+    /// <summary>Whether a red piece kept whole stands between the camera and the character (it shows as a silhouette).</summary>
+    public bool HazardInFront { get; private set; }
+
+    protected override void Start() => _player = Objects.FindFirst<PlayerController>();
+
+    // At the first frame's end, once every start has run: the warning stripes are added in a start.
+    private void Collect()
     {
-        _player = Objects.FindFirst<PlayerController>();
-        if (_player is null)
-        {
-            return;
-        }
+        _collected = true;
         Objects.FindAll(_shapes);
-        var character = _player.Transform.Root;
+        var character = _player!.Transform.Root;
+        foreach (var shape in _shapes)
+        {
+            if (shape.Transform.IsChildOf(character))
+            {
+                _character.Add(shape);
+            }
+        }
         _shapes.RemoveAll(s => s.shape == PrimitiveShape.Plane || s.Transform.IsChildOf(character));
+        foreach (var shape in _shapes)
+        {
+            var hazard = HazardOf(shape.Transform);
+            _hazards.Add(hazard);
+            _loops.Add(hazard?.GetComponentInParent<LowMotion>());
+        }
+    }
+
+    /// <summary>The red piece a shape belongs to (itself or the nearest object above it tagged Obstacle), or null.</summary>
+    public static SceneObject? HazardOf(Transform shape)
+    {
+        for (var t = shape; t is not null; t = t.Parent)
+        {
+            if (t.SceneObject.CompareTag(Tags.ObstacleTrigger))
+            {
+                return t.SceneObject;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Whether a red piece can hurt soon: its footprint lies within the reach circle round the body now, or its
+    /// sweeper's loop brings it there within <see cref="HurtSoon"/> seconds.
+    /// </summary>
+    public static bool CanHurtSoon(PrimitiveRenderer shape, LowMotion? loop, Vector3 body)
+    {
+        if (WithinReach(shape.Transform, Vector3.Zero, body))
+        {
+            return true;
+        }
+        if (loop is null)
+        {
+            return false;
+        }
+        for (var t = LookAheadStep; t <= HurtSoon; t += LookAheadStep)
+        {
+            if (WithinReach(shape.Transform, loop.PositionIn(t) - loop.Transform.Position, body))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static bool WithinReach(Transform shape, Vector3 shift, Vector3 body)
+    {
+        var centre = shape.Position + shift;
+        var scale = Vector3.Abs(shape.LossyScale) * 0.5f;
+        // The footprint's half size whatever the shape's turn: its longest half across.
+        var half = MathF.Max(scale.X, scale.Z);
+        var d = new Vector2(MathF.Max(0f, MathF.Abs(centre.X - body.X) - half), MathF.Max(0f, MathF.Abs(centre.Z - body.Z) - half));
+        return d.LengthSquared() <= StepFeedback.Reach * StepFeedback.Reach;
     }
 
     protected override void LateUpdate()
@@ -42,19 +117,43 @@ public class SightFade : Component
         {
             return;
         }
+        if (!_collected)
+        {
+            Collect();
+        }
         var eye = Transform.Position;
         var chest = _player.Transform.Position + (Vector3.UnitY * ChestHeight);
         var step = Time.DeltaTime / FadeTime;
-        foreach (var shape in _shapes)
+        var body = _player.Transform.Position;
+        var hazardInFront = false;
+        for (var i = 0; i < _shapes.Count; i++)
         {
+            var shape = _shapes[i];
             if (!shape.IsActiveAndEnabled)
             {
                 continue;
             }
-            var wanted = IsBetween(shape, eye, chest) ? SeeThrough : 1f;
+            var between = IsBetween(shape, eye, chest);
+            var whole = between && _hazards[i] is not null && !_player.HasFallen && CanHurtSoon(shape, _loops[i], body);
+            hazardInFront |= whole;
+            if (whole)
+            {
+                // At once: a red piece that can hurt is never shown faded, not even while it comes back.
+                shape.fade = 1f;
+                continue;
+            }
+            var wanted = between ? SeeThrough : 1f;
             if (shape.fade != wanted)
             {
                 shape.fade = wanted < shape.fade ? MathF.Max(wanted, shape.fade - step) : MathF.Min(wanted, shape.fade + step);
+            }
+        }
+        if (hazardInFront != HazardInFront)
+        {
+            HazardInFront = hazardInFront;
+            foreach (var part in _character)
+            {
+                part.silhouette = hazardInFront ? Silhouette : 0f;
             }
         }
     }

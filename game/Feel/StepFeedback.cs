@@ -1,11 +1,13 @@
 using System.Numerics;
+using GameCore.Obstacles;
 using GameCore.Player;
 
 namespace GameCore.Feel;
 
 /// <summary>
 /// What a step shows: the grabbed ring lights up and grows, a circle marks the reach around the body (the
-/// ring turns orange at its edge), a spot under the dragged foot tells whether letting go there is safe, and a
+/// ring turns orange at its edge), a spot under the dragged foot shows what letting go there would meet (green
+/// safe, amber hit within moments, red a fall, by the put-down's own rule), and a
 /// landing pops the ring and puffs dust.
 /// </summary>
 public class StepFeedback : Component
@@ -22,18 +24,31 @@ public class StepFeedback : Component
     private const float LimitSlack = 0.03f;
     private const int CircleSegments = 48;
 
+    /// <summary>How far the finger may be from the foot before the line to it shows.</summary>
+    private const float PullSlack = 0.05f;
+
+    /// <summary>How far over the ground the spot lies: above the finish pad's checker tiles, which stand 0.024 proud.</summary>
+    private const float SpotLift = 0.03f;
+
+    /// <summary>How far under the rig's foot bone its sole lies.</summary>
+    private const float SoleDepth = 0.08f;
+
     public static readonly Color RingColor = ViewMath.Hex("#FFC400");
     public static readonly Color RingLit = ViewMath.Hex("#FFE873");
     public static readonly Color RingLimit = ViewMath.Hex("#FF7A1A");
     public static readonly Color SafeColor = ViewMath.Hex("#3DDC84");
     public static readonly Color UnsafeColor = ViewMath.Hex("#FF3B3B");
+    public static readonly Color WarningColor = ViewMath.Hex("#FFB000");
     private static readonly Color CircleColor = ViewMath.Hex("#29B6F6");
     private static readonly Color DustColor = ViewMath.Hex("#D9CBB8");
 
     private readonly FootRing[] _rings = new FootRing[2];
     private PlayerController _player = null!;
     private IKPointsMoveController _steps = null!;
+    private StandingFeet _feet = null!;
+    private Hazards? _hazards;
     private LineRenderer _circle = null!;
+    private LineRenderer _pull = null!;
     private PrimitiveRenderer _spot = null!;
     private Particles _dust = null!;
 
@@ -41,9 +56,17 @@ public class StepFeedback : Component
     public bool AtLimit { get; private set; }
 
     /// <summary>Whether the spot under the dragged foot is safe to let go on (meaningful while one is dragged).</summary>
-    public bool SpotSafe { get; private set; }
+    public bool SpotSafe => SpotFooting == Footing.Safe;
+
+    /// <summary>What letting go of the dragged foot would meet, as its spot shows it (meaningful while one is dragged).</summary>
+    public Footing SpotFooting { get; private set; }
+
+    public Color SpotColor => _spot.color;
 
     public bool CircleShown => _circle.SceneObject.ActiveSelf;
+
+    /// <summary>Whether the line from the finger to a foot the reach holds back shows.</summary>
+    public bool PullShown => _pull.SceneObject.ActiveSelf;
 
     public bool SpotShown => _spot.visible;
 
@@ -58,9 +81,12 @@ public class StepFeedback : Component
     {
         _player = GetComponent<PlayerController>()!;
         _steps = GetComponent<IKPointsMoveController>()!;
+        _feet = GetComponent<StandingFeet>()!;
+        _hazards = GetComponent<Hazards>();
         _rings[0] = new FootRing(_player.RFootIk);
         _rings[1] = new FootRing(_player.LFootIk);
         _circle = MakeCircle();
+        _pull = MakePull();
         _spot = MakeSpot();
         _dust = new Particles("Dust", DustMax * 2, PrimitiveShape.Sphere, 7);
         GetComponent<StandingFeet>()!.Landed.Add(OnLanded);
@@ -78,10 +104,25 @@ public class StepFeedback : Component
         }
         _circle.SceneObject.SetActive(lifted is not null);
         _spot.visible = lifted is not null;
+        var pulled = lifted is not null && IsPulled(lifted.Transform.Position);
+        _pull.SceneObject.SetActive(pulled);
         if (lifted is not null)
         {
             DrawCircle(lifted.Transform.Position.Y);
-            PlaceSpot(lifted.Transform.Position);
+            PlaceSpot(lifted.Transform);
+        }
+        if (pulled)
+        {
+            // From the finger to where the foot will come down: the reach holds it back on this line.
+            var lift = Vector3.UnitY * 0.05f;
+            _pull.SetPosition(0, _steps.PointerGround + lift);
+            _pull.SetPosition(1, lifted!.Transform.Position + lift);
+        }
+        if (_player.HasFallen)
+        {
+            // The rings go with the tumbling feet, not stay on the path as if nothing happened.
+            _rings[0].Follow(_player.Animator.rightFoot);
+            _rings[1].Follow(_player.Animator.leftFoot);
         }
         _dust.Step(dt, shrink: true);
     }
@@ -99,6 +140,12 @@ public class StepFeedback : Component
             var size = _dust.Random(0.2f, 0.34f);
             _dust.Emit(at + new Vector3(0f, 0.08f, 0f), velocity, new Vector3(size), DustColor, DustTime, 3f, 0f);
         }
+    }
+
+    private bool IsPulled(Vector3 foot)
+    {
+        var finger = _steps.PointerGround;
+        return new Vector2(finger.X - foot.X, finger.Z - foot.Z).LengthSquared() > PullSlack * PullSlack;
     }
 
     private bool IsAtLimit(Vector3 foot)
@@ -119,13 +166,21 @@ public class StepFeedback : Component
         _circle.color = AtLimit ? RingLimit : CircleColor;
     }
 
-    private void PlaceSpot(Vector3 foot)
+    private void PlaceSpot(Transform lifted)
     {
-        var ground = _steps.GroundAt(foot, out var top);
-        SpotSafe = ground.IsAlive() && !ground!.CompareTag(Tags.ObstacleTrigger);
-        _spot.color = SpotSafe ? SafeColor : UnsafeColor;
-        _spot.Transform.Position = new Vector3(foot.X, (ground.IsAlive() ? top : foot.Y) + 0.008f, foot.Z);
+        var foot = lifted.Position;
+        var outcome = PutDownRule.Judge(_feet, _hazards, lifted, foot);
+        SpotFooting = outcome.Footing;
+        _spot.color = FootingColor(outcome.Footing);
+        _spot.Transform.Position = new Vector3(foot.X, (outcome.Ground.IsAlive() ? outcome.Top : foot.Y) + SpotLift, foot.Z);
     }
+
+    public static Color FootingColor(Footing footing) => footing switch
+    {
+        Footing.Safe => SafeColor,
+        Footing.Warning => WarningColor,
+        _ => UnsafeColor,
+    };
 
     private FootRing? Ring(Transform foot)
     {
@@ -145,6 +200,17 @@ public class StepFeedback : Component
         var line = o.AddComponent<LineRenderer>();
         line.width = 0.09f;
         line.positionCount = CircleSegments + 1;
+        o.SetActive(false);
+        return line;
+    }
+
+    private static LineRenderer MakePull()
+    {
+        var o = Objects.Create("ReachPull");
+        var line = o.AddComponent<LineRenderer>();
+        line.width = 0.06f;
+        line.positionCount = 2;
+        line.color = RingLimit;
         o.SetActive(false);
         return line;
     }
@@ -186,6 +252,24 @@ public class StepFeedback : Component
         public float Factor { get; private set; } = 1f;
 
         public void Pop() => _pop = 0f;
+
+        /// <summary>Puts both discs at a bone of the rig, a sole's height under it.</summary>
+        public void Follow(Transform? bone)
+        {
+            if (bone is null)
+            {
+                return;
+            }
+            var at = bone.Position - (Vector3.UnitY * SoleDepth);
+            if (Outer is not null)
+            {
+                Outer.Transform.Position = at;
+            }
+            if (_inner is not null)
+            {
+                _inner.Transform.Position = at + (Vector3.UnitY * 0.002f);
+            }
+        }
 
         public void Show(bool grabbed, bool atLimit, float dt)
         {

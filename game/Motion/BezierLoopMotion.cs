@@ -25,6 +25,24 @@ public abstract class BezierLoopMotion : Component
         return (MathF.Pow(u, 3) * p0) + (3f * t * MathF.Pow(u, 2) * p1) + (3f * MathF.Pow(t, 2) * u * p2) + (MathF.Pow(t, 3) * p3);
     }
 
+    /// <summary>The curve point the loop will have reached <paramref name="seconds"/> from now at its speed.</summary>
+    public Vector2 CurvePointIn(float seconds)
+    {
+        if (routes.Length == 0)
+        {
+            return Vector2.Zero;
+        }
+        var index = currentRouteIndex;
+        var t = tParam + (seconds * speed);
+        while (t > 1f)
+        {
+            t -= 1f;
+            index = (index + 1) % routes.Length;
+        }
+        var route = routes[index];
+        return CurvePoint(t, ControlPoint(route, 0), ControlPoint(route, 1), ControlPoint(route, 2), ControlPoint(route, 3));
+    }
+
     protected override void OnEnable() => StartRoutine(Loop());
 
     protected abstract void Place(Vector2 curvePoint);

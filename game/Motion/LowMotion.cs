@@ -11,6 +11,10 @@ public class LowMotion : BezierLoopMotion
 {
     public float scaleMotion = 1f;
 
-    protected override void Place(Vector2 curvePoint) =>
-        Transform.Position = new Vector3(curvePoint.X / scaleMotion, 0f, curvePoint.Y / scaleMotion);
+    /// <summary>Where the loop will have carried its object <paramref name="seconds"/> from now.</summary>
+    public Vector3 PositionIn(float seconds) => OnGround(CurvePointIn(seconds));
+
+    protected override void Place(Vector2 curvePoint) => Transform.Position = OnGround(curvePoint);
+
+    private Vector3 OnGround(Vector2 curvePoint) => new(curvePoint.X / scaleMotion, 0f, curvePoint.Y / scaleMotion);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using GameCore.Player;
 
 namespace GameCore.Obstacles;
 
@@ -72,6 +73,8 @@ public class Crusher : FootObstacle
         return first <= to;
     }
 
+    public override bool HitsWithin(Vector3 foot, float seconds) => IsUnder(foot, FootReach) && SlamsBetween(Elapsed, Elapsed + seconds);
+
     /// <summary>Whether a point lies under the head (seen from above), reaching past its edge by the margin.</summary>
     public bool IsUnder(Vector3 point, float margin) => HitTest.InFootprint(point, Transform.Position, _headHalf, margin);
 
@@ -115,11 +118,11 @@ public class Crusher : FootObstacle
         }
         if (IsUnder(Feet.Right.Position, FootReach))
         {
-            Feet.Fall(Feet.Right);
+            Feet.Fall(Feet.Right, FallCause.Crusher, SceneObject);
         }
         else if (IsUnder(Feet.Left.Position, FootReach))
         {
-            Feet.Fall(Feet.Left);
+            Feet.Fall(Feet.Left, FallCause.Crusher, SceneObject);
         }
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using GameCore.Player;
 
 namespace GameCore.Obstacles;
 
@@ -91,11 +92,11 @@ public class DroppingTile : FootObstacle
         }
         if (ReferenceEquals(Feet.GroundUnder(Feet.Right), SceneObject))
         {
-            Feet.Fall(Feet.Right);
+            Feet.Fall(Feet.Right, FallCause.DroppedTile, SceneObject);
         }
         if (ReferenceEquals(Feet.GroundUnder(Feet.Left), SceneObject))
         {
-            Feet.Fall(Feet.Left);
+            Feet.Fall(Feet.Left, FallCause.DroppedTile, SceneObject);
         }
     }
 }

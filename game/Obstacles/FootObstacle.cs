@@ -1,3 +1,4 @@
+using System.Numerics;
 using GameCore.Player;
 
 namespace GameCore.Obstacles;
@@ -9,6 +10,9 @@ public abstract class FootObstacle : Component
     public float Elapsed { get; protected set; }
 
     protected StandingFeet? Feet { get; private set; }
+
+    /// <summary>Whether a foot standing at <paramref name="foot"/> from now on would be hit within <paramref name="seconds"/>.</summary>
+    public virtual bool HitsWithin(Vector3 foot, float seconds) => false;
 
     protected override void Start() => Feet = Objects.FindFirst<StandingFeet>();
 }

@@ -33,6 +33,19 @@ public class RotatingBar : FootObstacle
         return HitTest.SegmentTouchesBox(a, b, radius, centre, rotation, _barHalf);
     }
 
+    public override bool HitsWithin(Vector3 foot, float seconds)
+    {
+        var top = foot + (Vector3.UnitY * BodyParts.FootHeight);
+        for (var t = 0f; t <= seconds; t += BodyParts.SampleStep)
+        {
+            if (Touches(foot, top, BodyParts.FootRadius, Elapsed + t))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     protected override void Awake()
     {
         var bar = Transform.Find("Bar");
@@ -57,7 +70,7 @@ public class RotatingBar : FootObstacle
         {
             if (BodyParts.TryGet(Feet, i, out var part) && Touches(part.A, part.B, part.Radius, Elapsed))
             {
-                Feet.Fall(part.Foot);
+                Feet.Fall(part.Foot, FallCause.RotatingBar, SceneObject);
                 return;
             }
         }

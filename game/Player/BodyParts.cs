@@ -13,7 +13,14 @@ public static class BodyParts
 {
     public const int Count = 7;
 
-    private const float FootRadius = 0.15f;
+    /// <summary>A standing foot is a segment this high from its IK point up, grown by <see cref="FootRadius"/>.</summary>
+    public const float FootHeight = 0.2f;
+
+    public const float FootRadius = 0.15f;
+
+    /// <summary>The time step at which a moving obstacle's path is sampled ahead for a foot (one frame at 60 per second).</summary>
+    public const float SampleStep = 1f / 60f;
+
     private const float LegRadius = 0.15f;
     private const float TrunkRadius = 0.32f;
 
@@ -46,7 +53,7 @@ public static class BodyParts
     private static bool Foot(StandingFeet feet, Transform foot, out BodyPart part)
     {
         var p = foot.Position;
-        part = new BodyPart(p, p + (Vector3.UnitY * 0.2f), FootRadius, foot);
+        part = new BodyPart(p, p + (Vector3.UnitY * FootHeight), FootRadius, foot);
         return feet.IsStanding(foot);
     }
 

@@ -60,6 +60,9 @@ public class IKPointsMoveController : Component
     /// <summary>Where the lifted foot stood at the press, as it is now (a moving platform has carried the spot on).</summary>
     public Vector3 StoodAt => _stoodOnPlatform.IsAlive() ? _stoodOnPlatform!.Transform.Position + _stood : _stood;
 
+    /// <summary>The ground point under the finger at the last drag, before the reach pulled the foot in.</summary>
+    public Vector3 PointerGround { get; private set; }
+
     public SceneObject? HitSceneObject(int layerMask)
     {
         CastFromPointer(layerMask);
@@ -95,17 +98,19 @@ public class IKPointsMoveController : Component
         CheckGroundAction.Invoke(IKPoint, GroundAt(IKPoint.Transform.Position, out _));
     }
 
-    /// <summary>The path piece a foot put down at <paramref name="point"/> would stand on (null over the void), and its top.</summary>
+    /// <summary>The path piece a foot put down at <paramref name="point"/> would stand on (null over the void), or the red piece it would stand inside, and its top.</summary>
     public SceneObject? GroundAt(Vector3 point, out float top)
     {
         _ray = new Ray(point + Vector3.UnitY, -Vector3.UnitY);
         _hit = default;
-        // A ray starting inside a piece hits it at once: that piece rises more than a unit above the foot.
-        if (Physics.Raycast(_ray, out _hit, _rayDistance, 1 << Layers.TrailLayer) && _hit.distance <= StartInsideDistance)
+        // A ray starting inside a piece hits it at once: that piece rises more than a unit above the foot. A path
+        // piece that high is no ground; a red one is met all the same, as the foot stands inside it.
+        if (Physics.Raycast(_ray, out _hit, _rayDistance, 1 << Layers.TrailLayer) && _hit.distance <= StartInsideDistance
+            && !_hit.sceneObject!.CompareTag(Tags.ObstacleTrigger))
         {
             _hit = default;
         }
-        top = _hit.point.Y;
+        top = _hit.distance <= StartInsideDistance ? point.Y : _hit.point.Y;
         return _hit.sceneObject;
     }
 
@@ -215,6 +220,7 @@ public class IKPointsMoveController : Component
 
     private void Follow(Vector3 p)
     {
+        PointerGround = p;
         _IKPoint!.Transform.Position = p;
         CheckPointToPlayerPosition(BodyFor(p), _IKPoint);
     }

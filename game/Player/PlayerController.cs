@@ -43,6 +43,8 @@ public class PlayerController : Component
     [Serialized]
     private IKPointsMoveController _iKPointsMoveController = null!;
 
+    private StandingFeet _feet = null!;
+
     public Transform RFootIk => _rFootIk;
 
     public Transform LFootIk => _lFootIk;
@@ -61,13 +63,13 @@ public class PlayerController : Component
     {
         if (!trail.IsAlive())
         {
-            Failed(iKObj);
+            Failed(iKObj, PutDownRule.OverVoid(_feet, iKObj.Transform, iKObj.Transform.Position), null);
             return;
         }
         var tag = trail!.Tag;
         if (string.Equals(tag, Tags.ObstacleTrigger, StringComparison.Ordinal))
         {
-            Failed(iKObj);
+            Failed(iKObj, PutDownRule.CauseOf(trail), trail);
         }
         else if (string.Equals(tag, Tags.FinishTrigger, StringComparison.Ordinal))
         {
@@ -78,13 +80,25 @@ public class PlayerController : Component
     /// <summary>True from the first fall on: a rag-doll falls once, so it loses once.</summary>
     public bool HasFallen { get; private set; }
 
-    public void Failed(SceneObject iKObj)
+    /// <summary>What made the character fall (meaningful once it has fallen).</summary>
+    public FallCause FallCause { get; private set; }
+
+    /// <summary>The obstacle the fall met, or null for the void.</summary>
+    public SceneObject? FallHazard { get; private set; }
+
+    /// <summary>Where the failed foot was when the character fell.</summary>
+    public Vector3 FallSpot { get; private set; }
+
+    public void Failed(SceneObject iKObj, FallCause cause, SceneObject? hazard)
     {
         if (HasFallen)
         {
             return;
         }
         HasFallen = true;
+        FallCause = cause;
+        FallHazard = hazard;
+        FallSpot = iKObj.Transform.Position;
         Audio.PlayEffect(Sounds.Fall);
         ActivePhysique(iKObj);
         UsefulMethods.Instance.DelayedCall(LoseDelay, Observer.Instance.CallOnLoseLevel);
@@ -118,6 +132,7 @@ public class PlayerController : Component
 
     protected override void Start()
     {
+        _feet = GetComponent<StandingFeet>()!;
         _playerMove.Set(this);
         _iKHandler.Set(this);
         _iKPointsMoveController.Set(this);

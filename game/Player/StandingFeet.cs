@@ -43,13 +43,21 @@ public class StandingFeet : Component
     }
 
     /// <summary>The same fall as a foot put down over the void: rag-doll, and the level lost 2 s later.</summary>
-    public void Fall(Transform foot)
+    public void Fall(Transform foot, FallCause cause, SceneObject hazard)
     {
         if (InPlay)
         {
-            _player.Failed(foot.SceneObject);
+            _player.Failed(foot.SceneObject, cause, hazard);
         }
     }
+
+    public IKPointsMoveController Steps => _steps;
+
+    /// <summary>The other foot's IK point.</summary>
+    public Transform Other(Transform foot) => ReferenceEquals(foot, Right) ? Left : Right;
+
+    /// <summary>The piece a foot stood on at its last put-down, whether or not the finger holds it now.</summary>
+    public SceneObject? LastGround(Transform foot) => ReferenceEquals(foot, Right) ? _rightGround : _leftGround;
 
     protected override void Awake()
     {

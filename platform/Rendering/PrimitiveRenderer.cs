@@ -34,5 +34,9 @@ public sealed class PrimitiveRenderer : Component
     /// Shapes shown in part are drawn after the whole ones.</summary>
     public float fade = 1f;
 
+    /// <summary>How strongly the shape's outline shows over whatever stands in front of it (0 not at all): drawn last,
+    /// flat, where something hides it, so a figure behind a wall still reads.</summary>
+    public float silhouette;
+
     public bool IsDrawn => visible && IsActiveAndEnabled;
 }

@@ -22,6 +22,20 @@ public class I18nElement : BaseManager
 
     public void UpdateText() => _text.text = kxManager.i18nManager.GetString(_key);
 
+    /// <summary>Shows another key's translation from now on (the authored key is forgotten).</summary>
+    public void SetKey(string key)
+    {
+        _key = key;
+        if (HasLocalisation)
+        {
+            UpdateText();
+        }
+        else
+        {
+            _text.text = key;
+        }
+    }
+
     protected override void OnDestroyNotQuitting()
     {
         if (HasLocalisation)

@@ -1,23 +1,29 @@
 namespace Tiptoe.Server.Ingest;
 
-/// <summary>What made the character fall, as a level entry's fall_cause names it: one name per way the game
-/// can end a walk in a fall.</summary>
+/// <summary>What made the character fall, as a level entry's fall_cause names it: the game's list of fall
+/// causes, name for name and in its order (a test holds the two together).</summary>
 public static class FallCauses
 {
-    /// <summary>A foot put down where no path piece lies below it.</summary>
-    public const string Void = "void";
+    /// <summary>A foot put down where no path piece lies below it, between pieces.</summary>
+    public const string Gap = "gap";
 
-    /// <summary>A foot put down on a piece tagged Obstacle.</summary>
-    public const string Obstacle = "obstacle";
+    /// <summary>A foot put down on a standing red block.</summary>
+    public const string Block = "block";
 
-    /// <summary>A crusher came down on a standing foot.</summary>
-    public const string Crusher = "crusher";
+    /// <summary>A foot put down on a sweeping block (or inside it).</summary>
+    public const string Sweeper = "sweeper";
 
-    /// <summary>A rotating bar swept a standing foot, a leg or the body.</summary>
+    /// <summary>A rotating bar met a foot, a leg or the body.</summary>
     public const string RotatingBar = "rotating_bar";
 
-    /// <summary>A dropping tile fell away under a standing foot.</summary>
-    public const string DroppingTile = "dropping_tile";
+    /// <summary>A crusher came down on a foot.</summary>
+    public const string Crusher = "crusher";
 
-    public static readonly string[] All = [Void, Obstacle, Crusher, RotatingBar, DroppingTile];
+    /// <summary>A dropping tile fell away under a standing foot.</summary>
+    public const string DroppedTile = "dropped_tile";
+
+    /// <summary>A foot put down beside the piece the other foot stands on: off a beam or the path's edge.</summary>
+    public const string OffEdge = "off_edge";
+
+    public static readonly string[] All = [Gap, Block, Sweeper, RotatingBar, Crusher, DroppedTile, OffEdge];
 }

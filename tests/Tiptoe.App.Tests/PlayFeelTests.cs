@@ -11,44 +11,72 @@ public sealed class PlayFeelTests
     private static readonly string Root = HeadlessHost.FindContentRoot();
     private static readonly TypeRegistry Types = Composition.Types();
 
-    [Fact]
-    public void On_a_crusher_level_what_has_stood_between_the_camera_and_the_character_for_a_while_is_faded_and_all_else_whole()
+    /// <summary>Level33's crusher slams and Level40Boss's hammer and crushers, Level10Boss's sweeping walls.</summary>
+    [Theory]
+    [InlineData("Level33")]
+    [InlineData("Level10Boss")]
+    [InlineData("Level40Boss")]
+    public void What_stands_in_the_way_is_faded_but_a_red_piece_within_reach_is_never_and_the_character_shows_through_it(string scene)
     {
         // Frames a shape must have been in the way, or out of it, before its fade must have settled.
         var settled = (int)MathF.Ceiling(SightFade.FadeTime * 60f) + 2;
         var runs = new Dictionary<PrimitiveRenderer, (bool Between, int Frames)>();
         var faded = new HashSet<string>();
         var faults = new List<string>();
-        var options = new AppOptions { DataDirectory = AppRun.TempDir(), Headless = true };
+        var keptInFront = 0;
 
-        var result = LevelValidation.Play(Root, Types, "Level33", TextWriter.Null, afterFrame: () =>
+        var result = LevelValidation.Play(Root, Types, scene, TextWriter.Null, afterFrame: () =>
         {
             var player = Objects.FindFirst<PlayerController>();
             var camera = Cameras.Main;
-            if (player is null || camera is null)
+            var fade = Objects.FindFirst<SightFade>();
+            if (player is null || camera is null || fade is null || player.HasFallen)
             {
                 return;
             }
             var chest = player.Transform.Position + (Vector3.UnitY * SightFade.ChestHeight);
+            var body = player.Transform.Position;
+            var character = player.Transform.Root;
+            var hazardInFront = false;
             foreach (var shape in Objects.FindAll<PrimitiveRenderer>())
             {
-                var between = SightFade.IsBetween(shape, camera.Transform.Position, chest) && !shape.Transform.IsChildOf(player.Transform.Root);
-                var run = runs.TryGetValue(shape, out var r) && r.Between == between ? (between, r.Frames + 1) : (between, 1);
+                if (shape.Transform.IsChildOf(character) || shape.shape == PrimitiveShape.Plane)
+                {
+                    continue;
+                }
+                var between = SightFade.IsBetween(shape, camera.Transform.Position, chest);
+                var centre = shape.Transform.Position;
+                var near = new Vector2(centre.X - body.X, centre.Z - body.Z).Length() <= StepFeedback.Reach;
+                var hazard = SightFade.HazardOf(shape.Transform) is not null;
+                if (hazard && near && shape.fade < 1f)
+                {
+                    faults.Add($"frame {Time.FrameCount}: {shape.SceneObject.Name}, red and within reach, shows {shape.fade:0.00}");
+                }
+                var kept = hazard && SightFade.CanHurtSoon(shape, shape.SceneObject.GetComponentInParent<GameCore.LowMotion>(), body);
+                hazardInFront |= between && kept;
+                var fades = between && !kept;
+                var run = runs.TryGetValue(shape, out var r) && r.Between == fades ? (fades, r.Frames + 1) : (fades, 1);
                 runs[shape] = run;
                 if (shape.fade < 1f)
                 {
                     faded.Add(shape.SceneObject.Name);
                 }
-                if (run.Item2 >= settled && (between ? shape.fade > SightFade.SeeThrough : shape.fade < 1f))
+                if (run.Item2 >= settled && (fades ? shape.fade > SightFade.SeeThrough : shape.fade < 1f))
                 {
-                    faults.Add($"frame {Time.FrameCount}: {shape.SceneObject.Name} {(between ? "in the way" : "out of the way")} for {run.Item2} frames shows {shape.fade:0.00}");
+                    faults.Add($"frame {Time.FrameCount}: {shape.SceneObject.Name} {(fades ? "in the way" : "out of the way")} for {run.Item2} frames shows {shape.fade:0.00}");
                 }
+            }
+            keptInFront += hazardInFront ? 1 : 0;
+            var silhouette = player.Animator.GetComponentsInChildren<PrimitiveRenderer>().All(p => p.silhouette > 0f);
+            if (silhouette != hazardInFront)
+            {
+                faults.Add($"frame {Time.FrameCount}: a red piece {(hazardInFront ? "in front" : "not in front")}, the silhouette {(silhouette ? "on" : "off")}");
             }
         });
 
         Assert.Equal(LevelValidation.Outcome.Won, result.Outcome);
         Assert.True(faults.Count == 0, string.Join("\n", faults.Take(10)));
-        Assert.Contains(faded, n => n is "Head" or "Beam" or "PostLeft" or "PostRight");
+        Assert.True(keptInFront > 0 || faded.Count > 0, "nothing ever stood in the way");
     }
 
     [Theory]

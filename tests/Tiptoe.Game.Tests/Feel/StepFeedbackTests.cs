@@ -56,6 +56,57 @@ public sealed class StepFeedbackTests
     }
 
     [Fact]
+    public void Past_the_reach_a_line_joins_the_finger_to_the_held_back_foot_and_the_spot_lies_under_the_foot()
+    {
+        using var host = PlayerFixture.Boot();
+        host.Start();
+        var foot = PlayerFixture.Controller.RFootIk;
+
+        host.PressWorld(PlayerFixture.RightFoot);
+        host.Step();
+        host.MoveWorld(new Vector3(0.5f, 0, 1.5f));
+        host.Step(3);
+        Assert.False(Feedback.PullShown);
+
+        var finger = new Vector3(0.5f, 0, 5.5f);
+        host.MoveWorld(finger);
+        host.Step(3);
+        Assert.True(Feedback.PullShown);
+        var line = Objects.Find("ReachPull")!.GetComponent<LineRenderer>()!;
+        Assert.True(Vector2.Distance(new Vector2(line.GetPosition(0).X, line.GetPosition(0).Z), new Vector2(finger.X, finger.Z)) < 0.1f, $"{line.GetPosition(0)}");
+        Assert.True(Vector2.Distance(new Vector2(line.GetPosition(1).X, line.GetPosition(1).Z), new Vector2(foot.Position.X, foot.Position.Z)) < 0.01f);
+        var spot = Objects.Find("LandingSpot")!.Transform.Position;
+        Assert.True(Vector2.Distance(new Vector2(spot.X, spot.Z), new Vector2(foot.Position.X, foot.Position.Z)) < 0.01f);
+
+        host.ReleaseWorld(finger);
+        host.Step();
+        Assert.False(Feedback.PullShown);
+        Assert.True(Vector2.Distance(new Vector2(spot.X, spot.Z), new Vector2(foot.Position.X, foot.Position.Z)) < 0.01f, "the foot came down off the spot");
+    }
+
+    [Fact]
+    public void Over_the_finish_the_spot_is_drawn_above_its_checker_tiles()
+    {
+        using var host = PlayerFixture.Boot();
+        // A checker tile as the levels lay them on the finish: 0.02 up, 1.04 of the pad's height.
+        var tile = Objects.Create("Tile00").Transform;
+        tile.SetParent(Objects.Find("Goal")!.Transform, worldPositionStays: false);
+        tile.LocalPosition = new Vector3(0f, 0.02f, 0f);
+        tile.LocalScale = new Vector3(0.2f, 1.04f, 0.2f);
+        host.Start();
+
+        host.PressWorld(PlayerFixture.RightFoot);
+        host.Step();
+        host.MoveWorld(new Vector3(0.3f, 0, 3.4f));
+        host.Step(3);
+
+        var spot = Objects.Find("LandingSpot")!.Transform;
+        var tileTop = tile.Position.Y + (tile.LossyScale.Y * 0.5f);
+        Assert.True(Feedback.SpotShown && Feedback.SpotSafe);
+        Assert.True(spot.Position.Y - (spot.LossyScale.Y * 0.5f) > tileTop, $"spot at {spot.Position.Y}, tiles up to {tileTop}");
+    }
+
+    [Fact]
     public void A_landing_pops_the_ring_to_1_4_and_back_in_0_2_s_and_puffs_dust_for_0_4_s()
     {
         using var host = PlayerFixture.Boot();

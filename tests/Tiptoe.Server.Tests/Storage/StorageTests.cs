@@ -196,15 +196,16 @@ public abstract class StorageTests(DatabaseKind kind)
     public async Task Every_fall_cause_the_game_writes_is_taken()
     {
         await using var server = await ServerHost.StartAsync(database: kind.Fresh());
-        var document = Session(games: [.. Tiptoe.Server.Ingest.FallCauses.All.Select((_, i) => Lose(i + 1))]);
+        string[] names = [.. GameCore.Player.FallCauses.All.Select(GameCore.Player.FallCauses.WireName)];
+        var document = Session(games: [.. names.Select((_, i) => Lose(i + 1))]);
         var games = document["session"]!["games"]!.AsArray();
         for (var i = 0; i < games.Count; i++)
         {
-            games[i]!["fall_cause"] = Tiptoe.Server.Ingest.FallCauses.All[i];
+            games[i]!["fall_cause"] = names[i];
         }
         using var posted = await server.PostSessionAsync(document.ToJsonString());
         Assert.Equal(HttpStatusCode.OK, posted.StatusCode);
-        Assert.Equal(["void", "obstacle", "crusher", "rotating_bar", "dropping_tile"], OptionalColumns(server.Database).Select(r => r.Split(' ')[6]));
+        Assert.Equal(names, OptionalColumns(server.Database).Select(r => r.Split(' ')[6]));
     }
 
     [SkippableFact]
@@ -236,11 +237,11 @@ public abstract class StorageTests(DatabaseKind kind)
             Assert.Equal(Migrations.Latest, check.SchemaVersion());
         }
         var document = Session(games: [Lose(2)]);
-        document["session"]!["games"]![0]!["fall_cause"] = "void";
+        document["session"]!["games"]![0]!["fall_cause"] = "gap";
         using var posted = await server.PostSessionAsync(document.ToJsonString());
         Assert.Equal(HttpStatusCode.OK, posted.StatusCode);
 
-        Assert.Equal(["1 WIN - - - - - - -", "2 LOSE - - - - void - -"], OptionalColumns(database));
+        Assert.Equal(["1 WIN - - - - - - -", "2 LOSE - - - - gap - -"], OptionalColumns(database));
         Assert.Equal("""[{"level":1,"starts":1,"wins":1,"losses":0},{"level":2,"starts":1,"wins":0,"losses":1}]""",
             await server.Client.GetStringAsync("api/funnel"));
     }
