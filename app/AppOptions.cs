@@ -1,3 +1,5 @@
+using Tiptoe.Runtime.Rendering;
+
 namespace Tiptoe.App;
 
 /// <summary>What the command line asked for.</summary>
@@ -42,6 +44,9 @@ public sealed record AppOptions
 
     /// <summary>Fullscreen (true) or a window (false) for this run, over the stored choice; null keeps the stored one.</summary>
     public bool? Fullscreen { get; init; }
+
+    /// <summary>The graphics quality pinned for this run over the stored setting; null draws at the stored one.</summary>
+    public GraphicsQuality? Quality { get; init; }
 
     /// <summary>Run as a development build (--dev-build).</summary>
     public bool DevelopmentBuild { get; init; }

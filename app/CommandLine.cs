@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Help;
 using System.Globalization;
+using Tiptoe.Runtime.Rendering;
 
 namespace Tiptoe.App;
 
@@ -30,12 +31,13 @@ public static class CommandLine
         var skill = new Option<string?>("--skill") { Description = "With --autoplay: the bot's skill from 0 to 1 (default 1, the exact bot); lower aims worse, hesitates and reacts late." };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Borderless fullscreen on the window's monitor for this run (F11 or Alt+Enter toggles; the last choice is stored)." };
         var windowed = new Option<bool>("--windowed") { Description = "A window for this run, whatever the stored choice." };
+        var quality = new Option<string?>("--quality") { Description = "Graphics for this run: low, medium, high or auto (default: the stored Graphics setting, else high); --screenshot, --record and --headless draw at high unless told, and never at auto." };
         var seed = new Option<string?>("--seed") { Description = "With --autoplay: the seed of the bot's misses and pauses (default 1); a seed repeats a run." };
 
         var root = new RootCommand("Tiptoe: walk the rag-doll across the level, one step at a time.")
         {
             headless, frames, scene, dataDir, reset, input, record, autoplay, screenshot, atFrame, frameTimes, drawList, gamesApi, size, devBuild, validateLevels,
-            skill, seed, fullscreen, windowed,
+            skill, seed, fullscreen, windowed, quality,
         };
         var result = root.Parse(args);
         if (result.Action is HelpAction)
@@ -101,8 +103,13 @@ public static class CommandLine
         {
             return Usage("--fullscreen and --windowed exclude each other");
         }
+        if (!TryQuality(result.GetValue(quality), shot is not null || result.GetValue(record) is not null || result.GetValue(headless), out var graphics, out var qualityProblem))
+        {
+            return Usage(qualityProblem);
+        }
         var options = new AppOptions
         {
+            Quality = graphics,
             Fullscreen = result.GetValue(fullscreen) ? true : result.GetValue(windowed) ? false : null,
             Headless = result.GetValue(headless),
             Frames = framesValue,
@@ -143,6 +150,32 @@ public static class CommandLine
         }
         stderr.WriteLine($"{option} expects a whole number of frames, got '{text}'");
         return false;
+    }
+
+    /// <summary>
+    /// The run's pinned graphics quality: the one asked for, else High for a run that must look the same every time
+    /// (a screenshot, a recording, headless), else none (the stored setting). Auto is refused for those runs.
+    /// </summary>
+    private static bool TryQuality(string? text, bool fixedRun, out GraphicsQuality? quality, out string problem)
+    {
+        quality = fixedRun ? GraphicsQuality.High : null;
+        problem = "";
+        if (text is null)
+        {
+            return true;
+        }
+        if (!GraphicsSetting.TryParse(text, out var level))
+        {
+            problem = $"--quality expects low, medium, high or auto, got '{text}'";
+            return false;
+        }
+        if (fixedRun && level == GraphicsQuality.Auto)
+        {
+            problem = "--quality auto cannot go with --screenshot, --record or --headless (they draw at a fixed quality)";
+            return false;
+        }
+        quality = level;
+        return true;
     }
 
     /// <summary>A scene is named, never given as a path: a name has no folder part and does not climb.</summary>

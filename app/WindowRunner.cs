@@ -8,7 +8,7 @@ internal static class WindowRunner
     public static void Run(Engine engine, AppOptions options, Action<string> applicationEvent, InputRecorder? recorder)
     {
         using var window = new DesktopWindow(engine);
-        window.Open(options.Width, options.Height, applicationEvent, options.ScreenshotFile, options.ScreenshotFrame ?? -1, options.DrawListFile, options.Fullscreen);
+        window.Open(options.Width, options.Height, applicationEvent, options.ScreenshotFile, options.ScreenshotFrame ?? -1, options.DrawListFile, options.Fullscreen, options.Quality);
         engine.Boot(options.Scene);
         StartTrace.Mark("first scene booted");
         window.Run(options.Frames, options.FrameTimesFile);

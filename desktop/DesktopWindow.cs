@@ -4,6 +4,7 @@ using Tiptoe.Runtime.Audio;
 using Tiptoe.Runtime.Content;
 using Tiptoe.Runtime.Core;
 using Tiptoe.Runtime.Input;
+using Tiptoe.Runtime.Rendering;
 
 namespace Tiptoe.Desktop;
 
@@ -19,6 +20,7 @@ public sealed class DesktopWindow : IDisposable
     private FrameRenderer? _renderer;
     private DrawListLog? _drawList;
     private WindowMode? _mode;
+    private GraphicsLevel? _graphics;
     private int _frameRate;
     private bool _open;
 
@@ -27,9 +29,10 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>
     /// Opens the window and adds its drawing and input to the engine. Call <see cref="DisplayCheck.HasDisplay"/> first.
     /// With <paramref name="drawListFile"/>, every frame's draw calls are written there when <see cref="Run"/> ends.
-    /// <paramref name="fullscreen"/> chooses fullscreen or a window for this run over the stored choice.
+    /// <paramref name="fullscreen"/> chooses fullscreen or a window for this run over the stored choice;
+    /// <paramref name="quality"/> pins the graphics quality for the run over the stored Graphics setting.
     /// </summary>
-    public void Open(int width, int height, Action<string> applicationEvent, string? screenshotFile = null, long screenshotFrame = -1, string? drawListFile = null, bool? fullscreen = null)
+    public void Open(int width, int height, Action<string> applicationEvent, string? screenshotFile = null, long screenshotFrame = -1, string? drawListFile = null, bool? fullscreen = null, GraphicsQuality? quality = null)
     {
         if (!DisplayCheck.HasDisplay())
         {
@@ -37,7 +40,10 @@ public sealed class DesktopWindow : IDisposable
         }
         StartTrace.Mark("window asked");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        _graphics = new GraphicsLevel(_engine, quality);
+        var setting = _graphics.Setting;
+        // MSAA is fixed when the window opens: a change of the setting shows it at the next start.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (QualityProfile.MsaaAtOpen(setting) ? ConfigFlags.Msaa4xHint : 0));
         Raylib.InitWindow(width, height, Application.ProductName);
         if (!Raylib.IsWindowReady())
         {
@@ -53,8 +59,8 @@ public sealed class DesktopWindow : IDisposable
         SyncSize();
         StartTrace.Mark("window open");
         _drawList = drawListFile is null ? null : new DrawListLog(drawListFile);
-        _renderer = new FrameRenderer(_engine, screenshotFile, screenshotFrame, _drawList);
-        _engine.Log.Info($"Window {width}x{height}, font: {_renderer.FontSource}");
+        _renderer = new FrameRenderer(_engine, screenshotFile, screenshotFrame, _drawList, _graphics);
+        _engine.Log.Info($"Window {width}x{height}, font: {_renderer.FontSource}, graphics: {GraphicsSetting.Name(setting)}{(quality is null ? "" : " (pinned)")}");
         _engine.Schedule.Add(FramePhase.Draw, "window", _renderer.Draw);
         // GPU resources go with the engine, before the window closes.
         _engine.OnShutdown("window", _renderer.Dispose);
@@ -75,6 +81,7 @@ public sealed class DesktopWindow : IDisposable
             times?.Tick();
             SyncFrameRate();
             SyncSize();
+            _graphics?.Tick(Raylib.GetFrameTime());
             if (_engine.Options.FixedStep)
             {
                 _engine.RunFrame();

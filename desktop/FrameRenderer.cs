@@ -19,9 +19,12 @@ internal sealed class FrameRenderer : IDisposable
     private readonly string? _screenshotFile;
     private readonly long _screenshotFrame;
 
-    public FrameRenderer(Engine engine, string? screenshotFile, long screenshotFrame, DrawListLog? record)
+    private readonly GraphicsLevel _graphics;
+
+    public FrameRenderer(Engine engine, string? screenshotFile, long screenshotFrame, DrawListLog? record, GraphicsLevel graphics)
     {
         _engine = engine;
+        _graphics = graphics;
         _record = record;
         _scene = new SceneRenderer(record, _draws);
         _screenshotFile = screenshotFile;
@@ -45,7 +48,7 @@ internal sealed class FrameRenderer : IDisposable
         _scene.DrawBackground(camera, width, height);
         if (camera is not null)
         {
-            _scene.DrawWorld(camera);
+            _scene.DrawWorld(camera, _graphics.Profile);
         }
         _ui.Draw(height);
         _draws.EndFrame();

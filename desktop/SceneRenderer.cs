@@ -14,8 +14,6 @@ namespace Tiptoe.Desktop;
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
-    private const int ShadowMapSize = 1024;
-
     /// <summary>Side of the square the shadow map covers, in world units: the path from the feet to the horizon haze.</summary>
     private const float ShadowExtent = 34f;
 
@@ -26,7 +24,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly LitShader _shader = new();
     private readonly PrimitiveMeshes _meshes = new();
-    private readonly ShadowMap _shadowMap = new(ShadowMapSize);
+    private readonly SideProps _sideProps = new();
+    private ShadowMap _shadowMap = new(QualityProfile.High.ShadowMapSize);
     private readonly List<PrimitiveRenderer> _renderers = [];
     private readonly List<LineRenderer> _lines = [];
     private readonly DrawListLog? _record;
@@ -76,24 +75,29 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return (new Color(background.R * 0.8f, background.G * 0.88f, background.B, 1f), Color.Lerp(background, Color.White, 0.65f));
     }
 
-    public void DrawWorld(Camera camera)
+    public void DrawWorld(Camera camera, QualityProfile quality)
     {
         var engine = camera.SceneObject.Engine!;
         ObjectQueries.FindAll(engine, _renderers);
+        _sideProps.Thin(_renderers, quality);
         ObjectQueries.FindAll(engine, _lines);
         var sun = DirectionalLight.FindMain(engine);
         var sunDirection = RaylibConvert.ToRaylib(sun?.Direction ?? DefaultSun);
         SetLight(sun, sunDirection);
-        var shadows = sun is null || sun.shadows;
+        var shadows = (sun is null || sun.shadows) && quality.Shadows;
+        if (shadows)
+        {
+            Resize(quality.ShadowMapSize);
+        }
         if (shadows && _shadowMap.Available)
         {
             var strength = sun?.shadowStrength ?? 0.8f;
             var lightViewProjection = DrawShadowMap(camera, sunDirection, strength);
-            _shader.SetShadow(lightViewProjection, 1f / ShadowMapSize, strength);
+            _shader.SetShadow(lightViewProjection, 1f / _shadowMap.Size, strength);
         }
         else
         {
-            _shader.SetShadow(Matrix4x4.Identity, 1f / ShadowMapSize, 0f);
+            _shader.SetShadow(Matrix4x4.Identity, 1f / _shadowMap.Size, 0f);
             _record?.NoShadow();
         }
 
@@ -148,6 +152,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.ActiveTextureSlot(LitShader.ShadowSlot);
         Rlgl.DisableTexture();
         Rlgl.ActiveTextureSlot(0);
+    }
+
+    /// <summary>A new shadow map when the quality asks for another size (the depth shader goes with the map).</summary>
+    private void Resize(int size)
+    {
+        if (size == _shadowMap.Size)
+        {
+            return;
+        }
+        _shadowMap.Dispose();
+        _shadowMap = new ShadowMap(size);
+        _depthMaterial.Shader = _shadowMap.DepthShader;
     }
 
     /// <summary>Where the camera looks at the path: the middle of the ground it sees, a little ahead of the focus.</summary>

@@ -51,6 +51,13 @@ if (args.Length > 0 && args[0] == "cold-start")
     // cold-start [RUNS]
     return ColdStartReport.Run(Console.Out, args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 10);
 }
+if (args.Length > 0 && args[0] == "quality-frames")
+{
+    // quality-frames [FRAMES [ROUNDS]]
+    int Arg(int i, int fallback) => args.Length > i ? int.Parse(args[i], System.Globalization.CultureInfo.InvariantCulture) : fallback;
+    return QualityFramesReport.Run(Console.Out, Arg(1, 400), Arg(2, 3));
+}
+
 if (args.Length > 0 && args[0] == "window-frames")
 {
     // window-frames [FRAMES [ROUNDS]]

@@ -1,3 +1,5 @@
+using Tiptoe.Runtime.Rendering;
+
 namespace Kestrix.Toolden;
 
 /// <summary>The publisher's per-device values: switches, consents, language, ad counters and the first start.</summary>
@@ -84,6 +86,15 @@ public class KXDataManager : ADataManager
     public bool GetReduceMotion() => GetInt(REDUCE_MOTION, 0) == 1;
 
     public void SetReduceMotion(bool on) => SetInt(REDUCE_MOTION, on ? 1 : 0);
+
+    /// <summary>
+    /// The Graphics setting (High by default). Kept under the engine's own undecorated key, as the window reads it
+    /// from there each frame.
+    /// </summary>
+    public GraphicsQuality GetGraphics() =>
+        GraphicsSetting.TryParse(PlayerPrefs.GetString(GraphicsSetting.PreferenceKey, ""), out var level) ? level : GraphicsSetting.Default;
+
+    public void SetGraphics(GraphicsQuality level) => PlayerPrefs.SetString(GraphicsSetting.PreferenceKey, GraphicsSetting.Name(level));
 
     public bool GetAdsShow() => GetInt(ADSSHOW, 1) == 1;
 

@@ -54,6 +54,10 @@ public sealed class CommandLineTests
     [InlineData(1, "--draw-list: the folder of '{dir}/no/list.txt' does not exist", "--headless", "--frames", "1", "--draw-list", "{dir}/no/list.txt")]
     [InlineData(2, "--draw-list expects a file path, got ' '", "--draw-list", " ")]
     [InlineData(2, "--fullscreen and --windowed exclude each other", "--fullscreen", "--windowed")]
+    [InlineData(2, "--quality expects low, medium, high or auto, got 'ultra'", "--quality", "ultra")]
+    [InlineData(2, "--quality auto cannot go with --screenshot, --record or --headless", "--headless", "--quality", "auto")]
+    [InlineData(2, "--quality auto cannot go with --screenshot, --record or --headless", "--record", "r.txt", "--quality", "auto")]
+    [InlineData(2, "--quality auto cannot go with --screenshot, --record or --headless", "--screenshot", "s.png", "--at-frame", "1", "--quality", "auto")]
     [InlineData(1, "--scene: there is no scene 'Nowhere'", "--headless", "--frames", "1", "--scene", "Nowhere")]
     public void Hostile_options_end_in_one_line_naming_the_option(int exitCode, string expected, params string[] args)
     {
@@ -82,7 +86,7 @@ public sealed class CommandLineTests
     {
         var run = AppRun.Start("--help");
         Assert.Equal(0, run.ExitCode);
-        foreach (var option in new[] { "--headless", "--frames", "--scene", "--data-dir", "--reset", "--size", "--skill", "--seed", "--fullscreen", "--windowed" })
+        foreach (var option in new[] { "--headless", "--frames", "--scene", "--data-dir", "--reset", "--size", "--skill", "--seed", "--fullscreen", "--windowed", "--quality" })
         {
             Assert.Contains(option, run.Stdout, StringComparison.Ordinal);
         }
@@ -99,6 +103,22 @@ public sealed class CommandLineTests
         var (options, code) = CommandLine.Parse(args, TextWriter.Null, TextWriter.Null);
         Assert.Equal(0, code);
         Assert.Equal(expected, options!.Fullscreen);
+    }
+
+    /// <summary>A screenshot, a recording or a headless run draws at a fixed quality, High unless told; a plain run keeps the stored setting.</summary>
+    [Theory]
+    [InlineData(null)]
+    [InlineData(GraphicsQuality.Low, "--quality", "low")]
+    [InlineData(GraphicsQuality.Auto, "--quality", "AUTO")]
+    [InlineData(GraphicsQuality.High, "--headless")]
+    [InlineData(GraphicsQuality.High, "--record", "r.txt")]
+    [InlineData(GraphicsQuality.High, "--screenshot", "s.png", "--at-frame", "3")]
+    [InlineData(GraphicsQuality.Medium, "--screenshot", "s.png", "--at-frame", "3", "--quality", "medium")]
+    public void Quality_is_pinned_for_fixed_runs_and_otherwise_left_to_the_stored_setting(GraphicsQuality? expected, params string[] args)
+    {
+        var (options, code) = CommandLine.Parse(args, TextWriter.Null, TextWriter.Null);
+        Assert.Equal(0, code);
+        Assert.Equal(expected, options!.Quality);
     }
 
     [Fact]

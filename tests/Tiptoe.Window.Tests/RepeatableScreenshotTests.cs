@@ -21,7 +21,7 @@ public class RepeatableScreenshotTests
         Assert.True(pictures[0].AsSpan().SequenceEqual(pictures[1]), "the two pictures differ");
     }
 
-    private static byte[] PixelsOf(string file)
+    internal static byte[] PixelsOf(string file)
     {
         using var picture = new Picture(file);
         var bytes = new List<byte>(picture.Width * picture.Height * 3);

@@ -80,7 +80,7 @@ internal static class WindowFramesReport
         return new Spread(median, sorted[0], sorted[^1]);
     }
 
-    private static bool Launch(string[] command, TextWriter output)
+    public static bool Launch(string[] command, TextWriter output)
     {
         var start = new ProcessStartInfo("xvfb-run", ["-a", "-s", "-screen 0 1280x1400x24", .. command])
         {
@@ -101,7 +101,7 @@ internal static class WindowFramesReport
         return true;
     }
 
-    private static string LoadAverage()
+    public static string LoadAverage()
     {
         try
         {

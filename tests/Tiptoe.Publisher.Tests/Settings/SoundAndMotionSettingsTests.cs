@@ -91,7 +91,7 @@ public sealed class SoundAndMotionSettingsTests
         Assert.True(KXManager.instance!.dataManager.GetReduceMotion());
     }
 
-    private static HeadlessHost Boot(string dir, bool show = true)
+    internal static HeadlessHost Boot(string dir, bool show = true)
     {
         var host = PublisherFixture.Create(dataDir: dir);
         host.Engine.Content.AddScene("Hub", Scene);
