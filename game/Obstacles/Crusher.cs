@@ -31,6 +31,7 @@ public class Crusher : FootObstacle
     private Transform? _head;
     private Vector3 _headHalf;
     private float _lastBottom;
+    private bool _waiting;
 
     public float Period => upSeconds + fallSeconds + downSeconds + riseSeconds;
 
@@ -106,13 +107,14 @@ public class Crusher : FootObstacle
 
     /// <summary>
     /// The height the head's bottom must keep to pass through no part of the body under it (0 when none is, when
-    /// a foot stands under it, which the slam knocks, or once the body is the physics').
+    /// a foot stood under it as it came down, which the slam knocks, or once the body is the physics').
     /// </summary>
     private float BodyTopUnder(float bottom)
     {
         if (_head is null || bottom >= raisedHeight || Feet is not { InPlay: true }
-            || IsUnder(Feet.Right.Position, FootReach) || IsUnder(Feet.Left.Position, FootReach))
+            || (!_waiting && (IsUnder(Feet.Right.Position, FootReach) || IsUnder(Feet.Left.Position, FootReach))))
         {
+            _waiting = false;
             return 0f;
         }
         // The head's footprint as a column from the path up to its raised top.
@@ -126,6 +128,8 @@ public class Crusher : FootObstacle
                 top = MathF.Max(top, MathF.Max(part.A.Y, part.B.Y) + part.Radius - Transform.Position.Y);
             }
         }
+        // Once waiting it waits for a foot stepping under it too: it never slams off its timing.
+        _waiting = top > 0f;
         return MathF.Min(top, raisedHeight);
     }
 
