@@ -15,6 +15,10 @@ internal sealed class UiRenderer : IDisposable
     private readonly List<UiImage> _allImages = [];
     private readonly List<Text> _allTexts = [];
     private const int PrepareAfterFrames = 3;
+
+    /// <summary>An outline's width as a share of the font size.</summary>
+    private const float RimWidth = 0.06f;
+
     private Scene? _seen;
     private int _prepareIn;
     private float[] _widths = new float[8];
@@ -164,6 +168,10 @@ internal sealed class UiRenderer : IDisposable
             var y = top + (i * lineHeight) + ((lineHeight - size) * 0.5f);
             foreach (var run in lines[i])
             {
+                if (text.outline.A > 0f)
+                {
+                    DrawRim(lines.Utf8, run.Start, new Vector2(x, y), size, spacing, RaylibConvert.ToRaylib(text.outline));
+                }
                 Draw(lines.Utf8, run.Start, new Vector2(x, y), size, spacing, RaylibConvert.ToRaylib(run.Color));
                 x += Measure(lines.Utf8, run.Start, size, spacing) + spacing;
             }
@@ -187,6 +195,17 @@ internal sealed class UiRenderer : IDisposable
         }
         _record?.Text(utf8.AsSpan(start, Array.IndexOf(utf8, (byte)0, start) - start), at, size, spacing, color);
         _draws.Add();
+    }
+
+    /// <summary>The run drawn eight times round its place, <see cref="RimWidth"/> of the size out: a rim the letters sit in.</summary>
+    private void DrawRim(byte[] utf8, int start, Vector2 at, float size, float spacing, Raylib_cs.Color color)
+    {
+        var r = MathF.Max(1.5f, size * RimWidth);
+        for (var k = 0; k < 8; k++)
+        {
+            var a = k * MathF.PI / 4f;
+            Draw(utf8, start, at + new Vector2(MathF.Cos(a) * r, MathF.Sin(a) * r), size, spacing, color);
+        }
     }
 
     public void Dispose() => _textures.Dispose();

@@ -52,6 +52,20 @@ public sealed class FallView(ColliderSpace space)
         return _direction;
     }
 
+    /// <summary>
+    /// The direction for this frame, taking <paramref name="preferred"/> while it is clear (and keeping to it), else
+    /// the one <see cref="Direction(Vector3)"/> finds.
+    /// </summary>
+    public Vector3 Direction(Vector3 centre, Vector3 preferred)
+    {
+        if (IsClear(centre, preferred))
+        {
+            _direction = preferred;
+            return preferred;
+        }
+        return Direction(centre);
+    }
+
     /// <summary>Whether a camera at the point would be in a solid collider or too near one.</summary>
     public bool IsBlocked(Vector3 point) => space.IsInside(point, Clearance);
 

@@ -34,6 +34,9 @@ public class StepFeedback : Component
     private const float SoleDepth = 0.08f;
 
     public static readonly Color RingColor = ViewMath.Hex("#FFC400");
+
+    /// <summary>How strongly a ring or the spot shows through the character's body (or anything) standing in front of it.</summary>
+    public const float SeenThrough = 0.7f;
     public static readonly Color RingLit = ViewMath.Hex("#FFE873");
     public static readonly Color RingLimit = ViewMath.Hex("#FF7A1A");
     public static readonly Color SafeColor = ViewMath.Hex("#3DDC84");
@@ -222,6 +225,7 @@ public class StepFeedback : Component
         var spot = o.AddComponent<PrimitiveRenderer>();
         spot.shape = PrimitiveShape.Cylinder;
         spot.visible = false;
+        spot.silhouette = SeenThrough;
         return spot;
     }
 
@@ -243,6 +247,10 @@ public class StepFeedback : Component
             _outerScale = Outer?.Transform.LocalScale ?? Vector3.One;
             _innerScale = _inner?.Transform.LocalScale ?? Vector3.One;
             _innerColor = _inner?.color ?? Color.White;
+            if (Outer is not null)
+            {
+                Outer.silhouette = SeenThrough;
+            }
         }
 
         public Transform Foot { get; }

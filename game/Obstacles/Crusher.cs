@@ -5,8 +5,9 @@ namespace GameCore.Obstacles;
 
 /// <summary>
 /// A block (the child named "Head") that waits up, slams down, rests on the path and rises again, on a
-/// timed cycle; a foot under it when it comes down makes the player fall. While it is low a foot put
-/// down on it meets an obstacle.
+/// timed cycle; a foot under it when it comes down makes the player fall. The body between the feet it never
+/// passes through: coming down over a trunk or a leg (no foot under it), the head stops on top of it and goes
+/// on down once the body has left. While it is low a foot put down on it meets an obstacle.
 /// </summary>
 public class Crusher : FootObstacle
 {
@@ -30,6 +31,7 @@ public class Crusher : FootObstacle
     private Transform? _head;
     private Vector3 _headHalf;
     private float _lastBottom;
+    private bool _waiting;
 
     public float Period => upSeconds + fallSeconds + downSeconds + riseSeconds;
 
@@ -94,12 +96,41 @@ public class Crusher : FootObstacle
     {
         Elapsed += Time.FixedDeltaTime;
         var bottom = BottomAt(Elapsed);
+        bottom = MathF.Max(bottom, BodyTopUnder(bottom));
         Place(bottom);
         if (_lastBottom > 0f && bottom <= 0f)
         {
             Slam();
         }
         _lastBottom = bottom;
+    }
+
+    /// <summary>
+    /// The height the head's bottom must keep to pass through no part of the body under it (0 when none is, when
+    /// a foot stood under it as it came down, which the slam knocks, or once the body is the physics').
+    /// </summary>
+    private float BodyTopUnder(float bottom)
+    {
+        if (_head is null || bottom >= raisedHeight || Feet is not { InPlay: true }
+            || (!_waiting && (IsUnder(Feet.Right.Position, FootReach) || IsUnder(Feet.Left.Position, FootReach))))
+        {
+            _waiting = false;
+            return 0f;
+        }
+        // The head's footprint as a column from the path up to its raised top.
+        var column = new Vector3(_headHalf.X, raisedHeight, _headHalf.Z);
+        var centre = new Vector3(_head.Position.X, Transform.Position.Y + raisedHeight, _head.Position.Z);
+        var top = 0f;
+        for (var i = 0; i < BodyParts.Count; i++)
+        {
+            if (BodyParts.TryGet(Feet, i, out var part) && HitTest.SegmentTouchesBox(part.A, part.B, part.Radius, centre, _head.Rotation, column))
+            {
+                top = MathF.Max(top, MathF.Max(part.A.Y, part.B.Y) + part.Radius - Transform.Position.Y);
+            }
+        }
+        // Once waiting it waits for a foot stepping under it too: it never slams off its timing.
+        _waiting = top > 0f;
+        return MathF.Min(top, raisedHeight);
     }
 
     private void Place(float bottom)

@@ -11,6 +11,9 @@ public sealed class Text : Graphic
 
     public TextAnchor alignment = TextAnchor.MiddleCenter;
 
+    /// <summary>A rim drawn round every letter in this colour (clear: none), so a light text reads on a light backdrop.</summary>
+    public Color outline = Color.Clear;
+
     /// <summary>Reads &lt;color=...&gt; tags; off shows the text exactly as written.</summary>
     public bool richText = true;
 

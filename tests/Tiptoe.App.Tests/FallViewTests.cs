@@ -71,11 +71,20 @@ public abstract class FallViewTests
                 {
                     faults.Add($"{what}: the camera is {distance:0.00} from the body, {engine.Time.GameTime - fellAt:0.00} s in");
                 }
-                // All of the body in view, and large: not a speck far off.
+                // All of the body in view, and not a speck far off.
                 faults.AddRange(PlayFeelProbe.BodiesOutOfView(player).Select(f => $"{what}, {engine.Time.GameTime - fellAt:0.00} s in: {f}"));
-                if (PlayFeelProbe.ScreenSpan(player) < 0.2f)
+                // The spot where the failed foot was put (the piece or the gap) in view with the body: what went wrong shows.
+                var view = Cameras.Main!;
+                var spot = view.WorldToScreenPoint(player.FallSpot);
+                if (spot.Z <= 0f || spot.X < 0f || spot.X > view.PixelWidth || spot.Y < 0f || spot.Y > view.PixelHeight)
                 {
-                    faults.Add($"{what}: the body spans {PlayFeelProbe.ScreenSpan(player):P0} of the screen, {engine.Time.GameTime - fellAt:0.00} s in");
+                    faults.Add($"{what}: the spot of the fall is out of view at screen {spot}, {engine.Time.GameTime - fellAt:0.00} s in");
+                }
+                // A body dropping through a gap is soon far below the spot it fell from: keeping both in view
+                // shrinks it, to an eighth of the narrow side at worst (it filled a fifth alone).
+                if (PlayFeelProbe.ScreenSpan(player) < 0.125f)
+                {
+                    faults.Add($"{what}: the body spans {PlayFeelProbe.ScreenSpan(player):P1} of the screen, {engine.Time.GameTime - fellAt:0.00} s in");
                 }
             }
         }

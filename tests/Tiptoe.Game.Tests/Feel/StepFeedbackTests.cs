@@ -34,6 +34,27 @@ public sealed class StepFeedbackTests
         Assert.Equal(StepFeedback.RingLimit, Feedback.RingShade(foot));
     }
 
+    [Fact]
+    public void The_foot_rings_and_the_landing_spot_show_through_the_body_standing_in_front_of_them()
+    {
+        using var host = PlayerFixture.Boot();
+        host.Start();
+        host.PressWorld(PlayerFixture.RightFoot);
+        host.Step(2);
+        host.MoveWorld(new Vector3(0.5f, 0, 1f));
+        host.Step(5);
+
+        var controller = PlayerFixture.Controller;
+        foreach (var foot in new[] { controller.RFootIk, controller.LFootIk })
+        {
+            var ring = foot.Find("Ring")!.SceneObject.GetComponent<PrimitiveRenderer>()!;
+            Assert.True(ring.silhouette > 0f, $"{foot.SceneObject.Name}'s ring is hidden by the body in front of it");
+        }
+        var spot = Objects.Find("LandingSpot")!.GetComponent<PrimitiveRenderer>()!;
+        Assert.True(Feedback.SpotShown);
+        Assert.True(spot.silhouette > 0f, "the landing spot is hidden by the body in front of it");
+    }
+
     /// <summary>The course's path spans x -2..2; a red block stands at x 1.2..2, z 1..2.</summary>
     [Theory]
     [InlineData(0.5f, 1f, true)]

@@ -27,15 +27,17 @@ public sealed class ReducedMotionTests
         KXManager.instance!.dataManager.SetReduceMotion(reduced);
         host.Start();
         host.DragWorld(PlayerFixture.RightFoot, new Vector3(3.5f, 0, 1f), frames: 10);
-        var path = new List<Vector3>();
+        var path = new List<Quaternion>();
         for (var i = 0; i < 60; i++)
         {
             host.Step();
-            path.Add(Cameras.Main!.Transform.Position);
+            path.Add(Cameras.Main!.Transform.Rotation);
         }
         Assert.True(PlayerFixture.Controller.HasFallen);
-        // The glide is over once the view moves no more than the body's own drift.
-        var settled = Enumerable.Range(4, path.Count - 4).FirstOrDefault(i => (path[i] - path[i - 1]).Length() < 0.02f, path.Count);
+        // The glide is over once the view all but stops turning (its spot follows the dropping body, its direction barely turns).
+        float Turn(int i) => 1f - MathF.Abs(Quaternion.Dot(path[i], path[i - 1]));
+        var begun = Enumerable.Range(1, path.Count - 1).FirstOrDefault(i => Turn(i) > 1e-3f, path.Count);
+        var settled = Enumerable.Range(begun, path.Count - begun).FirstOrDefault(i => Turn(i) < 1e-4f, path.Count);
         return (settled, Enumerable.Range(1, 5).Any(i => FallCamera.Shake(i * 0.05f) != Vector3.Zero));
     }
 }

@@ -122,4 +122,37 @@ public sealed class ObstacleRuleTests
         Assert.Equal(falls, ObstacleFixture.Fell);
         Assert.Equal(falls, crusher.IsUnder(ObstacleFixture.Right.Position, Crusher.FootReach));
     }
+
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(3f, false)]
+    public void A_crusher_coming_down_over_the_body_between_the_feet_stays_on_top_of_it_and_one_beside_it_comes_down(float crusherX, bool overBody)
+    {
+        // Up for the first 1.2 s, then down at 1.35 s over z 0.2..1.8.
+        using var host = ObstacleFixture.Boot($$"""{ "prefab": "prefabs/obstacles/Crusher", "name": "Crusher", "position": [{{F(crusherX)}}, 0, 1.0] }""");
+        var crusher = Objects.FindFirst<Crusher>()!;
+        var head = crusher.Transform.Find("Head")!;
+        // The right foot steps past the head's footprint: neither foot is under it, the trunk (over x 0) is.
+        host.DragWorld(ObstacleFixture.RightFoot, new Vector3(0.5f, 0, 1.98f));
+        Assert.False(crusher.IsUnder(ObstacleFixture.Right.Position, Crusher.FootReach));
+        Assert.False(crusher.IsUnder(ObstacleFixture.Controller.LFootIk.Position, Crusher.FootReach));
+
+        var lowest = float.MaxValue;
+        while (crusher.Elapsed < 1.8f)
+        {
+            host.Step();
+            lowest = MathF.Min(lowest, head.Position.Y - crusher.HeadHalf.Y);
+        }
+
+        Assert.False(ObstacleFixture.Controller.HasFallen);
+        if (overBody)
+        {
+            // Raised, it already reaches the character's head: it comes no lower while the body stands under it.
+            Assert.True(lowest >= crusher.raisedHeight - 0.01f, $"the head came down to {lowest:0.00}, into the body");
+        }
+        else
+        {
+            Assert.True(lowest < 0.05f, $"the head came down only to {lowest:0.00}");
+        }
+    }
 }
