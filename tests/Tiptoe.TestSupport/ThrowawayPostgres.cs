@@ -43,19 +43,32 @@ public sealed class ThrowawayPostgres : IDisposable
         {
             Run("chown", "-R", SystemUser, Folder);
         }
-        Port = FreePort();
         Tool("initdb", "-D", _data, "-U", User, "--pwfile=" + passwordFile, "-A", "scram-sha-256", "-E", "UTF8", "--no-locale", "--no-sync");
         File.Delete(passwordFile);
-        // Tests trade durability for speed; a load run keeps the defaults.
-        var options = $"-c listen_addresses=127.0.0.1 -p {Port.ToString(CultureInfo.InvariantCulture)} -c unix_socket_directories='{Folder}' -c max_connections=200"
-                      + (durable ? "" : " -c fsync=off -c synchronous_commit=off -c full_page_writes=off");
-        _options = options;
-        Resume();
+        // A port found free can be taken by anyone before the server binds it (an outgoing connection of a test
+        // running beside this one): then the start fails and another port is tried.
+        for (var attempt = 1; ; attempt++)
+        {
+            Port = FreePort();
+            // Tests trade durability for speed; a load run keeps the defaults.
+            _options = $"-c listen_addresses=127.0.0.1 -p {Port.ToString(CultureInfo.InvariantCulture)} -c unix_socket_directories='{Folder}' -c max_connections=200"
+                       + (durable ? "" : " -c fsync=off -c synchronous_commit=off -c full_page_writes=off");
+            try
+            {
+                Start();
+                break;
+            }
+            catch (InvalidOperationException) when (attempt < StartAttempts)
+            {
+            }
+        }
     }
+
+    private const int StartAttempts = 5;
 
     public string Folder { get; }
 
-    public int Port { get; }
+    public int Port { get; private set; }
 
     public string Password { get; }
 
@@ -128,8 +141,24 @@ public sealed class ThrowawayPostgres : IDisposable
         Tool("pg_ctl", "-D", _data, "-m", "fast", "-w", "stop");
     }
 
-    /// <summary>Starts the stopped server again, on its port.</summary>
+    /// <summary>Starts the stopped server again, on its port (looked at again for a moment if someone holds it briefly).</summary>
     public void Resume()
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            try
+            {
+                Start();
+                return;
+            }
+            catch (InvalidOperationException) when (attempt < StartAttempts)
+            {
+                Thread.Sleep(200);
+            }
+        }
+    }
+
+    private void Start()
     {
         Tool("pg_ctl", "-D", _data, "-l", Path.Combine(Folder, "server.log"), "-w", "-t", "60", "-o", _options, "start");
         _running = true;
