@@ -9,21 +9,25 @@ public static class GraphicsSetting
 
     public const GraphicsQuality Default = GraphicsQuality.High;
 
+    // The window reads the setting every frame: the names are made once, so a read allocates nothing.
+    private static readonly GraphicsQuality[] Levels = Enum.GetValues<GraphicsQuality>();
+    private static readonly string[] Names = [.. Levels.Select(l => l.ToString().ToLowerInvariant())];
+
     public static GraphicsQuality Read(PreferenceStore prefs) =>
         TryParse(prefs.GetString(PreferenceKey, ""), out var level) ? level : Default;
 
     public static void Store(PreferenceStore prefs, GraphicsQuality level) => prefs.SetString(PreferenceKey, Name(level));
 
     /// <summary>The lower-case name used on the command line and in the preferences.</summary>
-    public static string Name(GraphicsQuality level) => level.ToString().ToLowerInvariant();
+    public static string Name(GraphicsQuality level) => Array.IndexOf(Levels, level) is var i and >= 0 ? Names[i] : level.ToString().ToLowerInvariant();
 
     public static bool TryParse(string text, out GraphicsQuality level)
     {
-        foreach (var value in Enum.GetValues<GraphicsQuality>())
+        for (var i = 0; i < Levels.Length; i++)
         {
-            if (string.Equals(text, Name(value), StringComparison.OrdinalIgnoreCase))
+            if (string.Equals(text, Names[i], StringComparison.OrdinalIgnoreCase))
             {
-                level = value;
+                level = Levels[i];
                 return true;
             }
         }
