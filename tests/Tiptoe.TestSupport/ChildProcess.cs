@@ -8,7 +8,9 @@ public static class ChildProcess
     public sealed record Ending(int Code, string Output, string Error);
 
     /// <param name="clearEnvironment">Start it with no environment variables at all, as a bare launcher would.</param>
-    public static Ending Run(string program, string workingDirectory, IEnumerable<string> args, TimeSpan limit, bool clearEnvironment = false)
+    /// <param name="environment">Variables set for it (after any clearing).</param>
+    public static Ending Run(string program, string workingDirectory, IEnumerable<string> args, TimeSpan limit, bool clearEnvironment = false,
+        IReadOnlyDictionary<string, string>? environment = null)
     {
         var info = new ProcessStartInfo(program) { WorkingDirectory = workingDirectory, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args)
@@ -18,6 +20,10 @@ public static class ChildProcess
         if (clearEnvironment)
         {
             info.Environment.Clear();
+        }
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+        {
+            info.Environment[name] = value;
         }
         using var process = Process.Start(info)!;
         var output = process.StandardOutput.ReadToEndAsync();

@@ -23,7 +23,7 @@ public sealed class ThrowawayPostgres : IDisposable
 
     private bool _running;
 
-    private ThrowawayPostgres(string bin, bool durable)
+    private ThrowawayPostgres(string bin, bool durable, ThrowawayPostgres? primary = null)
     {
         _bin = bin;
         var asRoot = IsRoot;
@@ -36,15 +36,31 @@ public sealed class ThrowawayPostgres : IDisposable
         }
         Directory.CreateDirectory(Folder, ownerOnly);
         _data = Path.Combine(Folder, "data");
-        Password = Convert.ToHexString(RandomNumberGenerator.GetBytes(16));
-        var passwordFile = Path.Combine(Folder, "password");
-        File.WriteAllText(passwordFile, Password + "\n");
         if (asRoot)
         {
             Run("chown", "-R", SystemUser, Folder);
         }
-        Tool("initdb", "-D", _data, "-U", User, "--pwfile=" + passwordFile, "-A", "scram-sha-256", "-E", "UTF8", "--no-locale", "--no-sync");
-        File.Delete(passwordFile);
+        if (primary is null)
+        {
+            Password = Convert.ToHexString(RandomNumberGenerator.GetBytes(16));
+            var passwordFile = Path.Combine(Folder, "password");
+            File.WriteAllText(passwordFile, Password + "\n");
+            if (asRoot)
+            {
+                Run("chown", SystemUser, passwordFile);
+            }
+            Tool("initdb", "-D", _data, "-U", User, "--pwfile=" + passwordFile, "-A", "scram-sha-256", "-E", "UTF8", "--no-locale", "--no-sync");
+            File.Delete(passwordFile);
+        }
+        else
+        {
+            // A hot standby: a base backup of the primary that streams its WAL through a slot of its own, so the
+            // primary keeps what the standby has not replayed yet. -R writes the standby's connection settings.
+            Password = primary.Password;
+            SlotName = "standby_" + Guid.NewGuid().ToString("N")[..8];
+            Tool(["pg_basebackup", "-D", _data, "-h", "127.0.0.1", "-p", primary.Port.ToString(CultureInfo.InvariantCulture), "-U", User,
+                "-X", "stream", "-C", "-S", SlotName, "-R", "--no-sync"], password: Password);
+        }
         // A port found free can be taken by anyone before the server binds it (an outgoing connection of a test
         // running beside this one): then the start fails and another port is tried.
         for (var attempt = 1; ; attempt++)
@@ -72,6 +88,9 @@ public sealed class ThrowawayPostgres : IDisposable
 
     public string Password { get; }
 
+    /// <summary>The replication slot a standby streams through; null on a primary.</summary>
+    public string? SlotName { get; }
+
     public static bool IsRoot => Environment.UserName == "root";
 
     /// <summary>Debian keeps the server tools under /usr/lib/postgresql/VERSION/bin; the newest is used.</summary>
@@ -85,6 +104,9 @@ public sealed class ThrowawayPostgres : IDisposable
     public static ThrowawayPostgres Start(bool durable = false) =>
         new(FindBin() ?? throw new InvalidOperationException("no PostgreSQL server tools under /usr/lib/postgresql (apt-get install postgresql)"), durable);
 
+    /// <summary>A hot standby of this cluster on a port of its own, read-only, replaying what this one writes.</summary>
+    public ThrowawayPostgres StartStandby(bool durable = false) => new(_bin, durable, this);
+
     public string ConnectionString(string database) =>
         $"Host=127.0.0.1;Port={Port.ToString(CultureInfo.InvariantCulture)};Database={database};Username={User};Password={Password}";
 
@@ -95,20 +117,26 @@ public sealed class ThrowawayPostgres : IDisposable
         return ((IPEndPoint)listener.LocalEndpoint).Port;
     }
 
-    private void Tool(string name, params string[] args)
+    private void Tool(string name, params string[] args) => Tool([name, .. args]);
+
+    private void Tool(string[] nameAndArgs, string? password = null)
     {
-        var path = Path.Combine(_bin, name);
+        var path = Path.Combine(_bin, nameAndArgs[0]);
+        string[] args = nameAndArgs[1..];
         if (IsRoot)
         {
-            Run("runuser", ["-u", SystemUser, "--", path, .. args]);
+            // runuser keeps the environment, so the password reaches the tool without a file or the command line.
+            Run("runuser", ["-u", SystemUser, "--", path, .. args], password);
         }
         else
         {
-            Run(path, args);
+            Run(path, args, password);
         }
     }
 
-    private static void Run(string file, params string[] args)
+    private static void Run(string file, params string[] args) => Run(file, args, null);
+
+    private static void Run(string file, string[] args, string? password)
     {
         var info = new ProcessStartInfo(file)
         {
@@ -119,6 +147,10 @@ public sealed class ThrowawayPostgres : IDisposable
         foreach (var a in args)
         {
             info.ArgumentList.Add(a);
+        }
+        if (password is not null)
+        {
+            info.Environment["PGPASSWORD"] = password;
         }
         using var process = Process.Start(info)!;
         var output = process.StandardOutput.ReadToEndAsync();

@@ -1,0 +1,89 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Tiptoe.TestSupport;
+
+/// <summary>One games API server process (dotnet Tiptoe.Server.dll) on a free loopback port, as a cluster runs
+/// several. Started from the built server beside the caller; killed on dispose.</summary>
+public sealed class ApiInstance : IDisposable
+{
+    private static readonly TimeSpan StartLimit = TimeSpan.FromMinutes(1);
+
+    private readonly Process _process;
+
+    private ApiInstance(Process process, int port)
+    {
+        _process = process;
+        Port = port;
+    }
+
+    public int Port { get; }
+
+    public string BaseUrl => $"http://127.0.0.1:{Port.ToString(CultureInfo.InvariantCulture)}/";
+
+    public bool HasExited => _process.HasExited;
+
+    /// <summary>Starts the server with <paramref name="args"/> (its database, data folder, ...) and waits for its start line.</summary>
+    public static async Task<ApiInstance> StartAsync(string serverDll, IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null)
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            var port = LoopbackServer.FreePort();
+            var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (var a in new[] { serverDll, "--urls", $"http://127.0.0.1:{port.ToString(CultureInfo.InvariantCulture)}" }.Concat(args))
+            {
+                info.ArgumentList.Add(a);
+            }
+            // The caller names the database; none comes from the environment.
+            info.Environment.Remove("TIPTOE_SERVER_DATABASE");
+            foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+            {
+                info.Environment[name] = value;
+            }
+            var process = Process.Start(info)!;
+            var errors = process.StandardError.ReadToEndAsync();
+            using var limit = new CancellationTokenSource(StartLimit);
+            try
+            {
+                while (await process.StandardOutput.ReadLineAsync(limit.Token).ConfigureAwait(false) is { } line)
+                {
+                    if (line.Contains("tiptoe-server ", StringComparison.Ordinal))
+                    {
+                        // Keep draining its output so a chatty server never blocks on a full pipe.
+                        _ = process.StandardOutput.BaseStream.CopyToAsync(Stream.Null, CancellationToken.None);
+                        return new ApiInstance(process, port);
+                    }
+                }
+            }
+            catch (OperationCanceledException)
+            {
+                process.Kill(entireProcessTree: true);
+                throw new TimeoutException($"the server did not start within {StartLimit}");
+            }
+            await process.WaitForExitAsync().ConfigureAwait(false);
+            var error = await errors.ConfigureAwait(false);
+            process.Dispose();
+            // A port found free can be taken before the server binds it: try another.
+            if (attempt >= 3 || !error.Contains("address", StringComparison.OrdinalIgnoreCase))
+            {
+                throw new InvalidOperationException("the server exited at start: " + error);
+            }
+        }
+    }
+
+    /// <summary>Ends it as a crash would: no shutdown, nothing flushed.</summary>
+    public void KillHard()
+    {
+        if (!_process.HasExited)
+        {
+            _process.Kill(entireProcessTree: true);
+            _process.WaitForExit();
+        }
+    }
+
+    public void Dispose()
+    {
+        KillHard();
+        _process.Dispose();
+    }
+}
