@@ -7,7 +7,8 @@
 #
 # Ports come from the environment (defaults in brackets): PRIMARY_PORT [55432], STANDBY_PORT [55433],
 # API_PORT [5101, then 5102, ...], PROXY_PORT [8088], STATS_PORT [8089], and the balancer's allowance per player
-# address on the game's routes, PER_ADDRESS_PER_MINUTE [600]. SERVER_DLL names a built
+# address on the game's routes, PER_ADDRESS_PER_MINUTE [600], and of session posts per device key,
+# PER_DEVICE_PER_MINUTE [60]. SERVER_DLL names a built
 # Tiptoe.Server.dll; without it the server is published into DIR/server first.
 # As root the PostgreSQL tools run as the postgres user (initdb refuses root), so DIR must be open to it.
 set -euo pipefail
@@ -25,6 +26,7 @@ api_port=${API_PORT:-5101}
 proxy_port=${PROXY_PORT:-8088}
 stats_port=${STATS_PORT:-8089}
 per_address=${PER_ADDRESS_PER_MINUTE:-600}
+per_device=${PER_DEVICE_PER_MINUTE:-60}
 pg_bin=$(ls -d /usr/lib/postgresql/*/bin 2>/dev/null | sort -V | tail -1)
 
 as_postgres() {
@@ -76,8 +78,8 @@ start)
       sleep 0.1
     done
   done
-  SERVERS="$servers" awk -v stats="$stats_port" -v proxy="$proxy_port" -v limit="$per_address" \
-    '{ gsub(/@STATS_PORT@/, stats); gsub(/@PROXY_PORT@/, proxy); gsub(/@PER_ADDRESS_PER_MINUTE@/, limit); if ($0 == "@SERVERS@") printf "%s", ENVIRON["SERVERS"]; else print }' \
+  SERVERS="$servers" awk -v stats="$stats_port" -v proxy="$proxy_port" -v limit="$per_address" -v device="$per_device" \
+    '{ gsub(/@STATS_PORT@/, stats); gsub(/@PROXY_PORT@/, proxy); gsub(/@PER_ADDRESS_PER_MINUTE@/, limit); gsub(/@PER_DEVICE_PER_MINUTE@/, device); if ($0 == "@SERVERS@") printf "%s", ENVIRON["SERVERS"]; else print }' \
     "$repo/server/deploy/haproxy.cfg" >"$dir/haproxy.cfg"
   haproxy -D -p "$dir/haproxy.pid" -f "$dir/haproxy.cfg"
   echo "games API: http://127.0.0.1:$proxy_port/ (HAProxy; statistics on http://127.0.0.1:$stats_port/stats)"

@@ -37,8 +37,9 @@ public sealed class LocalCluster : IDisposable
     /// <param name="serverDll">The built Tiptoe.Server.dll.</param>
     /// <param name="instanceArgs">Options each instance gets after its database, for example its data folder.</param>
     /// <param name="perAddressPerMinute">The balancer's allowance per player address on the game's routes.</param>
+    /// <param name="perDevicePerMinute">The balancer's allowance of session posts per device key.</param>
     public static async Task<LocalCluster> StartAsync(string serverDll, int instances, Func<int, IEnumerable<string>> instanceArgs, bool durable = false,
-        int perAddressPerMinute = ThrowawayHaproxy.DefaultPerAddressPerMinute)
+        int perAddressPerMinute = ThrowawayHaproxy.DefaultPerAddressPerMinute, int perDevicePerMinute = ThrowawayHaproxy.DefaultPerDevicePerMinute)
     {
         var primary = ThrowawayPostgres.Start(durable);
         LocalCluster? cluster = null;
@@ -51,7 +52,7 @@ public sealed class LocalCluster : IDisposable
                 cluster.Instances.Add(await ApiInstance.StartAsync(serverDll, ["--database", cluster.PrimaryConnection, "--trusted-proxies", "127.0.0.1", .. instanceArgs(i)],
                     new Dictionary<string, string> { ["TIPTOE_DASHBOARD_TOKEN"] = cluster.DashboardToken }).ConfigureAwait(false));
             }
-            cluster.Proxy = ThrowawayHaproxy.Start([.. cluster.Instances.Select(i => i.Port)], perAddressPerMinute);
+            cluster.Proxy = ThrowawayHaproxy.Start([.. cluster.Instances.Select(i => i.Port)], perAddressPerMinute, perDevicePerMinute);
             return cluster;
         }
         catch
