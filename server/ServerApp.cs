@@ -27,6 +27,7 @@ public static class ServerApp
         }
 
         var database = DatabaseChoice.Open(builder.Configuration, builder.Configuration["data-dir"]);
+        var proxies = TrustedProxies.Read(builder.Configuration);
         builder.Services.AddSingleton(_ => database);
         builder.Services.AddSingleton(TimeProvider.System);
         builder.Services.AddSingleton<StorageHealth>();
@@ -36,7 +37,8 @@ public static class ServerApp
         builder.Services.AddSingleton<SessionIngest>();
         builder.Services.AddSingleton(sp => new DashboardAccess(
             builder.Configuration[DashboardAccess.TokenVariable],
-            () => sp.GetRequiredService<IServer>().Features.Get<Microsoft.AspNetCore.Hosting.Server.Features.IServerAddressesFeature>()?.Addresses ?? []));
+            () => sp.GetRequiredService<IServer>().Features.Get<Microsoft.AspNetCore.Hosting.Server.Features.IServerAddressesFeature>()?.Addresses ?? [],
+            behindProxy: proxies.Count > 0));
         RateLimits.Add(builder.Services, builder.Configuration);
         builder.Services.AddOpenApi(ServerOpenApi.Configure);
         services?.Invoke(builder.Services);
@@ -61,6 +63,7 @@ public static class ServerApp
             app.Services.GetRequiredService<DashboardAccess>().ReportBinding(app.Logger);
         });
 
+        TrustedProxies.Use(app, proxies);
         app.UseMiddleware<StorageFaultAnswers>();
         app.UseRateLimiter();
         app.UseMiddleware<DashboardGate>();

@@ -3,9 +3,10 @@ using System.Text;
 
 namespace Tiptoe.Server.Access;
 
-/// <summary>Who may read the dashboard: anyone while the server listens on loopback only; otherwise
-/// a bearer token equal to TIPTOE_DASHBOARD_TOKEN. The token itself is never logged.</summary>
-public sealed class DashboardAccess(string? token, Func<IEnumerable<string>> boundAddresses)
+/// <summary>Who may read the dashboard: anyone while the server listens on loopback only and no balancer stands in
+/// front of it; otherwise a bearer token equal to TIPTOE_DASHBOARD_TOKEN. A balancer on loopback may forward anyone,
+/// so an instance behind one never opens on loopback alone. The token itself is never logged.</summary>
+public sealed class DashboardAccess(string? token, Func<IEnumerable<string>> boundAddresses, bool behindProxy = false)
 {
     public const string TokenVariable = "TIPTOE_DASHBOARD_TOKEN";
 
@@ -21,7 +22,7 @@ public sealed class DashboardAccess(string? token, Func<IEnumerable<string>> bou
     }
 
     /// <summary>Read once the server is listening (the addresses are known then).</summary>
-    public bool LoopbackOnly => _loopbackOnly ??= Binding.IsLoopbackOnly(boundAddresses());
+    public bool LoopbackOnly => _loopbackOnly ??= !behindProxy && Binding.IsLoopbackOnly(boundAddresses());
 
     public Verdict Check(string? authorization)
     {

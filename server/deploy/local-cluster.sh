@@ -6,7 +6,9 @@
 #   bash server/deploy/local-cluster.sh stop DIR
 #
 # Ports come from the environment (defaults in brackets): PRIMARY_PORT [55432], STANDBY_PORT [55433],
-# API_PORT [5101, then 5102, ...], PROXY_PORT [8088], STATS_PORT [8089]. SERVER_DLL names a built
+# API_PORT [5101, then 5102, ...], PROXY_PORT [8088], STATS_PORT [8089], and the balancer's allowance per player
+# address on the game's routes, PER_ADDRESS_PER_MINUTE [600], and of session posts per device key,
+# PER_DEVICE_PER_MINUTE [60]. SERVER_DLL names a built
 # Tiptoe.Server.dll; without it the server is published into DIR/server first.
 # As root the PostgreSQL tools run as the postgres user (initdb refuses root), so DIR must be open to it.
 set -euo pipefail
@@ -23,6 +25,8 @@ standby_port=${STANDBY_PORT:-55433}
 api_port=${API_PORT:-5101}
 proxy_port=${PROXY_PORT:-8088}
 stats_port=${STATS_PORT:-8089}
+per_address=${PER_ADDRESS_PER_MINUTE:-600}
+per_device=${PER_DEVICE_PER_MINUTE:-60}
 pg_bin=$(ls -d /usr/lib/postgresql/*/bin 2>/dev/null | sort -V | tail -1)
 
 as_postgres() {
@@ -42,6 +46,8 @@ start)
   password=$(head -c 16 /dev/urandom | od -An -tx1 | tr -d ' \n')
   printf '%s\n' "$password" >"$dir/password"
   [ "$(id -u)" = "0" ] && chown postgres "$dir/password"
+  # Behind the balancer the dashboard needs a token, kept the same way.
+  head -c 16 /dev/urandom | od -An -tx1 | tr -d ' \n' >"$dir/dashboard-token"
   options="-c listen_addresses=127.0.0.1 -c unix_socket_directories=$dir"
   as_postgres "$pg_bin/initdb" -D "$dir/primary" -U tiptoe --pwfile="$dir/password" -A scram-sha-256 -E UTF8 --no-locale >/dev/null
   as_postgres "$pg_bin/pg_ctl" -D "$dir/primary" -l "$dir/primary.log" -w -o "$options -p $primary_port" start >/dev/null
@@ -61,8 +67,8 @@ start)
     port=$((api_port + i - 1))
     mkdir -p "$dir/i$i"
     # The connection strings go through the environment, not the command line that ps shows.
-    TIPTOE_SERVER_DATABASE="$connection" TIPTOE_SERVER_READ_DATABASE="$read_connection" \
-      nohup dotnet "$server_dll" --urls "http://127.0.0.1:$port" --data-dir "$dir/i$i" >"$dir/i$i.log" 2>&1 &
+    TIPTOE_SERVER_DATABASE="$connection" TIPTOE_SERVER_READ_DATABASE="$read_connection" TIPTOE_DASHBOARD_TOKEN="$(cat "$dir/dashboard-token")" \
+      nohup dotnet "$server_dll" --urls "http://127.0.0.1:$port" --data-dir "$dir/i$i" --trusted-proxies 127.0.0.1 >"$dir/i$i.log" 2>&1 &
     echo $! >"$dir/i$i.pid"
     servers="$servers    server i$i 127.0.0.1:$port check"$'\n'
     # The first instance migrates the schema alone.
@@ -72,11 +78,12 @@ start)
       sleep 0.1
     done
   done
-  SERVERS="$servers" awk -v stats="$stats_port" -v proxy="$proxy_port" \
-    '{ gsub(/@STATS_PORT@/, stats); gsub(/@PROXY_PORT@/, proxy); if ($0 == "@SERVERS@") printf "%s", ENVIRON["SERVERS"]; else print }' \
+  SERVERS="$servers" awk -v stats="$stats_port" -v proxy="$proxy_port" -v limit="$per_address" -v device="$per_device" \
+    '{ gsub(/@STATS_PORT@/, stats); gsub(/@PROXY_PORT@/, proxy); gsub(/@PER_ADDRESS_PER_MINUTE@/, limit); gsub(/@PER_DEVICE_PER_MINUTE@/, device); if ($0 == "@SERVERS@") printf "%s", ENVIRON["SERVERS"]; else print }' \
     "$repo/server/deploy/haproxy.cfg" >"$dir/haproxy.cfg"
   haproxy -D -p "$dir/haproxy.pid" -f "$dir/haproxy.cfg"
   echo "games API: http://127.0.0.1:$proxy_port/ (HAProxy; statistics on http://127.0.0.1:$stats_port/stats)"
+  echo "dashboard: http://127.0.0.1:$proxy_port/dashboard (bearer token in $dir/dashboard-token)"
   echo "primary: 127.0.0.1:$primary_port, standby: 127.0.0.1:$standby_port (user tiptoe, password in $dir/password)"
   echo "stop it with: bash $0 stop $dir"
   ;;

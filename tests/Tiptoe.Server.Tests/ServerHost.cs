@@ -76,7 +76,10 @@ internal sealed class ServerHost : IAsyncDisposable
     }
 
     /// <summary>A client whose connections come from another loopback address (Linux answers all of 127/8).</summary>
-    public HttpClient ClientFrom(string sourceAddress) => new(new SocketsHttpHandler
+    public HttpClient ClientFrom(string sourceAddress) => ClientFrom(sourceAddress, BaseUrl);
+
+    /// <summary>A client to <paramref name="baseUrl"/> whose connections come from <paramref name="sourceAddress"/>.</summary>
+    public static HttpClient ClientFrom(string sourceAddress, string baseUrl) => new(new SocketsHttpHandler
     {
         ConnectCallback = async (context, cancel) =>
         {
@@ -94,7 +97,7 @@ internal sealed class ServerHost : IAsyncDisposable
             }
         },
     })
-    { BaseAddress = new Uri(BaseUrl) };
+    { BaseAddress = new Uri(baseUrl) };
 
     public async ValueTask DisposeAsync()
     {

@@ -25,6 +25,7 @@ public sealed class StartFailureTests(PostgresCluster cluster)
         { "the PostgreSQL database missing", "has no database" },
         { "a malformed connection string", "is not a PostgreSQL connection string" },
         { "the port in use", "address already in use" },
+        { "a trusted balancer that is no address", "is not an IP address" },
     };
 
     [SkippableTheory]
@@ -33,7 +34,7 @@ public sealed class StartFailureTests(PostgresCluster cluster)
     {
         var dataDir = Path.Combine(ServerHost.TempDir(), "data");
         var urls = "http://127.0.0.1:0";
-        string[] database = [];
+        string[] options = [];
         var secret = Secret;
         Tmpfs? disk = null;
         TcpListener? taken = null;
@@ -74,25 +75,28 @@ public sealed class StartFailureTests(PostgresCluster cluster)
                     File.WriteAllText(dataDir, "not a folder");
                     break;
                 case "PostgreSQL unreachable":
-                    database = ["--database", $"Host=127.0.0.1;Port={LoopbackServer.FreePort()};Database=tiptoe;Username=tiptoe;Password={Secret}"];
+                    options = ["--database", $"Host=127.0.0.1;Port={LoopbackServer.FreePort()};Database=tiptoe;Username=tiptoe;Password={Secret}"];
                     break;
                 case "the PostgreSQL database missing":
-                    database = ["--database", cluster.Cluster.ConnectionString("missing_" + Guid.NewGuid().ToString("N")[..8])];
+                    options = ["--database", cluster.Cluster.ConnectionString("missing_" + Guid.NewGuid().ToString("N")[..8])];
                     secret = cluster.Password;
                     break;
                 case "a malformed connection string":
-                    database = ["--database", $"Host=127.0.0.1;Port=fifty;Password={Secret}"];
+                    options = ["--database", $"Host=127.0.0.1;Port=fifty;Password={Secret}"];
                     break;
                 case "the port in use":
                     taken = new TcpListener(IPAddress.Loopback, 0);
                     taken.Start();
                     urls = "http://127.0.0.1:" + ((IPEndPoint)taken.LocalEndpoint).Port;
                     break;
+                case "a trusted balancer that is no address":
+                    options = ["--trusted-proxies", "127.0.0.1, balancer.example"];
+                    break;
                 default:
                     throw new ArgumentOutOfRangeException(nameof(cause), cause, null);
             }
 
-            var exit = ServerProcess.Run(["--urls", urls, "--data-dir", dataDir, .. database]);
+            var exit = ServerProcess.Run(["--urls", urls, "--data-dir", dataDir, .. options]);
 
             Assert.True(exit.Code == 1, $"{cause}: exit code {exit.Code}\n{exit.Error}\n{exit.Output}");
             var line = Assert.Single(exit.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries));

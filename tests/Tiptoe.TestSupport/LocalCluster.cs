@@ -11,6 +11,9 @@ public sealed class LocalCluster : IDisposable
         Standby = standby;
     }
 
+    /// <summary>Behind the balancer the dashboard always needs its token (made for this cluster).</summary>
+    public string DashboardToken { get; } = Convert.ToHexString(System.Security.Cryptography.RandomNumberGenerator.GetBytes(16));
+
     public const string Database = "postgres";
 
     public ThrowawayPostgres Primary { get; }
@@ -33,7 +36,10 @@ public sealed class LocalCluster : IDisposable
 
     /// <param name="serverDll">The built Tiptoe.Server.dll.</param>
     /// <param name="instanceArgs">Options each instance gets after its database, for example its data folder.</param>
-    public static async Task<LocalCluster> StartAsync(string serverDll, int instances, Func<int, IEnumerable<string>> instanceArgs, bool durable = false)
+    /// <param name="perAddressPerMinute">The balancer's allowance per player address on the game's routes.</param>
+    /// <param name="perDevicePerMinute">The balancer's allowance of session posts per device key.</param>
+    public static async Task<LocalCluster> StartAsync(string serverDll, int instances, Func<int, IEnumerable<string>> instanceArgs, bool durable = false,
+        int perAddressPerMinute = ThrowawayHaproxy.DefaultPerAddressPerMinute, int perDevicePerMinute = ThrowawayHaproxy.DefaultPerDevicePerMinute)
     {
         var primary = ThrowawayPostgres.Start(durable);
         LocalCluster? cluster = null;
@@ -43,9 +49,10 @@ public sealed class LocalCluster : IDisposable
             // The first instance migrates the schema alone; the rest start on a ready database.
             for (var i = 0; i < instances; i++)
             {
-                cluster.Instances.Add(await ApiInstance.StartAsync(serverDll, ["--database", cluster.PrimaryConnection, .. instanceArgs(i)]).ConfigureAwait(false));
+                cluster.Instances.Add(await ApiInstance.StartAsync(serverDll, ["--database", cluster.PrimaryConnection, "--trusted-proxies", "127.0.0.1", .. instanceArgs(i)],
+                    new Dictionary<string, string> { ["TIPTOE_DASHBOARD_TOKEN"] = cluster.DashboardToken }).ConfigureAwait(false));
             }
-            cluster.Proxy = ThrowawayHaproxy.Start([.. cluster.Instances.Select(i => i.Port)]);
+            cluster.Proxy = ThrowawayHaproxy.Start([.. cluster.Instances.Select(i => i.Port)], perAddressPerMinute, perDevicePerMinute);
             return cluster;
         }
         catch

@@ -18,14 +18,20 @@ public sealed class ThrowawayHaproxy : IDisposable
 
     private readonly string _folder;
 
-    private ThrowawayHaproxy(IReadOnlyList<int> instancePorts)
+    /// <summary>The game routes' allowance per player address a minute, as the instances' own default.</summary>
+    public const int DefaultPerAddressPerMinute = 600;
+
+    /// <summary>Session posts a minute per device key, as the instances' own default.</summary>
+    public const int DefaultPerDevicePerMinute = 60;
+
+    private ThrowawayHaproxy(IReadOnlyList<int> instancePorts, (int Address, int Device) perMinute)
     {
         _folder = Path.Combine(Path.GetTempPath(), "tiptoe-haproxy-" + Guid.NewGuid().ToString("N")[..12]);
         Directory.CreateDirectory(_folder);
         Port = LoopbackServer.FreePort();
         StatsPort = LoopbackServer.FreePort();
         var config = Path.Combine(_folder, "haproxy.cfg");
-        File.WriteAllText(config, Config(Port, StatsPort, instancePorts));
+        File.WriteAllText(config, Config(Port, StatsPort, instancePorts, perMinute.Address, perMinute.Device));
         var info = new ProcessStartInfo(Program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in new[] { "-db", "-f", config })
         {
@@ -47,9 +53,10 @@ public sealed class ThrowawayHaproxy : IDisposable
     public static bool IsInstalled => File.Exists(Program);
 
     /// <summary>Starts HAProxy and waits until it answers and every instance has passed its first check.</summary>
-    public static ThrowawayHaproxy Start(IReadOnlyList<int> instancePorts)
+    public static ThrowawayHaproxy Start(IReadOnlyList<int> instancePorts, int perAddressPerMinute = DefaultPerAddressPerMinute,
+        int perDevicePerMinute = DefaultPerDevicePerMinute)
     {
-        var proxy = new ThrowawayHaproxy(instancePorts);
+        var proxy = new ThrowawayHaproxy(instancePorts, (perAddressPerMinute, perDevicePerMinute));
         try
         {
             proxy.WaitUntil(states => states.Count == instancePorts.Count && states.Values.All(s => s == "UP"), TimeSpan.FromSeconds(30));
@@ -64,7 +71,8 @@ public sealed class ThrowawayHaproxy : IDisposable
 
     /// <summary>The deployed config (server/deploy/haproxy.cfg) with these ports: <paramref name="instancePorts"/>
     /// become servers i1..iN.</summary>
-    public static string Config(int port, int statsPort, IReadOnlyList<int> instancePorts)
+    public static string Config(int port, int statsPort, IReadOnlyList<int> instancePorts, int perAddressPerMinute = DefaultPerAddressPerMinute,
+        int perDevicePerMinute = DefaultPerDevicePerMinute)
     {
         var servers = new StringBuilder();
         for (var i = 0; i < instancePorts.Count; i++)
@@ -74,6 +82,8 @@ public sealed class ThrowawayHaproxy : IDisposable
         return File.ReadAllText(Path.Combine(RepositoryFolder.Find(), "server", "deploy", "haproxy.cfg"))
             .Replace("@STATS_PORT@", statsPort.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal)
             .Replace("@PROXY_PORT@", port.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal)
+            .Replace("@PER_ADDRESS_PER_MINUTE@", perAddressPerMinute.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal)
+            .Replace("@PER_DEVICE_PER_MINUTE@", perDevicePerMinute.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal)
             .Replace("@SERVERS@\n", servers.ToString(), StringComparison.Ordinal);
     }
 

@@ -77,6 +77,27 @@ public abstract class RateLimitTests(DatabaseKind kind)
         Assert.Equal(HttpStatusCode.OK, dashboard.StatusCode);
         Assert.Equal(3, server.Database.Count("sessions"));
     }
+
+    [SkippableTheory]
+    [InlineData(null, "200, 429, 429")]
+    [InlineData("127.0.0.1", "200, 200, 200")]
+    public async Task A_forwarded_address_counts_only_when_it_comes_from_a_trusted_balancer(string? trusted, string expected)
+    {
+        string[] args = trusted is null ? ["--RateLimits:PerAddressPerMinute", "1"] : ["--RateLimits:PerAddressPerMinute", "1", "--trusted-proxies", trusted];
+        await using var server = await ServerHost.StartAsync(database: kind.Fresh(), args: args);
+        var codes = new List<int>();
+        foreach (var player in new[] { "203.0.113.1", "203.0.113.2", "203.0.113.3" })
+        {
+            using var post = new HttpRequestMessage(HttpMethod.Post, "v6/analytics/session")
+            {
+                Content = new StringContent(Session(device: player, games: [Win(1)]).ToJsonString(), System.Text.Encoding.UTF8, "application/json"),
+            };
+            post.Headers.Add("X-Forwarded-For", player);
+            using var answer = await server.Client.SendAsync(post);
+            codes.Add((int)answer.StatusCode);
+        }
+        Assert.Equal(expected, string.Join(", ", codes));
+    }
 }
 
 public sealed class RateLimitTestsOnSqlite() : RateLimitTests(SqliteKind.Instance);
