@@ -33,6 +33,7 @@ public static class ServerApp
         builder.Services.AddSingleton<StorageHealth>();
         builder.Services.AddSingleton<SessionStore>();
         builder.Services.AddSingleton<DeviceSessions>();
+        builder.Services.AddSingleton(sp => ReadDatabase.Create(sp, builder.Configuration));
         builder.Services.AddSingleton<Reports>();
         builder.Services.AddSingleton<SessionIngest>();
         builder.Services.AddSingleton(sp => new DashboardAccess(
@@ -48,6 +49,8 @@ public static class ServerApp
         try
         {
             version = app.Services.GetRequiredService<Database>().Migrate();
+            // A replica that is named wrongly stops the start, as a wrong primary does.
+            _ = app.Services.GetRequiredService<ReadDatabase>();
         }
         catch
         {
@@ -56,6 +59,10 @@ public static class ServerApp
             throw;
         }
         ServerLog.DatabaseReady(app.Logger, database.Description, version);
+        if (app.Services.GetRequiredService<ReadDatabase>().ReplicaDescription is { } replica)
+        {
+            ServerLog.ReadingReplica(app.Logger, replica);
+        }
         app.Lifetime.ApplicationStarted.Register(() =>
         {
             var addresses = string.Join(", ", app.Urls);

@@ -53,4 +53,10 @@ internal static partial class ServerLog
 
     [LoggerMessage(Level = LogLevel.Information, Message = "listening beyond loopback: the dashboard and /api need the bearer token from {Variable}")]
     public static partial void DashboardNeedsToken(ILogger log, string variable);
+
+    [LoggerMessage(Level = LogLevel.Warning, Message = "dashboard reads from the primary: replica {Replica} is not usable ({Reason})")]
+    public static partial void ReadingPrimary(ILogger log, string replica, string reason);
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "dashboard reads from replica {Replica}")]
+    public static partial void ReadingReplica(ILogger log, string replica);
 }

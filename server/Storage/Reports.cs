@@ -3,8 +3,9 @@ using System.Globalization;
 
 namespace Tiptoe.Server.Storage;
 
-/// <summary>The figures the dashboard shows, read from the stored sessions (the same SQL on SQLite and PostgreSQL).</summary>
-public sealed class Reports(Database database, StorageHealth health)
+/// <summary>The figures the dashboard shows, read from the stored sessions (the same SQL on SQLite and PostgreSQL),
+/// on a replica when one is usable.</summary>
+public sealed class Reports(ReadDatabase database, StorageHealth health)
 {
     public const string NoSample = "(none)";
 
@@ -15,8 +16,12 @@ public sealed class Reports(Database database, StorageHealth health)
 
     private DbConnection Open()
     {
-        var connection = database.Open();
-        health.Reached();
+        var connection = database.Open(out var primary);
+        // A replica answering says nothing about the primary's health.
+        if (primary)
+        {
+            health.Reached();
+        }
         return connection;
     }
 

@@ -26,6 +26,7 @@ public sealed class StartFailureTests(PostgresCluster cluster)
         { "a malformed connection string", "is not a PostgreSQL connection string" },
         { "the port in use", "address already in use" },
         { "a trusted balancer that is no address", "is not an IP address" },
+        { "a replica beside a SQLite primary", "needs a PostgreSQL primary" },
     };
 
     [SkippableTheory]
@@ -91,6 +92,9 @@ public sealed class StartFailureTests(PostgresCluster cluster)
                     break;
                 case "a trusted balancer that is no address":
                     options = ["--trusted-proxies", "127.0.0.1, balancer.example"];
+                    break;
+                case "a replica beside a SQLite primary":
+                    options = ["--read-database", $"Host=127.0.0.1;Port={LoopbackServer.FreePort()};Database=tiptoe;Username=tiptoe;Password={Secret}"];
                     break;
                 default:
                     throw new ArgumentOutOfRangeException(nameof(cause), cause, null);

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
 
@@ -22,6 +23,9 @@ public sealed class ApiInstance : IDisposable
     public string BaseUrl => $"http://127.0.0.1:{Port.ToString(CultureInfo.InvariantCulture)}/";
 
     public bool HasExited => _process.HasExited;
+
+    /// <summary>What it printed after its start line.</summary>
+    public ConcurrentQueue<string> Output { get; } = new();
 
     /// <summary>Starts the server with <paramref name="args"/> (its database, data folder, ...) and waits for its start line.</summary>
     public static async Task<ApiInstance> StartAsync(string serverDll, IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null)
@@ -49,9 +53,16 @@ public sealed class ApiInstance : IDisposable
                 {
                     if (line.Contains("tiptoe-server ", StringComparison.Ordinal))
                     {
-                        // Keep draining its output so a chatty server never blocks on a full pipe.
-                        _ = process.StandardOutput.BaseStream.CopyToAsync(Stream.Null, CancellationToken.None);
-                        return new ApiInstance(process, port);
+                        var instance = new ApiInstance(process, port);
+                        // Keep reading its output so a chatty server never blocks on a full pipe.
+                        _ = Task.Run(async () =>
+                        {
+                            while (await process.StandardOutput.ReadLineAsync().ConfigureAwait(false) is { } more)
+                            {
+                                instance.Output.Enqueue(more);
+                            }
+                        });
+                        return instance;
                     }
                 }
             }

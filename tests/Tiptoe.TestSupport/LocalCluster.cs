@@ -38,8 +38,10 @@ public sealed class LocalCluster : IDisposable
     /// <param name="instanceArgs">Options each instance gets after its database, for example its data folder.</param>
     /// <param name="perAddressPerMinute">The balancer's allowance per player address on the game's routes.</param>
     /// <param name="perDevicePerMinute">The balancer's allowance of session posts per device key.</param>
+    /// <param name="readFromStandby">The instances' dashboards read from the standby.</param>
     public static async Task<LocalCluster> StartAsync(string serverDll, int instances, Func<int, IEnumerable<string>> instanceArgs, bool durable = false,
-        int perAddressPerMinute = ThrowawayHaproxy.DefaultPerAddressPerMinute, int perDevicePerMinute = ThrowawayHaproxy.DefaultPerDevicePerMinute)
+        int perAddressPerMinute = ThrowawayHaproxy.DefaultPerAddressPerMinute, int perDevicePerMinute = ThrowawayHaproxy.DefaultPerDevicePerMinute,
+        bool readFromStandby = false)
     {
         var primary = ThrowawayPostgres.Start(durable);
         LocalCluster? cluster = null;
@@ -49,7 +51,8 @@ public sealed class LocalCluster : IDisposable
             // The first instance migrates the schema alone; the rest start on a ready database.
             for (var i = 0; i < instances; i++)
             {
-                cluster.Instances.Add(await ApiInstance.StartAsync(serverDll, ["--database", cluster.PrimaryConnection, "--trusted-proxies", "127.0.0.1", .. instanceArgs(i)],
+                cluster.Instances.Add(await ApiInstance.StartAsync(serverDll, ["--database", cluster.PrimaryConnection, "--trusted-proxies", "127.0.0.1",
+                    .. readFromStandby ? new[] { "--read-database", cluster.StandbyConnection } : [], .. instanceArgs(i)],
                     new Dictionary<string, string> { ["TIPTOE_DASHBOARD_TOKEN"] = cluster.DashboardToken }).ConfigureAwait(false));
             }
             cluster.Proxy = ThrowawayHaproxy.Start([.. cluster.Instances.Select(i => i.Port)], perAddressPerMinute, perDevicePerMinute);
