@@ -75,34 +75,45 @@ public sealed class LevelEndTests
         Assert.InRange(PlayerFixture.Controller.Transform.Position.Z, 0.9f, 1.1f);
     }
 
-    [Fact]
-    public void The_win_screen_shows_three_stars_0_6_s_apart_and_the_win_banner()
+    [Theory]
+    [InlineData(3, 0, 1)]
+    [InlineData(4, 0, 2)]
+    [InlineData(1, 3, 3)]
+    public void The_win_screen_fills_the_stars_earned_0_6_s_apart_and_shows_the_win_banner(int good, int perfect, int stars)
     {
-        using var host = PlayerFixture.Boot();
+        using var host = PlayerFixture.Boot(extraPrefabs: "prefabs/StepPraise");
         host.Start();
+        // Ten steps: Good or better on four earns the second star, Perfect on three the third.
+        var tally = Objects.FindFirst<GameCore.Feel.StepPraise>()!.Tally;
+        for (var i = 0; i < 10; i++)
+        {
+            tally.Add(i < perfect ? StimulType.Perfect : i < perfect + good ? StimulType.Good : StimulType.None);
+        }
         Observer.Instance.CallOnWinLevel();
         host.Step();
 
-        Assert.Equal([true, false, false], PlayerFixture.VisibleStars);
+        bool[] Lit(int n) => [.. Enumerable.Range(0, 3).Select(i => i < n)];
+        Assert.Equal(Lit(1), PlayerFixture.VisibleStars);
         host.StepSeconds(0.55f);
-        Assert.Equal([true, false, false], PlayerFixture.VisibleStars);
+        Assert.Equal(Lit(1), PlayerFixture.VisibleStars);
         host.StepSeconds(0.1f);
-        Assert.Equal([true, true, false], PlayerFixture.VisibleStars);
-        host.StepSeconds(0.6f);
-        Assert.Equal([true, true, true], PlayerFixture.VisibleStars);
+        Assert.Equal(Lit(Math.Min(2, stars)), PlayerFixture.VisibleStars);
+        host.StepSeconds(1.2f);
+        Assert.Equal(Lit(stars), PlayerFixture.VisibleStars);
+        Assert.Equal(stars, LevelStars.Best("Level01"));
         Assert.True(PlayerFixture.Panel.winBanner.ActiveInHierarchy);
         Assert.False(PlayerFixture.Panel.loseBanner.ActiveSelf);
     }
 
     [Fact]
-    public void The_lose_screen_shows_one_star_and_the_lose_banner()
+    public void The_lose_screen_lights_no_star_and_shows_the_lose_banner()
     {
         using var host = PlayerFixture.Boot();
         host.Start();
         host.DragWorld(PlayerFixture.RightFoot, OffThePath);
         host.StepSeconds(4f);
 
-        Assert.Equal([true, false, false], PlayerFixture.VisibleStars);
+        Assert.Equal([false, false, false], PlayerFixture.VisibleStars);
         Assert.True(PlayerFixture.Panel.loseBanner.ActiveInHierarchy);
         Assert.False(PlayerFixture.Panel.winBanner.ActiveSelf);
     }
