@@ -159,6 +159,7 @@ public class LevelManager : Singleton<LevelManager>
         _observer.OnLoadNextScene.Add(LoadNextLevel);
         _observer.OnRestartScene.Add(RestartScene);
         _observer.OnWinLevel.Add(KeepWin);
+        _observer.OnLoseLevel.Add(CountLoss);
     }
 
     protected override void OnDisable()
@@ -170,6 +171,7 @@ public class LevelManager : Singleton<LevelManager>
         _observer.OnLoadNextScene.Remove(LoadNextLevel);
         _observer.OnRestartScene.Remove(RestartScene);
         _observer.OnWinLevel.Remove(KeepWin);
+        _observer.OnLoseLevel.Remove(CountLoss);
         _observer = null;
     }
 
@@ -187,16 +189,28 @@ public class LevelManager : Singleton<LevelManager>
 
     private void KeepWin() => KeepStars(WinStars.Of(Objects.FindFirst<StepPraise>()?.Tally ?? new StepTally()));
 
+    /// <summary>True when the level in play is one of the queue (not a scene outside it, such as an obstacle demo).</summary>
+    public bool IsQueueLevel => (uint)PlayingLevelIndex < (uint)MaxLevelsCount;
+
+    private void CountLoss()
+    {
+        if (IsQueueLevel)
+        {
+            LossStreak.Add(SceneNameAt(PlayingLevelIndex));
+        }
+    }
+
     private void KeepStars(int stars)
     {
         LastStars = stars;
-        if ((uint)PlayingLevelIndex >= (uint)MaxLevelsCount)
+        if (!IsQueueLevel)
         {
             return;
         }
         var scene = SceneNameAt(PlayingLevelIndex);
         PreviousBestStars = LevelStars.Best(scene);
         LevelStars.Record(scene, stars);
+        LossStreak.Clear(scene);
         if (stars > 0)
         {
             PassPlayingLevel();

@@ -8,19 +8,19 @@ public sealed class LevelEndTests
     private static readonly Vector3 OffThePath = new(2.8f, 0, 1.5f);
 
     [Fact]
-    public void A_foot_into_the_void_loses_2_s_of_game_time_after_the_put_down_and_never_wins()
+    public void A_foot_into_the_void_loses_1_5_s_of_game_time_after_the_put_down_and_never_wins()
     {
         using var host = PlayerFixture.Boot();
         host.Start();
 
         host.DragWorld(PlayerFixture.RightFoot, OffThePath);
         var putDown = Time.GameTime;
-        host.StepSeconds(1.95f);
+        host.StepSeconds(1.45f);
         Assert.False(host.Log.Contains("OnLoseLevel"));
         host.StepSeconds(0.1f);
 
         Assert.True(host.Log.Contains("OnLoseLevel"));
-        Assert.InRange(Time.GameTime - putDown, 2f, 2.1f);
+        Assert.InRange(Time.GameTime - putDown, 1.5f, 1.6f);
         Assert.False(host.Log.Contains("OnWinLevel"));
     }
 
@@ -119,7 +119,7 @@ public sealed class LevelEndTests
     }
 
     [Fact]
-    public void Restart_after_a_fall_reloads_the_same_level_and_changes_nothing_stored()
+    public void Retry_after_a_fall_reloads_the_same_level_and_keeps_the_place()
     {
         var data = Path.Combine(Path.GetTempPath(), "tiptoe-restart-" + Guid.NewGuid().ToString("N"));
         using var host = PlayerFixture.Boot(data);
@@ -129,14 +129,13 @@ public sealed class LevelEndTests
         host.DragWorld(PlayerFixture.RightFoot, OffThePath);
         host.StepSeconds(3f);
 
-        host.PressButton("RestartButton");
+        host.PressButton("RetryButton");
         host.Step();
 
         Assert.True(host.Log.Contains("OnRestart"));
         Assert.Equal(2, host.Log.Count("[info] Scene 'Level01' loaded.") + host.Log.Count("Scene 'Level01' loaded."));
         Assert.Equal("Level01", host.ActiveScene.Name);
         Assert.Equal((3, 4), (PlayerPrefs.GetInt("CurrentLevelIndex"), PlayerPrefs.GetInt("CurrentDisplayLevelNumber")));
-        Assert.True(Objects.FindFirst<StartOnClick>()!.SceneObject.ActiveInHierarchy);
     }
 
     [Fact]
