@@ -98,9 +98,16 @@ public sealed class LevelEndTests
         Assert.Equal(Lit(1), PlayerFixture.VisibleStars);
         host.StepSeconds(0.1f);
         Assert.Equal(Lit(Math.Min(2, stars)), PlayerFixture.VisibleStars);
+        var countUp = Objects.FindFirst<GameCore.EndScreen.RewardCountUp>()!;
+        // Past the first star's time: one star's reward is counted, more are still counting.
+        Assert.InRange(countUp.Shown, stars == 1 ? 10 : 1, stars == 1 ? 10 : (10 * stars) - 1);
         host.StepSeconds(1.2f);
         Assert.Equal(Lit(stars), PlayerFixture.VisibleStars);
         Assert.Equal(stars, LevelStars.Best("Level01"));
+        // The reward is in the wallet at the win, and the end screen has counted up to it.
+        Assert.Equal(10 * stars, PlayerPrefs.GetInt("Money"));
+        Assert.Equal(10 * stars, countUp.Shown);
+        Assert.Equal($"+{10 * stars}", countUp.amount.text);
         Assert.True(PlayerFixture.Panel.winBanner.ActiveInHierarchy);
         Assert.False(PlayerFixture.Panel.loseBanner.ActiveSelf);
     }
