@@ -169,7 +169,7 @@ public sealed class AutoplayBot : IInputSource
         return true;
     }
 
-    /// <summary>While the end screen shows: lets it show its stars, then presses next after a win, restart after a fall.</summary>
+    /// <summary>While the end screen shows: lets it show its stars, then presses next after a win, retry after a fall.</summary>
     private bool EndScreen(InputState state)
     {
         if (_game.EndScreen is not { } panel)

@@ -14,6 +14,7 @@ internal sealed class GameSurface
 {
     private readonly SceneParts<FinishPanel> _endScreen = new();
     private readonly SceneParts<FinishPanelButton> _endButtons = new();
+    private readonly SceneParts<RetryButton> _retryButtons = new();
     private readonly SceneParts<GdprManager> _consent = new();
     private readonly SceneParts<StartOnClick> _startPrompt = new();
     private readonly SceneParts<PlayerController> _player = new();
@@ -46,9 +47,19 @@ internal sealed class GameSurface
     /// <summary>The consent dialog's accept button while the dialog asks: the bot answers it as a player would.</summary>
     public Button? ConsentAccept => _consent.FirstShown() is { IsShown: true } dialog && Pressable(dialog.bS1Accept) ? dialog.bS1Accept : null;
 
-    /// <summary>The end screen's button that goes on: the next level after a win, the same level again after a fall.</summary>
+    /// <summary>The end screen's button that goes on: the next level after a win, the same level again (Retry) after a fall.</summary>
     public Button? EndScreenButton(bool restart)
     {
+        if (restart)
+        {
+            foreach (var retry in _retryButtons.Shown())
+            {
+                if (retry.GetComponent<Button>() is { } button && Pressable(button))
+                {
+                    return button;
+                }
+            }
+        }
         foreach (var bound in _endButtons.Shown())
         {
             if (bound.restart == restart && bound.GetComponent<Button>() is { } button && Pressable(button))

@@ -61,6 +61,10 @@ internal sealed class RaylibInput : IInputSource, IDisposable
                 state.KeyUp(key);
             }
         }
+        if (Raylib.GetMouseWheelMove() is var wheel and not 0f)
+        {
+            state.Wheel(wheel);
+        }
         _pad.Feed(state);
     }
 

@@ -17,7 +17,7 @@ internal sealed class RaylibPad
         (GamepadButton.LeftTrigger1, PadButton.LeftBumper), (GamepadButton.RightTrigger1, PadButton.RightBumper),
         (GamepadButton.MiddleRight, PadButton.Start), (GamepadButton.LeftFaceUp, PadButton.DpadUp),
         (GamepadButton.LeftFaceDown, PadButton.DpadDown), (GamepadButton.LeftFaceLeft, PadButton.DpadLeft),
-        (GamepadButton.LeftFaceRight, PadButton.DpadRight),
+        (GamepadButton.LeftFaceRight, PadButton.DpadRight), (GamepadButton.RightFaceLeft, PadButton.X),
     ];
 
     private readonly PadKeys _keys = new();

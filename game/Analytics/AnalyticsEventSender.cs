@@ -1,8 +1,8 @@
 using Kestrix.Toolden;
 
 /// <summary>
-/// The game's one link to the publisher services: reports each level's start (by its displayed number)
-/// and its end to the publisher hub.
+/// The game's one link to the publisher services: reports each level's start (by its displayed number: a replayed
+/// level by its own), its end with a win's stars as the score, and a skip.
 /// </summary>
 public class AnalyticsEventSender : Component
 {
@@ -13,17 +13,27 @@ public class AnalyticsEventSender : Component
         hub.OnWinLevel.Add(SendPlayerCompletedlvl);
         hub.OnLoseLevel.Add(SendPlayerFailedlvl);
         hub.OnRestartScene.Add(SendPlayerRestartedlvl);
+        hub.OnLoadNextScene.Add(SendPlayerSkippedLvl);
     }
 
-    public void SendPlayerStartedLvl() => Hub.OnGameStarted(LevelManager.Instance.CurrentDisplayLevelNumber);
+    public void SendPlayerStartedLvl() => Hub.OnGameStarted(LevelManager.Instance.PlayingDisplayLevelNumber);
 
-    public void SendPlayerCompletedlvl() => Hub.OnGameFinished(true, 0);
+    // The level manager has kept the win's stars before this entry runs (its entry comes first).
+    public void SendPlayerCompletedlvl() => Hub.OnGameFinished(true, LevelManager.Instance.LastStars);
 
     public void SendPlayerFailedlvl() => Hub.OnGameFinished(false, 0);
 
     // A restart is not reported: the next press reports a new start.
     public void SendPlayerRestartedlvl()
     {
+    }
+
+    public void SendPlayerSkippedLvl()
+    {
+        if (LevelManager.Instance.WasSkipped)
+        {
+            Hub.OnGameSkipped();
+        }
     }
 
     private static KXManager Hub => KXManager.instance ?? throw new InvalidOperationException("The publisher hub is not loaded.");

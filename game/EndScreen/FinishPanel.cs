@@ -2,12 +2,13 @@ using System.Collections;
 
 /// <summary>
 /// The end-of-level screen: hidden during play, it opens on the win or the loss with its banner and
-/// shows its stars one after another; its buttons ask for the next level or the same one again.
+/// fills the stars the win earned one after another (a loss lights none); its buttons ask for the next level or
+/// the same one again.
 /// </summary>
 public class FinishPanel : Component
 {
     public const int WIN_ACTIVE_STARS_COUNT = 3;
-    public const int LOSE_ACTIVE_STARS_COUNT = 1;
+    public const int LOSE_ACTIVE_STARS_COUNT = 0;
     public const float DELAY_BTWN_STARS_SHOW = 0.6f;
 
     public SceneObject winBanner = null!;
@@ -33,13 +34,16 @@ public class FinishPanel : Component
         {
             star.SetVisible(false);
         }
-        var count = isWon ? WIN_ACTIVE_STARS_COUNT : LOSE_ACTIVE_STARS_COUNT;
+        var count = isWon ? EarnedStars : LOSE_ACTIVE_STARS_COUNT;
         for (var i = 0; i < stars.Length && i < count; i++)
         {
             stars[i].SetVisible(true);
             yield return _betweenStars;
         }
     }
+
+    /// <summary>The stars of this level's win, as the level manager kept them (all of them without one).</summary>
+    public static int EarnedStars => Objects.FindFirst<LevelManager>() is { } levels ? Math.Min(levels.LastStars, WIN_ACTIVE_STARS_COUNT) : WIN_ACTIVE_STARS_COUNT;
 
     public void Next()
     {

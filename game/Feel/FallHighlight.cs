@@ -8,7 +8,7 @@ namespace GameCore.Feel;
 public class FallHighlight : Component
 {
     /// <summary>As long as the fall is watched before the end panel.</summary>
-    public const float Seconds = 2f;
+    public const float Seconds = PlayerController.LoseDelay;
 
     /// <summary>Pulses a second.</summary>
     private const float Rate = 3f;

@@ -17,8 +17,9 @@ public static class StepGrade
 
     public static StimulType Grade(float reachShare, float margin) => (reachShare, margin) switch
     {
-        ( >= 0.95f, >= 0.5f) => StimulType.Insane,
-        ( >= 0.8f, >= 0.4f) => StimulType.Perfect,
+        // Set so a good player (the bot at skill 0.8) sees Perfect on about one step in six and Insane on a few in a hundred.
+        ( >= 0.88f, >= 0.5f) => StimulType.Insane,
+        ( >= 0.85f, >= 0.45f) => StimulType.Perfect,
         ( >= 0.6f, >= 0.3f) => StimulType.Good,
         _ => StimulType.None,
     };

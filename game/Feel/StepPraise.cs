@@ -13,6 +13,9 @@ public class StepPraise : Component
     /// <summary>The grade of the last landing.</summary>
     public StimulType LastGrade { get; private set; }
 
+    /// <summary>Every grade of this level's steps so far.</summary>
+    public StepTally Tally { get; } = new();
+
     /// <summary>The reach share and margin the last landing was graded on.</summary>
     public (float Reach, float Margin) LastMeasure { get; private set; }
 
@@ -36,6 +39,7 @@ public class StepPraise : Component
         var margin = StepGrade.Margin(_steps, p);
         LastMeasure = (reach, margin);
         LastGrade = StepGrade.Grade(reach, margin);
+        Tally.Add(LastGrade);
         if (LastGrade != StimulType.None && _text.IsAlive())
         {
             _text!.SetTextAndPlay(LastGrade);

@@ -9,7 +9,8 @@ namespace GameCore.Player;
 /// </summary>
 public class PlayerController : Component
 {
-    private const float LoseDelay = 2f;
+    /// <summary>The fall watched before the lose screen: short enough that a retry walks again within 2.5 s of the fatal step.</summary>
+    public const float LoseDelay = 1.5f;
     private const float WinDelay = 0.1f;
     private const float PushSpeed = 5f;
 

@@ -54,7 +54,7 @@ public partial class GlobalLevelProgressBar : SceneLineProgressBar<GlobalLevelPr
         observer.OnStartGame.Add(() => SetHalfProgress(updateBarProgress.Value));
         observer.OnLoseLevel.Add(Hide);
         observer.OnWinLevel.Add(Hide);
-        observer.OnLoadNextScene.Add(IncreaseGlobalProgress);
+        LevelManager.Instance.OnLevelPassed.Add(IncreaseGlobalProgress);
     }
 
     // A stored position outside the tables (more than five levels passed without this bar) shows the nearest end.

@@ -24,7 +24,7 @@ public class LevelProgressBar : SceneLineProgressBar<LevelProgressBar>
 
     protected override void Awake()
     {
-        levelNumber.text = LevelManager.Instance.CurrentDisplayLevelNumber.ToString(CultureInfo.InvariantCulture);
+        levelNumber.text = LevelManager.Instance.PlayingDisplayLevelNumber.ToString(CultureInfo.InvariantCulture);
         var observer = Observer.Instance;
         observer.OnLoseLevel.Add(Hide);
         observer.OnWinLevel.Add(Hide);

@@ -92,7 +92,8 @@ public class SkinShop : Singleton<SkinShop>
     private void CountWin()
     {
         var levels = LevelManager.Instance;
-        if (!levels.countBonusLevels && levels.IsBonusLevel(levels.CurrentLevelIndex))
+        // A replay is no new level won.
+        if (levels.IsReplay || (!levels.countBonusLevels && levels.IsBonusLevel(levels.PlayingLevelIndex)))
         {
             return;
         }

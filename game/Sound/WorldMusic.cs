@@ -10,6 +10,6 @@ public class WorldMusic : Component
     protected override void Start()
     {
         var levels = LevelManager.Instance;
-        Audio.PlayMusic(Sounds.World(WorldOf(levels.CurrentLevelIndex, levels.MaxLevelsCount)));
+        Audio.PlayMusic(Sounds.World(WorldOf(levels.PlayingLevelIndex, levels.MaxLevelsCount)));
     }
 }

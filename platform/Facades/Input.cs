@@ -26,6 +26,9 @@ public static class Input
 
     public static bool GetKey(Key key) => State.GetKey(key);
 
+    /// <summary>Notches the mouse wheel turned this frame, up positive.</summary>
+    public static float WheelDelta => State.WheelDelta;
+
     public static bool GetKeyDown(Key key) => State.GetKeyDown(key);
 
     public static bool GetKeyUp(Key key) => State.GetKeyUp(key);

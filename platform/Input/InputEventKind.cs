@@ -7,4 +7,7 @@ public enum InputEventKind
     PointerUp,
     KeyDown,
     KeyUp,
+
+    /// <summary>The mouse wheel turned by Position.Y notches (up is positive).</summary>
+    Wheel,
 }

@@ -29,6 +29,7 @@ public sealed class InputRecorder : IDisposable
         InputEventKind.PointerMove => Pointer(frame, "move", e),
         InputEventKind.PointerUp => Pointer(frame, "up", e),
         InputEventKind.KeyDown => $"{frame} key-down {e.Key}",
+        InputEventKind.Wheel => string.Create(CultureInfo.InvariantCulture, $"{frame} wheel {e.Position.Y}"),
         _ => $"{frame} key-up {e.Key}",
     };
 

@@ -61,6 +61,10 @@ public sealed class InputScript : IInputSource
                     }
                     lines.Add(new ScriptLine(frame, verb, default, key));
                     break;
+                case "wheel":
+                    Need(1);
+                    lines.Add(new ScriptLine(frame, verb, new Vector3(0, F(0), 0), Key.None));
+                    break;
                 case "pause" or "resume" or "quit":
                     Need(0);
                     lines.Add(new ScriptLine(frame, verb, default, Key.None));
@@ -99,6 +103,9 @@ public sealed class InputScript : IInputSource
                     break;
                 case "key-up":
                     state.KeyUp(l.Key);
+                    break;
+                case "wheel":
+                    state.Wheel(l.Point.Y);
                     break;
                 default:
                     OnApplicationEvent?.Invoke(l.Verb);

@@ -23,6 +23,9 @@ public sealed class InputState
 
     public bool PointerUp { get; private set; }
 
+    /// <summary>Notches the mouse wheel turned this frame, up positive.</summary>
+    public float WheelDelta { get; private set; }
+
     /// <summary>The screen pixel (y up) where the main camera of the moment shows a world point; set by the input module.</summary>
     public Func<Vector3, Vector2> WorldToScreen { get; set; } = static _ => throw new InvalidOperationException("World-point input needs a main camera.");
 
@@ -46,12 +49,15 @@ public sealed class InputState
 
     public void KeyUp(Key key) => Enqueue(new InputEvent(InputEventKind.KeyUp, default, key));
 
+    public void Wheel(float notches) => Enqueue(new InputEvent(InputEventKind.Wheel, new Vector2(0f, notches)));
+
     /// <summary>Clears the edges of the last frame and applies the queued events.</summary>
     /// <summary>Fixes pressed, held and released for the frame from the queued events.</summary>
     public void Sample()
     {
         PointerDown = false;
         PointerUp = false;
+        WheelDelta = 0f;
         _down.Clear();
         _up.Clear();
         while (_queue.TryDequeue(out var e))
@@ -88,6 +94,9 @@ public sealed class InputState
                     {
                         _up.Add(e.Key);
                     }
+                    break;
+                case InputEventKind.Wheel:
+                    WheelDelta += e.Position.Y;
                     break;
             }
         }

@@ -14,4 +14,5 @@ public enum PadButton
     DpadDown = 64,
     DpadLeft = 128,
     DpadRight = 256,
+    X = 512,
 }

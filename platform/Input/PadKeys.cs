@@ -5,7 +5,7 @@ namespace Tiptoe.Runtime.Input;
 /// <summary>
 /// A gamepad played as the keys the game already answers to, so a pad needs no code of its own in the game: the left
 /// stick or the d-pad are the arrow keys (the stick past a dead zone), A is Space (put down, click), B is Escape
-/// (cancel the lift), the bumpers are Q and E (the left or the right foot) and Start is P (pause). Fed one reading a
+/// (cancel the lift), the bumpers are Q and E (the left or the right foot), Start is P (pause) and X is R (retry). Fed one reading a
 /// frame, it queues the edges of the keys it holds.
 /// </summary>
 public sealed class PadKeys
@@ -16,7 +16,7 @@ public sealed class PadKeys
     private static readonly (PadButton Button, Key Key)[] Buttons =
     [
         (PadButton.A, Key.Space), (PadButton.B, Key.Escape), (PadButton.LeftBumper, Key.Q), (PadButton.RightBumper, Key.E),
-        (PadButton.Start, Key.P),
+        (PadButton.Start, Key.P), (PadButton.X, Key.R),
     ];
 
     private readonly HashSet<Key> _held = [];

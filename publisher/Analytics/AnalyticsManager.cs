@@ -182,6 +182,21 @@ public class AnalyticsManager : BaseManager
         DebugSession();
     }
 
+    /// <summary>Marks the session's last finished level as skipped (nothing when no level has finished in it).</summary>
+    public void OnGameSkipped()
+    {
+        var games = GetSession().games;
+        for (var i = games.Count - 1; i >= 0; i--)
+        {
+            if (!ReferenceEquals(games[i], _gameD))
+            {
+                games[i].skipped = true;
+                DebugSession();
+                return;
+            }
+        }
+    }
+
     public void InAppBought(string id, float price, string isoCountryCode)
     {
         var purchase = new InAppData { id = id, price = price, iso_country_code = isoCountryCode };

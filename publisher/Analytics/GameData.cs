@@ -7,4 +7,7 @@ public class GameData
     public float score;
     public string status = "START";
     public int playtime;
+
+    /// <summary>True once the level was skipped after this entry; left out of the document while null.</summary>
+    public bool? skipped;
 }

@@ -89,6 +89,10 @@ internal static class SessionDocument
             w.WriteNumber("score", g.score);
             Text(w, "status", g.status);
             w.WriteNumber("playtime", g.playtime);
+            if (g.skipped is { } skipped)
+            {
+                w.WriteBoolean("skipped", skipped);
+            }
             w.WriteEndObject();
         }
         w.WriteEndArray();

@@ -100,6 +100,15 @@ public class KXManager : BaseManager
         analyticsManager.OnGameFinished(levelComplete, score);
     }
 
+    /// <summary>The level that just ended was skipped: its entry says so.</summary>
+    public void OnGameSkipped()
+    {
+        if (!HasGameStarted)
+        {
+            analyticsManager.OnGameSkipped();
+        }
+    }
+
     public bool IsFirstTimeAppLaunched() => GetPlayerLaunchCount() == 1;
 
     public int GetPlayerLaunchCount() => PlayerPrefs.GetInt(PLAYER_LAUNCH_COUNT, 0);

@@ -30,6 +30,10 @@ public sealed class HudLayoutTests
             ["settings panel"] = new("Level01", true, h => h.PressButton("SettingsButton"), ["SettingManager"]),
             ["skins shop"] = new("Level01", true, h => h.PressButton("ShopButton"), ["Shop"]),
             ["in play"] = new("Level01", true, StartPlay, ["LevelUI"]),
+            ["world map at the start"] = new("Level01", true, h => h.PressButton("MapButton"), ["Map"]),
+            ["world map after the first world"] = new("Level11", true, h => { FirstWorldWon(); h.PressButton("MapButton"); }, ["Map"]),
+            ["world map scrolled to the end"] = new("Level01", true, h => { h.PressButton("MapButton"); Objects.FindFirst<GameCore.Map.WorldMap>()!.ScrollBy(1e6f); }, ["Map"]),
+            ["skip offer"] = new("Level01", true, h => { LossStreak.Add("Level01"); LossStreak.Add("Level01"); End(h, win: false); }, ["LevelUI"]),
             ["pause panel"] = new("Level03", true, h => { StartPlay(h); h.PressButton("PauseButton"); }, ["PausePanel"]),
         };
         // Each level's start screen: the level bar, the row of levels, the gear and the level's own hint.
@@ -112,6 +116,17 @@ public sealed class HudLayoutTests
         host.Tap(new Vector2(host.Engine.ScreenWidth / 2f, host.Engine.ScreenHeight * 0.45f));
         Assert.True(Observer.Instance.IsGameLaunched);
         host.Step(2);
+    }
+
+    // The first world won with 2 stars a level, the queue at level 11, and an endless mode registered.
+    private static void FirstWorldWon()
+    {
+        for (var i = 0; i < 10; i++)
+        {
+            LevelStars.Record(LevelManager.Instance.SceneNameAt(i), 2);
+        }
+        LevelManager.Instance.SetCurrentLevelIndex(10);
+        GameCore.Map.MapEndless.Register(() => { });
     }
 
     private static void End(HeadlessHost host, bool win)

@@ -20,7 +20,7 @@ public sealed class TranslatedTextsTests
         var brands = KXManager.instance!.kxConfig.GetGdprPrivacies().Select(p => p.label).Append("Partner").ToHashSet();
         var untranslated = texts
             .Where(t => t.SceneObject.GetComponent<I18nElement>() is null && !brands.Contains(t.text) &&
-                !t.text.All(c => char.IsDigit(c) || char.IsWhiteSpace(c)))
+                !t.text.All(c => char.IsDigit(c) || char.IsWhiteSpace(c) || c == '+'))
             .Select(t => $"{t.SceneObject.Name}: '{t.text}'");
         Assert.Empty(untranslated);
         Assert.DoesNotContain(texts, t => t.text.StartsWith("HINT_", StringComparison.Ordinal) || t.text == "TAP_TO_START");

@@ -99,7 +99,12 @@ public static class DifficultyReport
     /// <summary>The same on every run and machine (string.GetHashCode is not).</summary>
     private static int NameHash(string scene) => scene.Aggregate(17, (h, c) => unchecked((h * 31) + c));
 
-    private static DifficultyRun[] Work(string contentRoot, string scene, double skill, int seed)
+    private static DifficultyRun[] Work(string contentRoot, string scene, double skill, int seed) =>
+        [.. WorkerLines(contentRoot, ReportCommand.WorkerFlag, scene, skill.ToString("0.0##", CultureInfo.InvariantCulture), seed.ToString(CultureInfo.InvariantCulture))
+            .Select(DifficultyWorker.ParseLine)];
+
+    /// <summary>Runs one worker process of the report's own program with <paramref name="args"/> and returns its lines.</summary>
+    internal static string[] WorkerLines(string contentRoot, params string[] args)
     {
         // The report's own program is each worker: its launcher when the report runs from it, else dotnet with its
         // assembly (also when another program, such as a test host, calls the report).
@@ -112,7 +117,7 @@ public static class DifficultyReport
         {
             start.ArgumentList.Add(self);
         }
-        foreach (var arg in new[] { ReportCommand.WorkerFlag, scene, skill.ToString("0.0##", CultureInfo.InvariantCulture), seed.ToString(CultureInfo.InvariantCulture) })
+        foreach (var arg in args)
         {
             start.ArgumentList.Add(arg);
         }
@@ -123,12 +128,12 @@ public static class DifficultyReport
         process.WaitForExit();
         if (process.ExitCode != 0)
         {
-            throw new ReportFailedException($"the worker for {scene} at skill {skill} stopped with {process.ExitCode}: {errors.Result.ReplaceLineEndings(" ").Trim()}");
+            throw new ReportFailedException($"the worker {string.Join(' ', args)} stopped with {process.ExitCode}: {errors.Result.ReplaceLineEndings(" ").Trim()}");
         }
-        return [.. output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Select(DifficultyWorker.ParseLine)];
+        return output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
     }
 
-    private static string Median(IEnumerable<double> values)
+    internal static string Median(IEnumerable<double> values)
     {
         var sorted = values.Order().ToList();
         if (sorted.Count == 0)

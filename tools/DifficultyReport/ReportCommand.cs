@@ -8,15 +8,23 @@ internal static class ReportCommand
     /// <summary>The first argument of a worker process.</summary>
     public const string WorkerFlag = "--worker";
 
-    private const string Usage = "usage: DifficultyReport DIR [--seed N] [--scene LEVEL]";
+    /// <summary>The first argument of a worker process of <see cref="PraiseReport"/>.</summary>
+    public const string PraiseWorkerFlag = "--praise-worker";
+
+    private const string PraiseFlag = "--praise";
+
+    private const string Usage = "usage: DifficultyReport DIR [--seed N] [--scene LEVEL] [--praise]";
 
     private const string About = "Plays every level of the queue at three skills and writes DIR/difficulty.csv and DIR/difficulty.png;\n" +
         "--seed N repeats the bot's misses and pauses (default 1); --scene LEVEL measures that level of the queue alone\n" +
-        "(its rows only, no targets). Exit 0 when every target passes, 1 on a FAIL.";
+        "(its rows only, no targets); --praise plays the first world at skill 0.8 instead and writes DIR/praise.csv with\n" +
+        "the shares of the praise grades over the steps and of the stars over the wins. Exit 0 when every target passes, 1 on a FAIL.";
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
-        if (args is not [WorkerFlag, ..] && ToolArguments.Check(args, Usage, About, 1, stdout, stderr, "--seed", "--scene") is { } exit)
+        var praise = args.Contains(PraiseFlag);
+        args = [.. args.Where(a => a != PraiseFlag)];
+        if (args is not ([WorkerFlag, ..] or [PraiseWorkerFlag, ..]) && ToolArguments.Check(args, Usage, About, 1, stdout, stderr, "--seed", "--scene") is { } exit)
         {
             return exit;
         }
@@ -26,6 +34,10 @@ internal static class ReportCommand
             if (args is [WorkerFlag, var workerScene, var skillText, var workerSeed])
             {
                 return DifficultyWorker.Run(workerScene, double.Parse(skillText, CultureInfo.InvariantCulture), int.Parse(workerSeed, CultureInfo.InvariantCulture), content, stdout);
+            }
+            if (args is [PraiseWorkerFlag, var praiseScene, var praiseSeed])
+            {
+                return PraiseReport.Work(praiseScene, int.Parse(praiseSeed, CultureInfo.InvariantCulture), content, stdout);
             }
             if (!TryParse(args, out var folder, out var seed, out var level, out var problem))
             {
@@ -38,7 +50,7 @@ internal static class ReportCommand
                 return 1;
             }
             Directory.CreateDirectory(folder);
-            return DifficultyReport.Run(folder, seed, content, stdout, stdout, level);
+            return praise ? PraiseReport.Run(folder, seed, content, stdout) : DifficultyReport.Run(folder, seed, content, stdout, stdout, level);
         }
         catch (Exception ex) when (ex is ReportFailedException or IOException or UnauthorizedAccessException)
         {

@@ -62,7 +62,7 @@ public sealed class GemTests
         Assert.True(gem.Collected);
 
         Observer.Instance.CallOnLoseLevel();
-        host.PressButton("RestartButton");
+        host.PressButton("RetryButton");
         host.Step(3);
         Assert.Equal(1, Money);
     }

@@ -11,7 +11,7 @@ public sealed class FallExplainsTests
     [Theory]
     [InlineData(2.6f, 0.5f, false)]
     [InlineData(1.6f, 1.4f, true)]
-    public void After_a_fall_the_rings_follow_the_feet_and_an_obstacle_glows_for_2_s(float x, float z, bool onObstacle)
+    public void After_a_fall_the_rings_follow_the_feet_and_an_obstacle_glows_until_the_end_panel(float x, float z, bool onObstacle)
     {
         using var host = PlayerFixture.Boot();
         Objects.Find("Block")!.AddComponent<PrimitiveRenderer>();
@@ -22,7 +22,7 @@ public sealed class FallExplainsTests
         Assert.True(controller.HasFallen);
         var highlight = Objects.FindFirst<FallHighlight>()!;
 
-        foreach (var seconds in new[] { 0.5f, 1.5f })
+        foreach (var seconds in new[] { 0.5f, 1.4f })
         {
             host.StepSeconds(seconds - (seconds > 1f ? 0.5f : 0f));
             var animator = controller.Animator;
@@ -34,7 +34,7 @@ public sealed class FallExplainsTests
             Assert.Equal(onObstacle, highlight.Highlighting);
         }
         Assert.Equal(onObstacle ? FallCause.Block : FallCause.OffEdge, controller.FallCause);
-        host.StepSeconds(0.6f);
+        host.StepSeconds(0.2f);
         Assert.False(highlight.Highlighting);
     }
 }

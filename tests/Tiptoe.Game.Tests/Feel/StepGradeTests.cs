@@ -13,12 +13,12 @@ public sealed class StepGradeTests
     [InlineData(0.59f, 0.6f, StimulType.None)]
     [InlineData(1f, 0.29f, StimulType.None)]
     [InlineData(0.6f, 0.3f, StimulType.Good)]
-    [InlineData(0.79f, 0.6f, StimulType.Good)]
-    [InlineData(1f, 0.39f, StimulType.Good)]
-    [InlineData(0.8f, 0.4f, StimulType.Perfect)]
-    [InlineData(0.94f, 0.6f, StimulType.Perfect)]
+    [InlineData(0.84f, 0.6f, StimulType.Good)]
+    [InlineData(1f, 0.44f, StimulType.Good)]
+    [InlineData(0.85f, 0.45f, StimulType.Perfect)]
+    [InlineData(0.879f, 0.6f, StimulType.Perfect)]
     [InlineData(1f, 0.49f, StimulType.Perfect)]
-    [InlineData(0.95f, 0.5f, StimulType.Insane)]
+    [InlineData(0.88f, 0.5f, StimulType.Insane)]
     [InlineData(1f, 0.6f, StimulType.Insane)]
     public void The_grade_table_holds_at_its_boundaries(float reach, float margin, StimulType grade) =>
         Assert.Equal(grade, StepGrade.Grade(reach, margin));

@@ -8,19 +8,19 @@ public sealed class LevelEndTests
     private static readonly Vector3 OffThePath = new(2.8f, 0, 1.5f);
 
     [Fact]
-    public void A_foot_into_the_void_loses_2_s_of_game_time_after_the_put_down_and_never_wins()
+    public void A_foot_into_the_void_loses_1_5_s_of_game_time_after_the_put_down_and_never_wins()
     {
         using var host = PlayerFixture.Boot();
         host.Start();
 
         host.DragWorld(PlayerFixture.RightFoot, OffThePath);
         var putDown = Time.GameTime;
-        host.StepSeconds(1.95f);
+        host.StepSeconds(1.45f);
         Assert.False(host.Log.Contains("OnLoseLevel"));
         host.StepSeconds(0.1f);
 
         Assert.True(host.Log.Contains("OnLoseLevel"));
-        Assert.InRange(Time.GameTime - putDown, 2f, 2.1f);
+        Assert.InRange(Time.GameTime - putDown, 1.5f, 1.6f);
         Assert.False(host.Log.Contains("OnWinLevel"));
     }
 
@@ -75,40 +75,58 @@ public sealed class LevelEndTests
         Assert.InRange(PlayerFixture.Controller.Transform.Position.Z, 0.9f, 1.1f);
     }
 
-    [Fact]
-    public void The_win_screen_shows_three_stars_0_6_s_apart_and_the_win_banner()
+    [Theory]
+    [InlineData(3, 0, 1)]
+    [InlineData(4, 0, 2)]
+    [InlineData(1, 3, 3)]
+    public void The_win_screen_fills_the_stars_earned_0_6_s_apart_and_shows_the_win_banner(int good, int perfect, int stars)
     {
-        using var host = PlayerFixture.Boot();
+        using var host = PlayerFixture.Boot(extraPrefabs: "prefabs/StepPraise");
         host.Start();
+        // Ten steps: Good or better on four earns the second star, Perfect on three the third.
+        var tally = Objects.FindFirst<GameCore.Feel.StepPraise>()!.Tally;
+        for (var i = 0; i < 10; i++)
+        {
+            tally.Add(i < perfect ? StimulType.Perfect : i < perfect + good ? StimulType.Good : StimulType.None);
+        }
         Observer.Instance.CallOnWinLevel();
         host.Step();
 
-        Assert.Equal([true, false, false], PlayerFixture.VisibleStars);
+        bool[] Lit(int n) => [.. Enumerable.Range(0, 3).Select(i => i < n)];
+        Assert.Equal(Lit(1), PlayerFixture.VisibleStars);
         host.StepSeconds(0.55f);
-        Assert.Equal([true, false, false], PlayerFixture.VisibleStars);
+        Assert.Equal(Lit(1), PlayerFixture.VisibleStars);
         host.StepSeconds(0.1f);
-        Assert.Equal([true, true, false], PlayerFixture.VisibleStars);
-        host.StepSeconds(0.6f);
-        Assert.Equal([true, true, true], PlayerFixture.VisibleStars);
+        Assert.Equal(Lit(Math.Min(2, stars)), PlayerFixture.VisibleStars);
+        var countUp = Objects.FindFirst<GameCore.EndScreen.RewardCountUp>()!;
+        // Past the first star's time: one star's reward is counted, more are still counting.
+        Assert.InRange(countUp.Shown, stars == 1 ? 10 : 1, stars == 1 ? 10 : (10 * stars) - 1);
+        host.StepSeconds(1.2f);
+        Assert.Equal(Lit(stars), PlayerFixture.VisibleStars);
+        Assert.Equal(stars, LevelStars.Best("Level01"));
+        // The reward is in the wallet at the win, and the end screen has counted up to it.
+        Assert.Equal(10 * stars, PlayerPrefs.GetInt("Money"));
+        Assert.Equal(10 * stars, countUp.Shown);
+        Assert.Equal($"+{10 * stars}", countUp.amount.text);
         Assert.True(PlayerFixture.Panel.winBanner.ActiveInHierarchy);
         Assert.False(PlayerFixture.Panel.loseBanner.ActiveSelf);
     }
 
     [Fact]
-    public void The_lose_screen_shows_one_star_and_the_lose_banner()
+    public void The_lose_screen_lights_no_star_and_shows_the_lose_banner()
     {
         using var host = PlayerFixture.Boot();
         host.Start();
         host.DragWorld(PlayerFixture.RightFoot, OffThePath);
         host.StepSeconds(4f);
 
-        Assert.Equal([true, false, false], PlayerFixture.VisibleStars);
+        Assert.Equal([false, false, false], PlayerFixture.VisibleStars);
         Assert.True(PlayerFixture.Panel.loseBanner.ActiveInHierarchy);
         Assert.False(PlayerFixture.Panel.winBanner.ActiveSelf);
     }
 
     [Fact]
-    public void Restart_after_a_fall_reloads_the_same_level_and_changes_nothing_stored()
+    public void Retry_after_a_fall_reloads_the_same_level_and_keeps_the_place()
     {
         var data = Path.Combine(Path.GetTempPath(), "tiptoe-restart-" + Guid.NewGuid().ToString("N"));
         using var host = PlayerFixture.Boot(data);
@@ -118,14 +136,13 @@ public sealed class LevelEndTests
         host.DragWorld(PlayerFixture.RightFoot, OffThePath);
         host.StepSeconds(3f);
 
-        host.PressButton("RestartButton");
+        host.PressButton("RetryButton");
         host.Step();
 
         Assert.True(host.Log.Contains("OnRestart"));
         Assert.Equal(2, host.Log.Count("[info] Scene 'Level01' loaded.") + host.Log.Count("Scene 'Level01' loaded."));
         Assert.Equal("Level01", host.ActiveScene.Name);
         Assert.Equal((3, 4), (PlayerPrefs.GetInt("CurrentLevelIndex"), PlayerPrefs.GetInt("CurrentDisplayLevelNumber")));
-        Assert.True(Objects.FindFirst<StartOnClick>()!.SceneObject.ActiveInHierarchy);
     }
 
     [Fact]

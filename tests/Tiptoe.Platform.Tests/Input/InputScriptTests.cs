@@ -43,11 +43,28 @@ public sealed class InputScriptTests
         Assert.Equal(["pause", "quit"], events);
     }
 
+    [Fact]
+    public void Wheel_turns_add_up_within_their_frame_last_one_frame_and_are_recorded_as_they_are_read()
+    {
+        var script = InputScript.Parse("1 wheel 1\n1 wheel 0.5\n2 wheel -2");
+        var state = new InputState();
+        var seen = new List<float>();
+        for (var frame = 0; frame < 4; frame++)
+        {
+            script.Feed(state, frame);
+            state.Sample();
+            seen.Add(state.WheelDelta);
+        }
+        Assert.Equal([0f, 1.5f, -2f, 0f], seen);
+        Assert.Equal("7 wheel -2", InputRecorder.Format(7, new InputEvent(InputEventKind.Wheel, new Vector2(0, -2))));
+    }
+
     [Theory]
     [InlineData("x down 1 2", "expected")]
     [InlineData("1 down 1", "takes 2")]
     [InlineData("1 wave 1 2", "unknown event")]
     [InlineData("1 key-down NOPE", "unknown key")]
+    [InlineData("1 wheel", "takes 1")]
     [InlineData("1 move a b", "not a number")]
     public void Malformed_lines_are_refused_with_their_line_number(string line, string reason)
     {

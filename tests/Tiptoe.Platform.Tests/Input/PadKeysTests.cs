@@ -11,6 +11,7 @@ public sealed class PadKeysTests
         { PadButton.B, 0, 0, [Key.Escape] },
         { PadButton.LeftBumper | PadButton.RightBumper, 0, 0, [Key.Q, Key.E] },
         { PadButton.Start, 0, 0, [Key.P] },
+        { PadButton.X, 0, 0, [Key.R] },
         { PadButton.DpadUp | PadButton.DpadLeft, 0, 0, [Key.Up, Key.Left] },
         { PadButton.DpadDown | PadButton.DpadRight, 0, 0, [Key.Down, Key.Right] },
         { PadButton.None, 0.9f, 0.5f, [Key.Right, Key.Up] },
