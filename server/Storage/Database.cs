@@ -38,6 +38,11 @@ public abstract class Database : IDisposable
 
     internal abstract string InsertGameSql { get; }
 
+    /// <summary>Inserts a batch of sessions with their games inside the writer's transaction; true for each session
+    /// stored, false for a key stored (or deleted) before, or given twice in the batch.</summary>
+    internal virtual bool[] InsertSessions(DbConnection connection, DbTransaction transaction, IReadOnlyList<PendingSession> batch) =>
+        SessionInserts.RowByRow(this, connection, transaction, batch);
+
     /// <summary>Deletes one session (@id, @day) with its games and key record, keeping its key (@key) as a tombstone.</summary>
     internal abstract string DeleteSessionSql { get; }
 
