@@ -27,6 +27,16 @@ public abstract class Database : IDisposable
 
     protected abstract int MigrateSchema();
 
+    /// <summary>Inside the migration's transaction, after its steps: a database that was below the rollups' step
+    /// has its stored sessions counted into them, before any instance writes there.</summary>
+    protected void AfterSteps(int from, DbConnection connection, DbTransaction transaction)
+    {
+        if (from < Migrations.RollupStep)
+        {
+            Rollups.Rollups.CountAll(this, connection, transaction);
+        }
+    }
+
     /// <summary>Why an error at start leaves this database unusable, in words that name it; null for an error it does not know.</summary>
     internal abstract string? WhyNotUsable(Exception error);
 
@@ -45,6 +55,10 @@ public abstract class Database : IDisposable
 
     /// <summary>Deletes one session (@id, @day) with its games and key record, keeping its key (@key) as a tombstone.</summary>
     internal abstract string DeleteSessionSql { get; }
+
+    /// <summary>Takes a lock on one device key (@device) for the rest of the transaction, where several instances
+    /// write one database; null where one writer has the database to itself.</summary>
+    internal virtual string? LockDeviceSql => null;
 
     /// <summary>True when a games row carries its session's day of receipt (@day).</summary>
     internal abstract bool GamesCarryDay { get; }

@@ -34,6 +34,8 @@ public sealed class DeviceSessions(Database database, StorageHealth health)
             health.Reached();
             return null;
         }
+        // Their share of the figures leaves with them; the device's distinct counts are recounted from what it keeps.
+        Rollups.Rollups.Remove(database, connection, transaction, deviceKey, sessions.Select(s => s.Id).ToHashSet());
         using (var command = connection.CreateCommand())
         {
             command.Transaction = transaction;

@@ -109,6 +109,8 @@ public sealed class PostgresDatabase : Database
 
     internal override bool GamesCarryDay => true;
 
+    internal override string? LockDeviceSql => "SELECT 1 FROM pg_advisory_xact_lock(28411, hashtext(@device));";
+
     internal override bool[] InsertSessions(DbConnection connection, DbTransaction transaction, IReadOnlyList<PendingSession> batch)
     {
         var stored = new bool[batch.Count];
@@ -229,6 +231,7 @@ public sealed class PostgresDatabase : Database
         }
         Run(connection, "DELETE FROM schema_version;");
         Run(connection, "INSERT INTO schema_version (version) VALUES (@version);", ("version", Migrations.Latest));
+        AfterSteps(version, connection, transaction);
         transaction.Commit();
         return Migrations.Latest;
     }

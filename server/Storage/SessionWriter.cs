@@ -105,6 +105,7 @@ public sealed class SessionWriter : IDisposable
         _connection ??= _database.Open();
         using var transaction = _connection.BeginTransaction();
         var stored = _database.InsertSessions(_connection, transaction, batch);
+        Rollups.Rollups.Add(_database, _connection, transaction, batch, stored);
         transaction.Commit();
         return stored;
     }

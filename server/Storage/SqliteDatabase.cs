@@ -149,6 +149,7 @@ public sealed class SqliteDatabase : Database
             set.CommandText = "PRAGMA user_version = " + Migrations.Latest.ToString(CultureInfo.InvariantCulture) + ";";
             set.ExecuteNonQuery();
         }
+        AfterSteps(version, connection, transaction);
         transaction.Commit();
         return Migrations.Latest;
     }

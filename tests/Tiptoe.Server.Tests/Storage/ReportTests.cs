@@ -42,9 +42,9 @@ public abstract class ReportTests(DatabaseKind kind) : IAsyncLifetime
     {
         Assert.Equal(
         [
-            new FunnelRow(1, 2, 2, 0, 1000),
-            new FunnelRow(2, 2, 1, 0, 3000),
-            new FunnelRow(3, 3, 1, 2, 7000),
+            new FunnelRow(1, 2, 2, 0, 1000) { Players = 2, PlayersOnward = 2 },
+            new FunnelRow(2, 2, 1, 0, 3000) { Players = 2, PlayersOnward = 1 },
+            new FunnelRow(3, 3, 1, 2, 7000) { Players = 1, PlayersOnward = 0 },
         ], Reports.Funnel());
     }
 
