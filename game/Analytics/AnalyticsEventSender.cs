@@ -19,7 +19,8 @@ public class AnalyticsEventSender : Component
 
     public void SendPlayerCompletedlvl() => Hub.OnGameFinished(true, 0);
 
-    public void SendPlayerFailedlvl() => Hub.OnGameFinished(false, 0);
+    // A loss says where the fatal foot was put and why.
+    public void SendPlayerFailedlvl() => Hub.OnGameFinished(false, 0, GameCore.Analytics.FallPlace.Of(Objects.FindFirst<GameCore.Player.PlayerController>()));
 
     // A restart is not reported: the next press reports a new start.
     public void SendPlayerRestartedlvl()

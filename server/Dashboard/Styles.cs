@@ -28,6 +28,11 @@ internal static class Styles
         .legend { font-size: 12px; color: #4a5263; margin-bottom: 6px; }
         .legend span { margin-right: 14px; }
         .legend i { display: inline-block; width: 10px; height: 10px; border-radius: 2px; margin-right: 5px; vertical-align: -1px; }
+        .filters form { display: flex; gap: 14px; align-items: center; flex-wrap: wrap; font-size: 13px; }
+        .filters input { font: inherit; padding: 2px 4px; }
+        .filters p { margin: 8px 0 0; }
+        a { color: #3a6ea5; } header a { color: #c4cad6; }
+        tr.flagged td { background: #fdecea; }
         svg .grid { stroke: #eceef2; } svg .base { stroke: #9aa1b0; }
         svg .axis { fill: #6b7385; font-size: 11px; } svg .label { fill: #1f2633; } svg .note { fill: #4a5263; font-size: 11px; }
         """;

@@ -174,6 +174,14 @@ public sealed class Reports(Database database, StorageHealth health)
             .Where(f => f.Falls > 0)];
     }
 
+    /// <summary>The imported predictions at the skill that best matches this funnel's live win rates.</summary>
+    public Predictions Predictions(IReadOnlyList<FunnelRow> funnel)
+    {
+        using var connection = Open();
+        var rows = Query(connection, "SELECT level, skill, win_rate FROM predictions;", r => (Int(r, 0), Num(r, 1), Num(r, 2)), []);
+        return Storage.Predictions.Fit(rows, funnel);
+    }
+
     public int SessionCount()
     {
         using var connection = Open();
