@@ -10,10 +10,13 @@ namespace Tiptoe.Server.Dashboard;
 /// bot's predicted win rate beside the live one; generated levels summed by target band below it.</summary>
 internal static class FunnelSection
 {
+    /// <summary>The chart draws the first levels only; the table lists them all.</summary>
+    private const int ChartLevels = 50;
+
     public static void Render(StringBuilder html, IReadOnlyList<FunnelRow> funnel, IReadOnlyList<BandRow> bands, Predictions predictions, ReportFilter filter)
     {
         Series[] legend = [new("won", Green), new("lost", Red), new("not finished", Grey)];
-        var bars = funnel.Select(f => new Bar(Label(f),
+        var bars = funnel.Take(ChartLevels).Select(f => new Bar(Label(f),
         [
             new Segment(f.Wins, Green, Format.Count(f.Wins) + " won"),
             new Segment(f.Losses, Red, Format.Count(f.Losses) + " lost"),
@@ -22,13 +25,13 @@ internal static class FunnelSection
         var query = filter.Query();
         html.Append("<section class=\"card wide\" id=\"funnel\"><h2>Level funnel</h2>")
             .Append("<p class=\"hint\">Every level start in the sessions, by displayed level number (the first ")
-            .Append(Reports.FunnelLevels).Append(" levels; the rest summed). Win rate is wins per start; play time is the median of finished ")
+            .Append(Reports.FunnelLevels).Append(" levels, the rest summed; the chart shows the first ").Append(ChartLevels).Append("). Win rate is wins per start; play time is the median of finished ")
             .Append("attempts; drop-off is the share of the level's players who never started the next one; stars are per win. ")
             .Append(predictions.Skill is { } skill
                 ? Inv($"Predicted: the bot's win rate at skill {skill:0.##}, the skill whose predictions best match the live rates; ⚑ marks a gap over {Predictions.FlagGap * 100:0} points with at least {Predictions.FlagStarts} starts.")
                 : "No predictions imported (import-difficulty).")
-            .Append(" <a href=\"/dashboard/funnel.csv").Append(Text(query)).Append("\">CSV</a></p><div class=\"split\"><div>").Append(Legend(legend))
-            .Append(Bars(bars, "Starts per level, split into won, lost and not finished", 560))
+            .Append(" <a href=\"/dashboard/funnel.csv").Append(Text(query)).Append("\">CSV</a></p><div class=\"chart\">").Append(Legend(legend))
+            .Append(Bars(bars, "Starts per level, split into won, lost and not finished", 960))
             .Append("</div><table><thead><tr><th>Level</th><th>Starts</th><th>Wins</th><th>Losses</th><th>Win rate</th><th>Predicted</th>")
             .Append("<th>Skips</th><th>Stars</th><th>Players</th><th>Drop-off</th><th>Median play time</th></tr></thead><tbody>");
         foreach (var f in funnel)
@@ -49,7 +52,7 @@ internal static class FunnelSection
                 .Append("</td><td class=\"drop-off\">").Append(f.DropOff is { } drop ? Format.Percent(drop) : "-")
                 .Append("</td><td>").Append(Format.Duration(f.MedianPlaytimeMs)).Append("</td></tr>");
         }
-        html.Append("</tbody></table></div>");
+        html.Append("</tbody></table>");
         if (bands.Count > 0)
         {
             html.Append("<h2 id=\"bands\">Generated levels by target</h2><p class=\"hint\">Endless levels past ").Append(Storage.Rollups.Tally.LastMadeLevel)

@@ -33,7 +33,7 @@ internal static class LevelPage
         html.Append("</section>");
         html.Append("<section class=\"card wide\" id=\"fall-map\"><h2>Where the fatal foot was put</h2><p class=\"hint\">Seen from above, x to the ")
             .Append("right and z up, in level units; each point is a place (to 0.1 unit) where a lost attempt's fatal foot came down, larger and ")
-            .Append("redder the more often. The path is not drawn: the points trace it.</p>")
+            .Append("redder the more often. The grey line joins the middle of each path piece's falls in walking order: the server holds no level outlines, so the falls trace the path.</p>")
             .Append(Map(falls)).Append("</section>");
         html.Append("<section class=\"card\" id=\"causes\"><h2>Causes</h2><table><thead><tr><th>Cause</th><th>Falls</th><th>Share</th></tr></thead><tbody>");
         foreach (var cause in falls.GroupBy(f => f.Cause).Select(g => (Cause: g.Key, Falls: g.Sum(f => f.Falls))).OrderByDescending(c => c.Falls).ThenBy(c => c.Cause, StringComparer.Ordinal))
@@ -61,7 +61,7 @@ internal static class LevelPage
     {
         var points = falls.Where(f => f.X is not null && f.Z is not null)
             .GroupBy(f => (X: f.X!.Value, Z: f.Z!.Value)).Select(g => (g.Key.X, g.Key.Z, Falls: g.Sum(f => f.Falls))).ToList();
-        var svg = new StringBuilder().Append(Inv($"<svg viewBox=\"0 0 {Width} {Height}\" width=\"100%\" role=\"img\" font-size=\"12\">"))
+        var svg = new StringBuilder().Append(Inv($"<svg viewBox=\"0 0 {Width} {Height}\" width=\"100%\" style=\"max-width:{Width}px\" role=\"img\" font-size=\"12\">"))
             .Append("<title>Fall points seen from above</title>")
             .Append(Inv($"<rect x=\"0\" y=\"0\" width=\"{Width}\" height=\"{Height}\" fill=\"#f7f8fb\" rx=\"6\"/>"));
         if (points.Count == 0)
@@ -71,13 +71,25 @@ internal static class LevelPage
         var (minX, maxX) = (points.Min(p => p.X) / 10.0 - 1, points.Max(p => p.X) / 10.0 + 1);
         var (minZ, maxZ) = (points.Min(p => p.Z) / 10.0 - 1, points.Max(p => p.Z) / 10.0 + 1);
         var scale = Math.Min((Width - 2 * Margin) / (maxX - minX), (Height - 2 * Margin) / (maxZ - minZ));
+        // Centred in the picture along the axis that has room to spare.
+        var left = (Width - ((maxX - minX) * scale)) / 2;
+        var bottom = (Height - ((maxZ - minZ) * scale)) / 2;
+        (double X, double Y) At(double x, double z) => (left + (x - minX) * scale, Height - bottom - (z - minZ) * scale);
         var most = points.Max(p => p.Falls);
+        // The path's course, traced from the falls alone: the mean place of each piece's falls, in walking order.
+        var course = falls.Where(f => f.Piece is not null && f.X is not null && f.Z is not null).GroupBy(f => f.Piece!.Value).OrderBy(g => g.Key)
+            .Select(g => At(g.Sum(f => f.X!.Value * f.Falls) / 10.0 / g.Sum(f => f.Falls), g.Sum(f => f.Z!.Value * f.Falls) / 10.0 / g.Sum(f => f.Falls))).ToList();
+        if (course.Count > 1)
+        {
+            svg.Append("<polyline class=\"course\" fill=\"none\" stroke=\"#c9ccd3\" stroke-width=\"14\" stroke-linecap=\"round\" stroke-linejoin=\"round\" points=\"")
+                .Append(string.Join(' ', course.Select(c => Inv($"{c.X:0.#},{c.Y:0.#}")))).Append("\"/>");
+        }
         svg.Append("<defs><radialGradient id=\"heat\"><stop offset=\"0\" stop-color=\"#e4572e\" stop-opacity=\"0.85\"/>")
             .Append("<stop offset=\"1\" stop-color=\"#f2a541\" stop-opacity=\"0\"/></radialGradient></defs>");
         foreach (var (x, z, n) in points.OrderBy(p => p.Falls))
         {
             var share = (double)n / most;
-            var (px, py) = (Margin + (x / 10.0 - minX) * scale, Height - Margin - (z / 10.0 - minZ) * scale);
+            var (px, py) = At(x / 10.0, z / 10.0);
             svg.Append(Inv($"<circle class=\"fall\" data-x=\"{x / 10.0:0.0}\" data-z=\"{z / 10.0:0.0}\" cx=\"{px:0.#}\" cy=\"{py:0.#}\" r=\"{8 + 22 * Math.Sqrt(share):0.#}\" fill=\"url(#heat)\">"))
                 .Append(Inv($"<title>x {x / 10.0:0.0}, z {z / 10.0:0.0}: {n} falls</title></circle>"))
                 .Append(Inv($"<circle cx=\"{px:0.#}\" cy=\"{py:0.#}\" r=\"2\" fill=\"#1f2633\"/>"));

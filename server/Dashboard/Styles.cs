@@ -17,7 +17,7 @@ internal static class Styles
         .wide { grid-column: 1 / -1; }
         h2 { margin: 0 0 4px; font-size: 16px; }
         .hint { margin: 0 0 10px; color: #6b7385; font-size: 12px; }
-        .split { display: grid; grid-template-columns: 560px 1fr; gap: 24px; align-items: start; }
+        .chart { margin-bottom: 14px; }
         table { border-collapse: collapse; width: 100%; font-size: 13px; }
         th, td { padding: 4px 8px; text-align: right; border-bottom: 1px solid #eceef2; white-space: nowrap; }
         th:first-child, td:first-child { text-align: left; }
