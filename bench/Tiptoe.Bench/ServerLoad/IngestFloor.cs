@@ -39,10 +39,13 @@ internal sealed class IngestFloor : IAsyncDisposable
 
     private readonly Thread _writer;
 
-    private IngestFloor(WebApplication app, Database database)
+    private readonly bool _rollups;
+
+    private IngestFloor(WebApplication app, Database database, bool rollups)
     {
         _app = app;
         _database = database;
+        _rollups = rollups;
         _writer = new Thread(Write) { IsBackground = true };
         _writer.Start();
     }
@@ -50,7 +53,9 @@ internal sealed class IngestFloor : IAsyncDisposable
     public string Url => _app.Urls.First();
 
     /// <summary>Starts the floor on a free loopback port over a migrated database (the server's schema).</summary>
-    public static async Task<IngestFloor> StartAsync(Database database)
+    /// <param name="rollups">Also writes the dashboard's rollups in each batch's commit, through the server's own rollup
+    /// code (so the floor's rollups cost what the server's do).</param>
+    public static async Task<IngestFloor> StartAsync(Database database, bool rollups)
     {
         database.Migrate();
         if (database is PostgresDatabase)
@@ -73,7 +78,7 @@ internal sealed class IngestFloor : IAsyncDisposable
             await post.Done.Task.ConfigureAwait(false);
             return Results.Json(new { status = "ok" });
         });
-        floor = new IngestFloor(app, database);
+        floor = new IngestFloor(app, database, rollups);
         await app.StartAsync().ConfigureAwait(false);
         return floor;
     }
@@ -111,6 +116,15 @@ internal sealed class IngestFloor : IAsyncDisposable
                 else
                 {
                     WriteSqlite((SqliteConnection)connection, batch);
+                }
+                if (_rollups)
+                {
+                    var day = DateOnly.FromDateTime(DateTime.UtcNow);
+                    var pending = batch.Select(p => new Tiptoe.Server.Storage.PendingSession(
+                        new Tiptoe.Server.Ingest.SessionRecord(p.Key, p.Device, p.Model, "tiptoe-7f3a", p.Version, p.Sample, p.Playtime, p.Fps, 0, 0, 0,
+                            [.. p.Games.Select(g => new Tiptoe.Server.Ingest.GameRecord(g.Level, g.Status, g.Score, g.Playtime))]),
+                        p.Document, DateTimeOffset.UtcNow, day, null)).ToList();
+                    Tiptoe.Server.Storage.Rollups.Rollups.Add(_database, connection, transaction, pending, [.. pending.Select(_ => true)]);
                 }
                 transaction.Commit();
                 batch.ForEach(p => p.Done.SetResult(true));

@@ -41,7 +41,7 @@ internal static class IngestFloorReport
         {
             foreach (var kind in new[] { "SQLite", "PostgreSQL" })
             {
-                foreach (var who in round % 2 == 0 ? new[] { "Tiptoe", "floor" } : ["floor", "Tiptoe"])
+                foreach (var who in round % 2 == 0 ? new[] { "Tiptoe", "floor", "floor without rollups" } : ["floor without rollups", "floor", "Tiptoe"])
                 {
                     var name = "ingest_" + (number++).ToString(CultureInfo.InvariantCulture);
                     var run = Measure(postgres, kind, who, name, loader, documents, seconds, connections);
@@ -56,13 +56,14 @@ internal static class IngestFloorReport
             }
         }
         output.WriteLine();
-        output.WriteLine($"| database | Tiptoe, stored a second | p99 | floor, stored a second | p99 | ratio |");
-        output.WriteLine("|---|---|---|---|---|---|");
+        output.WriteLine($"| database | Tiptoe, stored a second | p99 | floor, stored a second | p99 | ratio | floor without rollups | p99 |");
+        output.WriteLine("|---|---|---|---|---|---|---|---|");
         foreach (var kind in new[] { "SQLite", "PostgreSQL" })
         {
             var tiptoe = results[kind + " Tiptoe"];
             var floor = results[kind + " floor"];
-            output.WriteLine($"| {kind} | {Range(tiptoe.Select(r => r.PerSecond))} | {Range(tiptoe.Select(r => r.P99))} ms | {Range(floor.Select(r => r.PerSecond))} | {Range(floor.Select(r => r.P99))} ms | {Median(tiptoe.Select(r => r.PerSecond)) / Median(floor.Select(r => r.PerSecond)):F2} |");
+            var bare = results[kind + " floor without rollups"];
+            output.WriteLine($"| {kind} | {Range(tiptoe.Select(r => r.PerSecond))} | {Range(tiptoe.Select(r => r.P99))} ms | {Range(floor.Select(r => r.PerSecond))} | {Range(floor.Select(r => r.P99))} ms | {Median(tiptoe.Select(r => r.PerSecond)) / Median(floor.Select(r => r.PerSecond)):F2} | {Range(bare.Select(r => r.PerSecond))} | {Range(bare.Select(r => r.P99))} ms |");
         }
         File.Delete(documents);
         return 0;
@@ -84,10 +85,10 @@ internal static class IngestFloorReport
         }
         try
         {
-            if (who == "floor")
+            if (who.StartsWith("floor", StringComparison.Ordinal))
             {
                 using Database store = kind == "PostgreSQL" ? new PostgresDatabase(database[1]) : new SqliteDatabase(Path.Combine(dataDir, ServerApp.DatabaseFile));
-                var floor = IngestFloor.StartAsync(store).GetAwaiter().GetResult();
+                var floor = IngestFloor.StartAsync(store, rollups: who == "floor").GetAwaiter().GetResult();
                 var run = Load(loader, floor.Url, documents, seconds, connections);
                 floor.DisposeAsync().AsTask().GetAwaiter().GetResult();
                 return run with { Stored = Count(store), PerSecond = Count(store) / (double)seconds };
