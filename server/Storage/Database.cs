@@ -56,9 +56,15 @@ public abstract class Database : IDisposable
     /// <summary>Deletes one session (@id, @day) with its games and key record, keeping its key (@key) as a tombstone.</summary>
     internal abstract string DeleteSessionSql { get; }
 
-    /// <summary>Takes a lock on one device key (@device) for the rest of the transaction, where several instances
-    /// write one database; null where one writer has the database to itself.</summary>
-    internal virtual string? LockDeviceSql => null;
+    /// <summary>Takes a lock on each device key of @devices, in their order, for the rest of the transaction, where
+    /// several instances write one database; null where one writer has the database to itself.</summary>
+    internal virtual string? LockDevicesSql => null;
+
+    /// <summary>The end of a condition "device_key ..." that holds for the keys of @devices (<see cref="DeviceKeys"/>).</summary>
+    internal abstract string AmongDevicesSql { get; }
+
+    /// <summary>A list of device keys as @devices is bound.</summary>
+    internal abstract object DeviceKeys(IReadOnlyList<string> devices);
 
     /// <summary>True when a games row carries its session's day of receipt (@day).</summary>
     internal abstract bool GamesCarryDay { get; }

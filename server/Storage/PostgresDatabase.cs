@@ -109,7 +109,12 @@ public sealed class PostgresDatabase : Database
 
     internal override bool GamesCarryDay => true;
 
-    internal override string? LockDeviceSql => "SELECT 1 FROM pg_advisory_xact_lock(28411, hashtext(@device));";
+    internal override string? LockDevicesSql =>
+        "SELECT count(*) FROM (SELECT pg_advisory_xact_lock(28411, hashtext(k)) FROM (SELECT k FROM unnest(@devices) AS k ORDER BY k) AS sorted) AS locks;";
+
+    internal override string AmongDevicesSql => "= ANY(@devices)";
+
+    internal override object DeviceKeys(IReadOnlyList<string> devices) => devices.ToArray();
 
     internal override bool[] InsertSessions(DbConnection connection, DbTransaction transaction, IReadOnlyList<PendingSession> batch)
     {

@@ -22,12 +22,13 @@ internal sealed class DeviceFacts(string device)
 
     private readonly List<(string Sql, (string, object?)[] Values)> _added = [];
 
+    /// <summary>The facts of a set of devices, each query ending in the database's test of device_key against @devices.</summary>
     public static readonly string[] ReadSql =
     [
-        "SELECT first_day, game_version, ab_sample FROM devices WHERE device_key = @device;",
-        "SELECT day, game_version, ab_sample FROM device_days WHERE device_key = @device;",
-        "SELECT model, day, game_version, ab_sample FROM device_models WHERE device_key = @device;",
-        "SELECT level, day, game_version, ab_sample FROM device_levels WHERE device_key = @device;",
+        "SELECT device_key, first_day, game_version, ab_sample FROM devices WHERE device_key ",
+        "SELECT device_key, day, game_version, ab_sample FROM device_days WHERE device_key ",
+        "SELECT device_key, model, day, game_version, ab_sample FROM device_models WHERE device_key ",
+        "SELECT device_key, level, day, game_version, ab_sample FROM device_levels WHERE device_key ",
     ];
 
     public static readonly string[] DeleteSql =
@@ -38,27 +39,28 @@ internal sealed class DeviceFacts(string device)
         "DELETE FROM device_levels WHERE device_key = @device RETURNING 1;",
     ];
 
-    /// <summary>The facts as stored, from the rows of <see cref="ReadSql"/> in order.</summary>
-    public static DeviceFacts FromRows(string device, IReadOnlyList<List<object?[]>> rows)
+    /// <summary>The facts as stored, from the rows of <see cref="ReadSql"/> in order (each row led by its device key).</summary>
+    public static Dictionary<string, DeviceFacts> FromRows(IEnumerable<string> devices, IReadOnlyList<List<object?[]>> rows)
     {
-        var facts = new DeviceFacts(device);
+        var all = devices.ToDictionary(d => d, d => new DeviceFacts(d), StringComparer.Ordinal);
+        DeviceFacts Of(object?[] row) => all[(string)row[0]!];
         foreach (var r in rows[0])
         {
-            facts.First = (DayOf(r[0]), new Cut(DayOf(r[0]), (string)r[1]!, (string)r[2]!));
+            Of(r).First = (DayOf(r[1]), new Cut(DayOf(r[1]), (string)r[2]!, (string)r[3]!));
         }
         foreach (var r in rows[1])
         {
-            facts.Days[DayOf(r[0])] = new Cut(DayOf(r[0]), (string)r[1]!, (string)r[2]!);
+            Of(r).Days[DayOf(r[1])] = new Cut(DayOf(r[1]), (string)r[2]!, (string)r[3]!);
         }
         foreach (var r in rows[2])
         {
-            facts.Models[(string)r[0]!] = new Cut(DayOf(r[1]), (string)r[2]!, (string)r[3]!);
+            Of(r).Models[(string)r[1]!] = new Cut(DayOf(r[2]), (string)r[3]!, (string)r[4]!);
         }
         foreach (var r in rows[3])
         {
-            facts.Levels[Convert.ToInt32(r[0], CultureInfo.InvariantCulture)] = new Cut(DayOf(r[1]), (string)r[2]!, (string)r[3]!);
+            Of(r).Levels[Convert.ToInt32(r[1], CultureInfo.InvariantCulture)] = new Cut(DayOf(r[2]), (string)r[3]!, (string)r[4]!);
         }
-        return facts;
+        return all;
     }
 
     public DeviceFacts Copy()

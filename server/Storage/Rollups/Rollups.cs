@@ -102,23 +102,26 @@ internal static class Rollups
         statements.Run();
     }
 
-    /// <summary>The stored facts of these devices, each locked first where instances share the database.</summary>
+    /// <summary>The stored facts of these devices (sorted), locked first where instances share the database; one
+    /// statement a table for the whole batch.</summary>
     private static List<DeviceFacts> ReadFacts(Database database, Statements statements, List<string> devices)
     {
-        var first = new int[devices.Count];
-        for (var d = 0; d < devices.Count; d++)
+        if (devices.Count == 0)
         {
-            if (database.LockDeviceSql is { } lockSql)
-            {
-                statements.Add(lockSql, ("@device", devices[d]));
-            }
-            first[d] = statements.Count;
-            foreach (var sql in DeviceFacts.ReadSql)
-            {
-                statements.Add(sql, ("@device", devices[d]));
-            }
+            return [];
+        }
+        var keys = database.DeviceKeys(devices);
+        if (database.LockDevicesSql is { } lockSql)
+        {
+            statements.Add(lockSql, ("@devices", keys));
+        }
+        var first = statements.Count;
+        foreach (var sql in DeviceFacts.ReadSql)
+        {
+            statements.Add(sql + database.AmongDevicesSql + ";", ("@devices", keys));
         }
         var rows = statements.Run();
-        return [.. devices.Select((device, d) => DeviceFacts.FromRows(device, rows.AsSpan(first[d], DeviceFacts.ReadSql.Length).ToArray()))];
+        var facts = DeviceFacts.FromRows(devices, rows.AsSpan(first, DeviceFacts.ReadSql.Length).ToArray());
+        return [.. devices.Select(d => facts[d])];
     }
 }
