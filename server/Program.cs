@@ -1,5 +1,9 @@
 using Tiptoe.Server;
 
+if (args.Length > 0 && args[0] == "import-difficulty")
+{
+    return Tiptoe.Server.Storage.DifficultyImport.Run(args[1..], Console.Out, Console.Error);
+}
 WebApplication? app = null;
 try
 {

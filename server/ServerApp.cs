@@ -31,6 +31,7 @@ public static class ServerApp
         builder.Services.AddSingleton(_ => database);
         builder.Services.AddSingleton(TimeProvider.System);
         builder.Services.AddSingleton<StorageHealth>();
+        builder.Services.AddSingleton<SessionWriter>();
         builder.Services.AddSingleton<SessionStore>();
         builder.Services.AddSingleton<DeviceSessions>();
         builder.Services.AddSingleton(sp => ReadDatabase.Create(sp, builder.Configuration));

@@ -79,11 +79,17 @@ if (args.Length > 0 && args[0] == "load-heap")
     // load-heap [LOADS]
     return LoadHeapReport.Run(Console.Out, args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 1_000);
 }
+if (args.Length > 0 && args[0] == "ingest-floor")
+{
+    // ingest-floor [SECONDS [CONNECTIONS [ROUNDS]]]
+    int Arg(int i, int fallback) => args.Length > i ? int.Parse(args[i], System.Globalization.CultureInfo.InvariantCulture) : fallback;
+    return IngestFloorReport.Run(Console.Out, Arg(1, 15), Arg(2, 64), Arg(3, 3));
+}
 if (args.Length > 0 && args[0] == "server-load")
 {
-    // server-load [POSTS [CLIENTS [STORED]]]
+    // server-load [POSTS [CLIENTS [STORED [STORED_POSTGRES]]]]
     int Arg(int i, int fallback) => args.Length > i ? int.Parse(args[i], System.Globalization.CultureInfo.InvariantCulture) : fallback;
-    return ServerLoadReport.Run(Console.Out, Arg(1, 20_000), Arg(2, 64), Arg(3, 1_000_000));
+    return ServerLoadReport.Run(Console.Out, Arg(1, 20_000), Arg(2, 64), Arg(3, 1_000_000), Arg(4, 3_000_000));
 }
 BenchmarkSwitcher.FromAssembly(typeof(Tiptoe.Bench.FrameOverheadBenchmark).Assembly).Run(args);
 return 0;

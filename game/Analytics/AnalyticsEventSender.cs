@@ -21,7 +21,8 @@ public class AnalyticsEventSender : Component
     // The level manager has kept the win's stars before this entry runs (its entry comes first).
     public void SendPlayerCompletedlvl() => Hub.OnGameFinished(true, LevelManager.Instance.LastStars);
 
-    public void SendPlayerFailedlvl() => Hub.OnGameFinished(false, 0);
+    // A loss says where the fatal foot was put and why.
+    public void SendPlayerFailedlvl() => Hub.OnGameFinished(false, 0, GameCore.Analytics.FallPlace.Of(Objects.FindFirst<GameCore.Player.PlayerController>()));
 
     // A restart is not reported: the next press reports a new start.
     public void SendPlayerRestartedlvl()

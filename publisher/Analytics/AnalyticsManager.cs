@@ -158,13 +158,15 @@ public class AnalyticsManager : BaseManager
         DebugSession();
     }
 
-    public void OnGameFinished(bool win, float score = 0)
+    /// <param name="fall">Where the character fell, for a lost level; kept only with a loss.</param>
+    public void OnGameFinished(bool win, float score = 0, LevelFall? fall = null)
     {
         if (_gameD is null)
         {
             return;
         }
         _gameD.score = score;
+        _gameD.fall = win ? null : fall;
         _gameD.playtime = GetPlaytime(_gamePlaytime);
         var session = GetSession();
         session.nb_start--;

@@ -93,6 +93,17 @@ internal static class SessionDocument
             {
                 w.WriteBoolean("skipped", skipped);
             }
+            if (g.fall is { } fall)
+            {
+                if (fall.Piece is { } piece)
+                {
+                    w.WriteNumber("fall_piece", piece);
+                }
+                // A tenth of a unit says where on the path; more digits would only be noise.
+                w.WriteNumber("fall_x", Math.Round((double)fall.X, 1));
+                w.WriteNumber("fall_z", Math.Round((double)fall.Z, 1));
+                Text(w, "fall_cause", fall.Cause);
+            }
             w.WriteEndObject();
         }
         w.WriteEndArray();

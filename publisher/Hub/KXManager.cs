@@ -90,14 +90,15 @@ public class KXManager : BaseManager
         PlayerPrefs.SetInt(PLAYER_GAME_COUNT, PlayerPrefs.GetInt(PLAYER_GAME_COUNT, 0) + 1);
     }
 
-    public void OnGameFinished(bool levelComplete, float score = 0)
+    /// <param name="fall">Where the character fell, for a lost level.</param>
+    public void OnGameFinished(bool levelComplete, float score = 0, LevelFall? fall = null)
     {
         if (!HasGameStarted)
         {
             return;
         }
         HasGameStarted = false;
-        analyticsManager.OnGameFinished(levelComplete, score);
+        analyticsManager.OnGameFinished(levelComplete, score, fall);
     }
 
     /// <summary>The level that just ended was skipped: its entry says so.</summary>

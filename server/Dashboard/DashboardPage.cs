@@ -7,19 +7,22 @@ namespace Tiptoe.Server.Dashboard;
 /// <summary>The whole dashboard as one HTML page: charts as inline SVG, no script.</summary>
 internal static class DashboardPage
 {
-    private const string Blue = "#3a6ea5";
-    private const string Amber = "#f2a541";
-    private const string Green = "#2f9e6f";
-    private const string Red = "#e4572e";
-    private const string Grey = "#c9ccd3";
+    internal const string Blue = "#3a6ea5";
+    internal const string Amber = "#f2a541";
+    internal const string Green = "#2f9e6f";
+    internal const string Red = "#e4572e";
+    internal const string Grey = "#c9ccd3";
 
-    public static string Render(Reports reports, DateTimeOffset now)
+    public static string Render(Reports reports, DateTimeOffset now, ReportFilter filter)
     {
-        var days = reports.PerDay();
-        var funnel = reports.Funnel();
-        var samples = reports.Samples();
-        var fps = reports.Fps();
-        var models = reports.Models();
+        var days = reports.PerDay(filter: filter);
+        var funnel = reports.Funnel(filter);
+        var bands = reports.Bands(filter);
+        var predictions = reports.Predictions(funnel);
+        var samples = reports.Samples(filter);
+        var fps = reports.Fps(filter);
+        var models = reports.Models(filter: filter);
+        var retention = reports.Retention(DateOnly.FromDateTime(now.UtcDateTime), filter);
         var html = new StringBuilder();
         html.Append("<!DOCTYPE html><html lang=\"en\"><head><meta charset=\"utf-8\">")
             .Append("<meta name=\"viewport\" content=\"width=device-width, initial-scale=1\">")
@@ -27,6 +30,7 @@ internal static class DashboardPage
             .Append("<header><h1>Tiptoe</h1><p>How the game is played: sessions received by this server, as of ")
             .Append(Text(now.ToUniversalTime().ToString("yyyy-MM-dd HH:mm 'UTC'", System.Globalization.CultureInfo.InvariantCulture)))
             .Append(".</p></header><main>");
+        Filters.Form(html, filter, samples);
         Totals(html, days, funnel);
         if (days.Count == 0)
         {
@@ -35,7 +39,8 @@ internal static class DashboardPage
         else
         {
             PerDay(html, days);
-            Funnel(html, funnel);
+            FunnelSection.Render(html, funnel, bands, predictions, filter);
+            RetentionSection.Render(html, retention, filter);
             Samples(html, samples);
             Fps(html, fps);
             Models(html, models);
@@ -66,32 +71,6 @@ internal static class DashboardPage
             .Append("<p class=\"hint\">By day of receipt (UTC).</p>").Append(Legend(series))
             .Append(Columns([.. days.Select(d => (d.Day[5..], new double[] { d.Sessions, d.Players }))], series, "Sessions and players per day", 960, 220))
             .Append("</section>");
-    }
-
-    private static void Funnel(StringBuilder html, IReadOnlyList<FunnelRow> funnel)
-    {
-        Series[] legend = [new("won", Green), new("lost", Red), new("not finished", Grey)];
-        var bars = funnel.Select(f => new Bar("Level " + f.Level,
-        [
-            new Segment(f.Wins, Green, Format.Count(f.Wins) + " won"),
-            new Segment(f.Losses, Red, Format.Count(f.Losses) + " lost"),
-            new Segment(Math.Max(0, f.Starts - f.Wins - f.Losses), Grey, Format.Count(f.Starts - f.Wins - f.Losses) + " not finished"),
-        ], Format.Count(f.Starts))).ToList();
-        html.Append("<section class=\"card wide\" id=\"funnel\"><h2>Level funnel</h2>")
-            .Append("<p class=\"hint\">Every level start in the sessions, by displayed level number. Win rate is wins per start; ")
-            .Append("play time is the median of finished attempts.</p><div class=\"split\"><div>").Append(Legend(legend))
-            .Append(Bars(bars, "Starts per level, split into won, lost and not finished", 560))
-            .Append("</div><table><thead><tr><th>Level</th><th>Starts</th><th>Wins</th><th>Losses</th><th>Win rate</th><th>Median play time</th></tr></thead><tbody>");
-        foreach (var f in funnel)
-        {
-            html.Append("<tr data-level=\"").Append(f.Level).Append("\"><td>").Append(f.Level)
-                .Append("</td><td class=\"starts\">").Append(Format.Count(f.Starts))
-                .Append("</td><td class=\"wins\">").Append(Format.Count(f.Wins))
-                .Append("</td><td class=\"losses\">").Append(Format.Count(f.Losses))
-                .Append("</td><td>").Append(Format.Percent(f.WinRate))
-                .Append("</td><td>").Append(Format.Duration(f.MedianPlaytimeMs)).Append("</td></tr>");
-        }
-        html.Append("</tbody></table></div></section>");
     }
 
     private static void Samples(StringBuilder html, IReadOnlyList<SampleRow> samples)

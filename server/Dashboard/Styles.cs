@@ -17,7 +17,7 @@ internal static class Styles
         .wide { grid-column: 1 / -1; }
         h2 { margin: 0 0 4px; font-size: 16px; }
         .hint { margin: 0 0 10px; color: #6b7385; font-size: 12px; }
-        .split { display: grid; grid-template-columns: 560px 1fr; gap: 24px; align-items: start; }
+        .chart { margin-bottom: 14px; }
         table { border-collapse: collapse; width: 100%; font-size: 13px; }
         th, td { padding: 4px 8px; text-align: right; border-bottom: 1px solid #eceef2; white-space: nowrap; }
         th:first-child, td:first-child { text-align: left; }
@@ -28,6 +28,11 @@ internal static class Styles
         .legend { font-size: 12px; color: #4a5263; margin-bottom: 6px; }
         .legend span { margin-right: 14px; }
         .legend i { display: inline-block; width: 10px; height: 10px; border-radius: 2px; margin-right: 5px; vertical-align: -1px; }
+        .filters form { display: flex; gap: 14px; align-items: center; flex-wrap: wrap; font-size: 13px; }
+        .filters input { font: inherit; padding: 2px 4px; }
+        .filters p { margin: 8px 0 0; }
+        a { color: #3a6ea5; } header a { color: #c4cad6; }
+        tr.flagged td { background: #fdecea; }
         svg .grid { stroke: #eceef2; } svg .base { stroke: #9aa1b0; }
         svg .axis { fill: #6b7385; font-size: 11px; } svg .label { fill: #1f2633; } svg .note { fill: #4a5263; font-size: 11px; }
         """;

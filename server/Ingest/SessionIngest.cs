@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
@@ -31,16 +32,24 @@ public sealed class SessionIngest(SessionStore store, DeviceLimiter devices, Tim
             }
             secretHash = InstallSecret.Hash(secret[0]!);
         }
-        var (body, refusal) = await ReadBodyAsync(context.Request, address, context.RequestAborted).ConfigureAwait(false);
-        return refusal ?? Take(body, address, secretHash);
+        var buffer = ArrayPool<byte>.Shared.Rent(MaxBodyBytes + 1);
+        try
+        {
+            var (body, refusal) = await ReadBodyAsync(context.Request, buffer, address, context.RequestAborted).ConfigureAwait(false);
+            return refusal ?? await TakeAsync(body, address, secretHash).ConfigureAwait(false);
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
+        }
     }
 
     /// <summary>The body, or the answer to a body that was too long, cut by Kestrel or broken off.</summary>
-    private async Task<(ReadOnlyMemory<byte> Body, IResult? Refusal)> ReadBodyAsync(HttpRequest request, string address, CancellationToken cancel)
+    private async Task<(ReadOnlyMemory<byte> Body, IResult? Refusal)> ReadBodyAsync(HttpRequest request, byte[] buffer, string address, CancellationToken cancel)
     {
         try
         {
-            var body = await ReadLimitedAsync(request, cancel).ConfigureAwait(false);
+            var body = await ReadLimitedAsync(request, buffer, cancel).ConfigureAwait(false);
             return body is { } bytes ? (bytes, null) : (default, Reject(address, "body over 64 KB"));
         }
         catch (BadHttpRequestException e)
@@ -55,7 +64,7 @@ public sealed class SessionIngest(SessionStore store, DeviceLimiter devices, Tim
         }
     }
 
-    private IResult Take(ReadOnlyMemory<byte> bytes, string address, string? secretHash)
+    private async Task<IResult> TakeAsync(ReadOnlyMemory<byte> bytes, string address, string? secretHash)
     {
         if (!SessionText.IsUtf8(bytes.Span))
         {
@@ -70,6 +79,7 @@ public sealed class SessionIngest(SessionStore store, DeviceLimiter devices, Tim
         {
             return Reject(address, "not JSON");
         }
+        SessionRecord session;
         using (document)
         {
             if (SessionText.Problem(document.RootElement) is { } textProblem)
@@ -82,25 +92,26 @@ public sealed class SessionIngest(SessionStore store, DeviceLimiter devices, Tim
                 var more = problems.Count > 1 ? string.Create(CultureInfo.InvariantCulture, $" (and {problems.Count - 1} more)") : "";
                 return Reject(address, problems[0] + more);
             }
-            var session = SessionReader.Read(document.RootElement);
-            if (!devices.Allow(session.DeviceKey, address))
-            {
-                ServerLog.DeviceLimited(log, address);
-                return Results.Json(new { error = "too many sessions from this device" }, statusCode: StatusCodes.Status429TooManyRequests);
-            }
-            var stored = store.Store(session, Encoding.UTF8.GetString(bytes.Span), clock.GetUtcNow(), secretHash);
-            if (stored)
-            {
-                var wins = session.Games.Count(g => g.Status == "WIN");
-                var losses = session.Games.Count(g => g.Status == "LOSE");
-                ServerLog.SessionStored(log, session.Key, session.Games.Count, wins, losses);
-            }
-            else
-            {
-                ServerLog.SessionRepeated(log, session.Key);
-            }
-            return Results.Json(new { status = "ok" });
+            session = SessionReader.Read(document.RootElement);
         }
+        if (!devices.Allow(session.DeviceKey, address))
+        {
+            ServerLog.DeviceLimited(log, address);
+            return Results.Json(new { error = "too many sessions from this device" }, statusCode: StatusCodes.Status429TooManyRequests);
+        }
+        // Answered once the commit that holds it is on disk: a 200 means stored.
+        var stored = await store.StoreAsync(session, Encoding.UTF8.GetString(bytes.Span), clock.GetUtcNow(), secretHash).ConfigureAwait(false);
+        if (stored)
+        {
+            var wins = session.Games.Count(g => g.Status == "WIN");
+            var losses = session.Games.Count(g => g.Status == "LOSE");
+            ServerLog.SessionStored(log, session.Key, session.Games.Count, wins, losses);
+        }
+        else
+        {
+            ServerLog.SessionRepeated(log, session.Key);
+        }
+        return Results.Json(new { status = "ok" });
     }
 
     private IResult Reject(string address, string reason, int status = StatusCodes.Status400BadRequest)
@@ -116,17 +127,16 @@ public sealed class SessionIngest(SessionStore store, DeviceLimiter devices, Tim
         && (!type.Charset.HasValue || HeaderUtilities.RemoveQuotes(type.Charset).Equals("utf-8", StringComparison.OrdinalIgnoreCase));
 
     /// <summary>The body, or null when it is longer than <see cref="MaxBodyBytes"/> (read no further than that).</summary>
-    private static async Task<ReadOnlyMemory<byte>?> ReadLimitedAsync(HttpRequest request, CancellationToken cancel)
+    private static async Task<ReadOnlyMemory<byte>?> ReadLimitedAsync(HttpRequest request, byte[] buffer, CancellationToken cancel)
     {
         if (request.ContentLength > MaxBodyBytes)
         {
             return null;
         }
-        var buffer = new byte[MaxBodyBytes + 1];
         var length = 0;
-        while (length < buffer.Length)
+        while (length <= MaxBodyBytes)
         {
-            var read = await request.Body.ReadAsync(buffer.AsMemory(length), cancel).ConfigureAwait(false);
+            var read = await request.Body.ReadAsync(buffer.AsMemory(length, MaxBodyBytes + 1 - length), cancel).ConfigureAwait(false);
             if (read == 0)
             {
                 break;

@@ -17,6 +17,12 @@ public static class SessionShape
 
     private const int MaxKeyLength = 64;
 
+    /// <summary>The game splits a longer session before posting it.</summary>
+    public const int MaxGames = 1000;
+
+    /// <summary>Displayed level numbers reach this; the figures are kept per level, so a larger one is refused.</summary>
+    public const int MaxLevel = 100_000;
+
     private static readonly (string Key, JsonValueKind Kind)[] App =
     [
         ("device_key", JsonValueKind.String), ("device_platform", Integer), ("device_advertising_id", JsonValueKind.String),
@@ -78,6 +84,10 @@ public static class SessionShape
             CheckItems(session, "inApps", InApp, [], problems);
             if (session.TryGetProperty("games", out var games) && games.ValueKind == JsonValueKind.Array)
             {
+                if (games.GetArrayLength() > MaxGames)
+                {
+                    problems.Add($"session.games has more than {MaxGames} entries");
+                }
                 var i = 0;
                 foreach (var game in games.EnumerateArray())
                 {
@@ -105,6 +115,10 @@ public static class SessionShape
         if (game.TryGetProperty("fall_cause", out var cause) && cause.ValueKind == JsonValueKind.String && !FallCauses.All.Contains(cause.GetString()))
         {
             problems.Add($"{where}fall_cause is not one of {string.Join(", ", FallCauses.All)}");
+        }
+        if (game.TryGetProperty("level", out var level) && IsInteger(level) && level.GetInt32() is < 0 or > MaxLevel)
+        {
+            problems.Add($"{where}level is not 0 to {MaxLevel}");
         }
         if (game.TryGetProperty("fall_piece", out var piece) && IsInteger(piece) && piece.GetInt32() < 0)
         {

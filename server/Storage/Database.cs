@@ -27,6 +27,16 @@ public abstract class Database : IDisposable
 
     protected abstract int MigrateSchema();
 
+    /// <summary>Inside the migration's transaction, after its steps: a database that was below the rollups' step
+    /// has its stored sessions counted into them, before any instance writes there.</summary>
+    protected void AfterSteps(int from, DbConnection connection, DbTransaction transaction)
+    {
+        if (from < Migrations.RollupStep)
+        {
+            Rollups.Rollups.CountAll(this, connection, transaction);
+        }
+    }
+
     /// <summary>Why an error at start leaves this database unusable, in words that name it; null for an error it does not know.</summary>
     internal abstract string? WhyNotUsable(Exception error);
 
@@ -38,8 +48,23 @@ public abstract class Database : IDisposable
 
     internal abstract string InsertGameSql { get; }
 
+    /// <summary>Inserts a batch of sessions with their games inside the writer's transaction; true for each session
+    /// stored, false for a key stored (or deleted) before, or given twice in the batch.</summary>
+    internal virtual bool[] InsertSessions(DbConnection connection, DbTransaction transaction, IReadOnlyList<PendingSession> batch) =>
+        SessionInserts.RowByRow(this, connection, transaction, batch);
+
     /// <summary>Deletes one session (@id, @day) with its games and key record, keeping its key (@key) as a tombstone.</summary>
     internal abstract string DeleteSessionSql { get; }
+
+    /// <summary>Takes a lock on each device key of @devices, in their order, for the rest of the transaction, where
+    /// several instances write one database; null where one writer has the database to itself.</summary>
+    internal virtual string? LockDevicesSql => null;
+
+    /// <summary>The end of a condition "device_key ..." that holds for the keys of @devices (<see cref="DeviceKeys"/>).</summary>
+    internal abstract string AmongDevicesSql { get; }
+
+    /// <summary>A list of device keys as @devices is bound.</summary>
+    internal abstract object DeviceKeys(IReadOnlyList<string> devices);
 
     /// <summary>True when a games row carries its session's day of receipt (@day).</summary>
     internal abstract bool GamesCarryDay { get; }

@@ -34,13 +34,15 @@ public sealed class DeviceSessions(Database database, StorageHealth health)
             health.Reached();
             return null;
         }
+        // Their share of the figures leaves with them; the device's distinct counts are recounted from what it keeps.
+        Rollups.Rollups.Remove(database, connection, transaction, deviceKey, sessions.Select(s => s.Id).ToHashSet());
         using (var command = connection.CreateCommand())
         {
             command.Transaction = transaction;
             command.CommandText = database.DeleteSessionSql;
-            var id = SessionStore.Add(command, "@id", 0L);
-            var day = SessionStore.Add(command, "@day", database.Day(DateOnly.MinValue));
-            var key = SessionStore.Add(command, "@key", "");
+            var id = SessionInserts.Add(command, "@id", 0L);
+            var day = SessionInserts.Add(command, "@day", database.Day(DateOnly.MinValue));
+            var key = SessionInserts.Add(command, "@key", "");
             foreach (var session in sessions)
             {
                 id.Value = session.Id;
@@ -61,7 +63,7 @@ public sealed class DeviceSessions(Database database, StorageHealth health)
         command.CommandText = withDocuments
             ? "SELECT id, session_key, received_at, received_day, secret_hash, document FROM sessions WHERE device_key = @device ORDER BY received_at, id;"
             : "SELECT id, session_key, received_at, received_day, secret_hash FROM sessions WHERE device_key = @device ORDER BY received_at, id;";
-        SessionStore.Add(command, "@device", deviceKey);
+        SessionInserts.Add(command, "@device", deviceKey);
         using var reader = command.ExecuteReader();
         while (reader.Read())
         {

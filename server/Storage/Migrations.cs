@@ -126,7 +126,76 @@ internal static class Migrations
             CREATE INDEX sessions_by_device ON sessions (device_key);
             CREATE TABLE deleted_sessions (session_key text PRIMARY KEY);
             """),
+        // The dashboard's figures kept as sessions arrive (per day, game version and A/B sample), the facts per
+        // device key that the distinct counts need, and the bot's predicted win rates. A database of an earlier step
+        // is counted into them once, after this step (Rollups.CountAll).
+        new(
+            """
+            CREATE TABLE rollup_sessions (day TEXT NOT NULL, game_version TEXT NOT NULL, ab_sample TEXT NOT NULL,
+                sessions INTEGER NOT NULL, players INTEGER NOT NULL, PRIMARY KEY (day, game_version, ab_sample));
+            CREATE TABLE rollup_session_times (day TEXT NOT NULL, game_version TEXT NOT NULL, ab_sample TEXT NOT NULL,
+                bucket INTEGER NOT NULL, sessions INTEGER NOT NULL, PRIMARY KEY (day, game_version, ab_sample, bucket));
+            CREATE TABLE rollup_fps (day TEXT NOT NULL, game_version TEXT NOT NULL, ab_sample TEXT NOT NULL,
+                bucket INTEGER NOT NULL, sessions INTEGER NOT NULL, PRIMARY KEY (day, game_version, ab_sample, bucket));
+            CREATE TABLE rollup_models (day TEXT NOT NULL, game_version TEXT NOT NULL, ab_sample TEXT NOT NULL, model TEXT NOT NULL,
+                sessions INTEGER NOT NULL, players INTEGER NOT NULL, PRIMARY KEY (day, game_version, ab_sample, model));
+            CREATE TABLE rollup_levels (day TEXT NOT NULL, game_version TEXT NOT NULL, ab_sample TEXT NOT NULL,
+                level INTEGER NOT NULL, band INTEGER NOT NULL, starts INTEGER NOT NULL, wins INTEGER NOT NULL,
+                losses INTEGER NOT NULL, skips INTEGER NOT NULL, stars REAL NOT NULL, players INTEGER NOT NULL,
+                pairs INTEGER NOT NULL, PRIMARY KEY (day, game_version, ab_sample, level, band));
+            CREATE TABLE rollup_level_times (day TEXT NOT NULL, game_version TEXT NOT NULL, ab_sample TEXT NOT NULL,
+                level INTEGER NOT NULL, band INTEGER NOT NULL, bucket INTEGER NOT NULL, attempts INTEGER NOT NULL,
+                PRIMARY KEY (day, game_version, ab_sample, level, band, bucket));
+            CREATE TABLE rollup_falls (level INTEGER NOT NULL, day TEXT NOT NULL, game_version TEXT NOT NULL, ab_sample TEXT NOT NULL,
+                piece INTEGER NOT NULL, x INTEGER NOT NULL, z INTEGER NOT NULL, cause TEXT NOT NULL, falls INTEGER NOT NULL,
+                PRIMARY KEY (level, day, game_version, ab_sample, piece, x, z, cause));
+            CREATE TABLE cohorts (first_day TEXT NOT NULL, game_version TEXT NOT NULL, ab_sample TEXT NOT NULL,
+                devices INTEGER NOT NULL, day1 INTEGER NOT NULL, day7 INTEGER NOT NULL, day30 INTEGER NOT NULL,
+                PRIMARY KEY (first_day, game_version, ab_sample));
+            CREATE TABLE devices (device_key TEXT PRIMARY KEY, first_day TEXT NOT NULL, game_version TEXT NOT NULL, ab_sample TEXT NOT NULL);
+            CREATE TABLE device_days (device_key TEXT NOT NULL, day TEXT NOT NULL, game_version TEXT NOT NULL, ab_sample TEXT NOT NULL,
+                PRIMARY KEY (device_key, day));
+            CREATE TABLE device_models (device_key TEXT NOT NULL, model TEXT NOT NULL, day TEXT NOT NULL, game_version TEXT NOT NULL,
+                ab_sample TEXT NOT NULL, PRIMARY KEY (device_key, model));
+            CREATE TABLE device_levels (device_key TEXT NOT NULL, level INTEGER NOT NULL, day TEXT NOT NULL, game_version TEXT NOT NULL,
+                ab_sample TEXT NOT NULL, PRIMARY KEY (device_key, level));
+            CREATE TABLE predictions (level INTEGER NOT NULL, skill REAL NOT NULL, win_rate REAL NOT NULL, PRIMARY KEY (level, skill));
+            """,
+            """
+            CREATE TABLE rollup_sessions (day date NOT NULL, game_version text NOT NULL, ab_sample text NOT NULL,
+                sessions bigint NOT NULL, players bigint NOT NULL, PRIMARY KEY (day, game_version, ab_sample));
+            CREATE TABLE rollup_session_times (day date NOT NULL, game_version text NOT NULL, ab_sample text NOT NULL,
+                bucket bigint NOT NULL, sessions bigint NOT NULL, PRIMARY KEY (day, game_version, ab_sample, bucket));
+            CREATE TABLE rollup_fps (day date NOT NULL, game_version text NOT NULL, ab_sample text NOT NULL,
+                bucket bigint NOT NULL, sessions bigint NOT NULL, PRIMARY KEY (day, game_version, ab_sample, bucket));
+            CREATE TABLE rollup_models (day date NOT NULL, game_version text NOT NULL, ab_sample text NOT NULL, model text NOT NULL,
+                sessions bigint NOT NULL, players bigint NOT NULL, PRIMARY KEY (day, game_version, ab_sample, model));
+            CREATE TABLE rollup_levels (day date NOT NULL, game_version text NOT NULL, ab_sample text NOT NULL,
+                level bigint NOT NULL, band bigint NOT NULL, starts bigint NOT NULL, wins bigint NOT NULL,
+                losses bigint NOT NULL, skips bigint NOT NULL, stars double precision NOT NULL, players bigint NOT NULL,
+                pairs bigint NOT NULL, PRIMARY KEY (day, game_version, ab_sample, level, band));
+            CREATE TABLE rollup_level_times (day date NOT NULL, game_version text NOT NULL, ab_sample text NOT NULL,
+                level bigint NOT NULL, band bigint NOT NULL, bucket bigint NOT NULL, attempts bigint NOT NULL,
+                PRIMARY KEY (day, game_version, ab_sample, level, band, bucket));
+            CREATE TABLE rollup_falls (level bigint NOT NULL, day date NOT NULL, game_version text NOT NULL, ab_sample text NOT NULL,
+                piece bigint NOT NULL, x bigint NOT NULL, z bigint NOT NULL, cause text NOT NULL, falls bigint NOT NULL,
+                PRIMARY KEY (level, day, game_version, ab_sample, piece, x, z, cause));
+            CREATE TABLE cohorts (first_day date NOT NULL, game_version text NOT NULL, ab_sample text NOT NULL,
+                devices bigint NOT NULL, day1 bigint NOT NULL, day7 bigint NOT NULL, day30 bigint NOT NULL,
+                PRIMARY KEY (first_day, game_version, ab_sample));
+            CREATE TABLE devices (device_key text PRIMARY KEY, first_day date NOT NULL, game_version text NOT NULL, ab_sample text NOT NULL);
+            CREATE TABLE device_days (device_key text NOT NULL, day date NOT NULL, game_version text NOT NULL, ab_sample text NOT NULL,
+                PRIMARY KEY (device_key, day));
+            CREATE TABLE device_models (device_key text NOT NULL, model text NOT NULL, day date NOT NULL, game_version text NOT NULL,
+                ab_sample text NOT NULL, PRIMARY KEY (device_key, model));
+            CREATE TABLE device_levels (device_key text NOT NULL, level bigint NOT NULL, day date NOT NULL, game_version text NOT NULL,
+                ab_sample text NOT NULL, PRIMARY KEY (device_key, level));
+            CREATE TABLE predictions (level bigint NOT NULL, skill double precision NOT NULL, win_rate double precision NOT NULL, PRIMARY KEY (level, skill));
+            """),
     ];
+
+    /// <summary>The first step with the rollup tables: a database migrated past it from below is counted into them.</summary>
+    public const int RollupStep = 4;
 
     public static int Latest => Steps.Length;
 

@@ -34,6 +34,11 @@ public sealed class PostgresDatabase : Database
             throw new ArgumentException("the PostgreSQL connection string names no Host", nameof(connectionString));
         }
         Description = $"postgresql {_settings.Username}@{_settings.Host}:{_settings.Port}/{_settings.Database}";
+        if (_settings.MaxAutoPrepare == 0)
+        {
+            // The writer's statements repeat every batch: prepared once per connection, parsed and planned once.
+            _settings.MaxAutoPrepare = 32;
+        }
         _source = NpgsqlDataSource.Create(_settings);
     }
 
@@ -67,7 +72,102 @@ public sealed class PostgresDatabase : Database
         INSERT INTO deleted_sessions (session_key) VALUES (@key) ON CONFLICT (session_key) DO NOTHING;
         """;
 
+    /// <summary>A batch of sessions, their key records and their games in one statement (each column as an
+    /// array); answers the batch positions of the sessions stored.</summary>
+    private const string InsertBatchSql = """
+        WITH batch AS (
+            SELECT * FROM unnest(@keys, @ats, @devices, @models, @games, @versions, @samples, @playtimes, @fpss, @starts, @wins,
+                                 @losses, @documents, @secrets)
+                WITH ORDINALITY AS b(key, at, device, model, game, version, sample, playtime, fps, starts, wins, losses, document,
+                                     secret, n)
+        ), fresh AS (
+            INSERT INTO session_keys (session_key, received_day)
+            SELECT b.key, @day FROM batch b
+            WHERE NOT EXISTS (SELECT 1 FROM deleted_sessions d WHERE d.session_key = b.key)
+            ON CONFLICT (session_key) DO NOTHING
+            RETURNING id, session_key
+        ), stored AS (
+            INSERT INTO sessions (id, session_key, received_at, received_day, device_key, device_model, game_key, game_version,
+                                  ab_sample, playtime_ms, fps, nb_start, nb_win, nb_lose, document, secret_hash)
+            SELECT f.id, b.key, b.at, @day, b.device, b.model, b.game, b.version, b.sample, b.playtime, b.fps, b.starts, b.wins,
+                   b.losses, b.document, b.secret
+            FROM fresh f JOIN batch b ON b.key = f.session_key
+            RETURNING id, session_key
+        ), entries AS (
+            INSERT INTO games (session_id, received_day, position, level, status, score, playtime_ms,
+                               skipped, fall_piece, fall_x, fall_z, fall_cause, seed, target)
+            SELECT s.id, @day, e.position, e.level, e.status, e.score, e.playtime, e.skipped, e.fall_piece, e.fall_x, e.fall_z,
+                   e.fall_cause, e.seed, e.target
+            FROM stored s JOIN batch b ON b.key = s.session_key
+                 JOIN unnest(@owners, @positions, @levels, @statuses, @scores, @gplaytimes, @skipped, @fall_pieces, @fall_xs, @fall_zs,
+                             @fall_causes, @seeds, @targets)
+                      AS e(owner, position, level, status, score, playtime, skipped, fall_piece, fall_x, fall_z, fall_cause, seed, target)
+                 ON e.owner = b.n
+        )
+        SELECT b.n FROM stored s JOIN batch b ON b.key = s.session_key;
+        """;
+
     internal override bool GamesCarryDay => true;
+
+    internal override string? LockDevicesSql =>
+        "SELECT count(*) FROM (SELECT pg_advisory_xact_lock(28411, hashtext(k)) FROM (SELECT k FROM unnest(@devices) AS k ORDER BY k) AS sorted) AS locks;";
+
+    internal override string AmongDevicesSql => "= ANY(@devices)";
+
+    internal override object DeviceKeys(IReadOnlyList<string> devices) => devices.ToArray();
+
+    internal override bool[] InsertSessions(DbConnection connection, DbTransaction transaction, IReadOnlyList<PendingSession> batch)
+    {
+        var stored = new bool[batch.Count];
+        foreach (var day in batch.Select(p => p.Day).Distinct())
+        {
+            // A key given twice in one batch is sent once: the later copy is a repeat.
+            var seen = new HashSet<string>(StringComparer.Ordinal);
+            var sent = Enumerable.Range(0, batch.Count).Where(i => batch[i].Day == day && seen.Add(batch[i].Session.Key)).ToArray();
+            using var command = new NpgsqlCommand(InsertBatchSql, (NpgsqlConnection)connection, (NpgsqlTransaction)transaction);
+            var sessions = sent.Select(i => batch[i]).ToArray();
+            var games = sent.SelectMany((i, n) => batch[i].Session.Games.Select((g, position) => (Owner: (long)n + 1, Position: position, Game: g))).ToArray();
+            var p = command.Parameters;
+            p.AddWithValue("day", day);
+            p.AddWithValue("keys", sessions.Select(s => s.Session.Key).ToArray());
+            p.AddWithValue("ats", sessions.Select(s => s.ReceivedAt.UtcDateTime).ToArray());
+            Texts(p, "devices", sessions.Select(s => s.Session.DeviceKey));
+            Texts(p, "models", sessions.Select(s => s.Session.DeviceModel));
+            Texts(p, "games", sessions.Select(s => s.Session.GameKey));
+            Texts(p, "versions", sessions.Select(s => s.Session.GameVersion));
+            Texts(p, "samples", sessions.Select(s => s.Session.AbSample));
+            p.AddWithValue("playtimes", sessions.Select(s => s.Session.Playtime).ToArray());
+            p.AddWithValue("fpss", sessions.Select(s => s.Session.Fps).ToArray());
+            p.AddWithValue("starts", sessions.Select(s => s.Session.NbStart).ToArray());
+            p.AddWithValue("wins", sessions.Select(s => s.Session.NbWin).ToArray());
+            p.AddWithValue("losses", sessions.Select(s => s.Session.NbLose).ToArray());
+            p.AddWithValue("documents", sessions.Select(s => s.Document).ToArray());
+            Texts(p, "secrets", sessions.Select(s => s.SecretHash));
+            p.AddWithValue("owners", games.Select(g => g.Owner).ToArray());
+            p.AddWithValue("positions", games.Select(g => g.Position).ToArray());
+            p.AddWithValue("levels", games.Select(g => g.Game.Level).ToArray());
+            p.AddWithValue("statuses", games.Select(g => g.Game.Status).ToArray());
+            p.AddWithValue("scores", games.Select(g => g.Game.Score).ToArray());
+            p.AddWithValue("gplaytimes", games.Select(g => g.Game.Playtime).ToArray());
+            p.AddWithValue("skipped", games.Select(g => g.Game.Skipped).ToArray());
+            p.AddWithValue("fall_pieces", games.Select(g => g.Game.FallPiece).ToArray());
+            p.AddWithValue("fall_xs", games.Select(g => g.Game.FallX).ToArray());
+            p.AddWithValue("fall_zs", games.Select(g => g.Game.FallZ).ToArray());
+            Texts(p, "fall_causes", games.Select(g => g.Game.FallCause));
+            p.AddWithValue("seeds", games.Select(g => g.Game.Seed).ToArray());
+            p.AddWithValue("targets", games.Select(g => g.Game.Target).ToArray());
+            using var reader = command.ExecuteReader();
+            while (reader.Read())
+            {
+                stored[sent[reader.GetInt64(0) - 1]] = true;
+            }
+        }
+        return stored;
+    }
+
+    /// <summary>A text array parameter whose elements may be null.</summary>
+    private static void Texts(NpgsqlParameterCollection parameters, string name, IEnumerable<string?> values) =>
+        parameters.AddWithValue(name, NpgsqlTypes.NpgsqlDbType.Array | NpgsqlTypes.NpgsqlDbType.Text, values.ToArray());
 
     internal override object At(DateTimeOffset utc) => utc.UtcDateTime;
 
@@ -136,6 +236,7 @@ public sealed class PostgresDatabase : Database
         }
         Run(connection, "DELETE FROM schema_version;");
         Run(connection, "INSERT INTO schema_version (version) VALUES (@version);", ("version", Migrations.Latest));
+        AfterSteps(version, connection, transaction);
         transaction.Commit();
         return Migrations.Latest;
     }

@@ -79,6 +79,9 @@ public sealed class ReadDatabase : IDisposable
 
     public TimeSpan MaxLag { get; }
 
+    /// <summary>The primary: its kind of SQL is the replica's too.</summary>
+    public Database Primary => _primary;
+
     /// <summary>The replica as the log names it (never a password); null without one.</summary>
     public string? ReplicaDescription { get; }
 

@@ -1,10 +1,12 @@
 using System.Data.Common;
 using System.Globalization;
+using Tiptoe.Server.Storage.Rollups;
 
 namespace Tiptoe.Server.Storage;
 
-/// <summary>The figures the dashboard shows, read from the stored sessions (the same SQL on SQLite and PostgreSQL),
-/// on a replica when one is usable.</summary>
+/// <summary>The figures the dashboard shows, read from the rollup tables the session writer keeps (the same SQL
+/// on SQLite and PostgreSQL), so a page costs the same over any number of stored sessions; on a replica when one is
+/// usable.</summary>
 public sealed class Reports(ReadDatabase database, StorageHealth health)
 {
     public const string NoSample = "(none)";
@@ -12,7 +14,13 @@ public sealed class Reports(ReadDatabase database, StorageHealth health)
     public const string UnknownModel = "(unknown)";
 
     /// <summary>Frame rates at or above this share the last bucket.</summary>
-    public const int FpsTop = 120;
+    public const int FpsTop = Tally.FpsTop;
+
+    /// <summary>The funnel lists this many levels; the rest are summed in one row.</summary>
+    public const int FunnelLevels = 200;
+
+    /// <summary>The retention table shows this many cohorts, the latest first.</summary>
+    public const int Cohorts = 30;
 
     private DbConnection Open()
     {
@@ -25,50 +33,68 @@ public sealed class Reports(ReadDatabase database, StorageHealth health)
         return connection;
     }
 
-    public IReadOnlyList<FunnelRow> Funnel()
+    public IReadOnlyList<FunnelRow> Funnel(ReportFilter? filter = null)
     {
+        var (where, values) = (filter ?? ReportFilter.All).Where(database.Primary);
         using var connection = Open();
-        var playtimes = new Dictionary<int, List<int>>();
-        foreach (var (level, playtime) in Query(connection,
-                     "SELECT level, playtime_ms FROM games WHERE status IN ('WIN', 'LOSE') ORDER BY level, playtime_ms;",
-                     r => (Int(r, 0), Int(r, 1))))
+        var times = Times(connection, "SELECT level, bucket, SUM(attempts) FROM rollup_level_times WHERE band = -1 AND " + where + " GROUP BY level, bucket;", values);
+        var rows = Query(connection,
+            "SELECT level, SUM(starts), SUM(wins), SUM(losses), SUM(skips), SUM(stars), SUM(players), SUM(pairs) FROM rollup_levels WHERE band = -1 AND "
+            + where + " GROUP BY level ORDER BY level;",
+            r => (Level: Int(r, 0), Starts: Int(r, 1), Wins: Int(r, 2), Losses: Int(r, 3), Skips: Int(r, 4), Stars: Num(r, 5), Players: Int(r, 6), Pairs: Int(r, 7)),
+            values).Where(r => r.Starts > 0 || r.Players > 0).ToList();
+        var funnel = rows.Take(FunnelLevels).Select(r => new FunnelRow(r.Level, r.Starts, r.Wins, r.Losses,
+            TimeBuckets.Median(times.GetValueOrDefault(r.Level) ?? []))
         {
-            if (!playtimes.TryGetValue(level, out var list))
+            Skips = r.Skips,
+            Stars = r.Stars,
+            Players = r.Players,
+            PlayersOnward = r.Pairs,
+        }).ToList();
+        if (rows.Count > FunnelLevels)
+        {
+            var rest = rows.Skip(FunnelLevels).ToList();
+            funnel.Add(new FunnelRow(rest[0].Level, rest.Sum(r => r.Starts), rest.Sum(r => r.Wins), rest.Sum(r => r.Losses),
+                TimeBuckets.Median(rest.SelectMany(r => times.GetValueOrDefault(r.Level) ?? [])))
             {
-                playtimes[level] = list = [];
-            }
-            list.Add(playtime);
-        }
-        return Query(connection,
-            """
-            SELECT level, COUNT(*), COUNT(*) FILTER (WHERE status = 'WIN'), COUNT(*) FILTER (WHERE status = 'LOSE')
-            FROM games GROUP BY level ORDER BY level;
-            """,
-            r =>
-            {
-                var level = Int(r, 0);
-                return new FunnelRow(level, Int(r, 1), Int(r, 2), Int(r, 3),
-                    playtimes.TryGetValue(level, out var list) ? Median(list) : null);
+                IsRest = true,
+                Skips = rest.Sum(r => r.Skips),
+                Stars = rest.Sum(r => r.Stars),
+                Players = rest.Sum(r => r.Players),
             });
+        }
+        return funnel;
+    }
+
+    /// <summary>Generated levels summed by target band (0.1 wide).</summary>
+    public IReadOnlyList<BandRow> Bands(ReportFilter? filter = null)
+    {
+        var (where, values) = (filter ?? ReportFilter.All).Where(database.Primary);
+        using var connection = Open();
+        var times = Times(connection, "SELECT band, bucket, SUM(attempts) FROM rollup_level_times WHERE band >= 0 AND " + where + " GROUP BY band, bucket;", values);
+        return Query(connection,
+            "SELECT band, SUM(starts), SUM(wins), SUM(losses), SUM(skips), SUM(stars) FROM rollup_levels WHERE band >= 0 AND " + where
+            + " GROUP BY band ORDER BY band;",
+            r => new BandRow(Int(r, 0) / 10.0, Int(r, 1), Int(r, 2), Int(r, 3), Int(r, 4), Num(r, 5),
+                TimeBuckets.Median(times.GetValueOrDefault(Int(r, 0)) ?? [])),
+            values).Where(b => b.Starts > 0).ToList();
     }
 
     /// <summary>Every day from the first to the last day of receipt (at most the last <paramref name="days"/>), gaps as zeros.</summary>
-    public IReadOnlyList<DayRow> PerDay(int days = 60)
+    public IReadOnlyList<DayRow> PerDay(int days = 60, ReportFilter? filter = null)
     {
+        var (where, values) = (filter ?? ReportFilter.All).Where(database.Primary);
         using var connection = Open();
         var rows = Query(connection,
-            """
-            SELECT received_day, COUNT(*), COUNT(DISTINCT device_key)
-            FROM sessions GROUP BY received_day ORDER BY received_day;
-            """,
-            r => new DayRow(DayText(r, 0), Int(r, 1), Int(r, 2)));
+            "SELECT day, SUM(sessions), SUM(players) FROM rollup_sessions WHERE " + where + " GROUP BY day ORDER BY day;",
+            r => new DayRow(DayText(r, 0), Int(r, 1), Int(r, 2)), values).Where(d => d.Sessions > 0 || d.Players > 0).ToList();
         if (rows.Count == 0)
         {
             return rows;
         }
         var byDay = rows.ToDictionary(r => r.Day);
-        var last = DateOnly.ParseExact(rows[^1].Day, "yyyy-MM-dd");
-        var first = DateOnly.ParseExact(rows[0].Day, "yyyy-MM-dd");
+        var last = DateOnly.ParseExact(rows[^1].Day, "yyyy-MM-dd", CultureInfo.InvariantCulture);
+        var first = DateOnly.ParseExact(rows[0].Day, "yyyy-MM-dd", CultureInfo.InvariantCulture);
         if (first < last.AddDays(1 - days))
         {
             first = last.AddDays(1 - days);
@@ -82,83 +108,116 @@ public sealed class Reports(ReadDatabase database, StorageHealth health)
         return filled;
     }
 
-    public IReadOnlyList<SampleRow> Samples()
+    public IReadOnlyList<SampleRow> Samples(ReportFilter? filter = null)
     {
+        var (where, values) = (filter ?? ReportFilter.All).Where(database.Primary);
         using var connection = Open();
         var games = Query(connection,
-            """
-            SELECT COALESCE(NULLIF(s.ab_sample, ''), @none), COUNT(*), COUNT(*) FILTER (WHERE g.status = 'WIN')
-            FROM games g JOIN sessions s ON s.id = g.session_id GROUP BY 1;
-            """,
-            r => (Sample: r.GetString(0), Starts: Int(r, 1), Wins: Int(r, 2)),
-            ("@none", NoSample)).ToDictionary(g => g.Sample);
-        var sessions = Query(connection,
-            "SELECT COALESCE(NULLIF(ab_sample, ''), @none), playtime_ms FROM sessions ORDER BY 1, 2;",
-            r => (Sample: r.GetString(0), Playtime: Int(r, 1)),
-            ("@none", NoSample));
-        return [.. sessions.GroupBy(s => s.Sample, StringComparer.Ordinal).Select(group =>
-        {
-            var times = group.Select(s => s.Playtime).ToList();
-            games.TryGetValue(group.Key, out var g);
-            return new SampleRow(group.Key, times.Count, g.Starts, g.Wins, Median(times));
-        })];
+            "SELECT ab_sample, SUM(starts), SUM(wins) FROM rollup_levels WHERE " + where + " GROUP BY ab_sample;",
+            r => (Sample: SampleName(r.GetString(0)), Starts: Int(r, 1), Wins: Int(r, 2)), values).ToDictionary(g => g.Sample);
+        var times = Query(connection,
+            "SELECT ab_sample, bucket, SUM(sessions) FROM rollup_session_times WHERE " + where + " GROUP BY ab_sample, bucket;",
+            r => (Sample: SampleName(r.GetString(0)), Bucket: Int(r, 1), Count: Long(r, 2)), values)
+            .GroupBy(t => t.Sample).ToDictionary(g => g.Key, g => g.Select(t => (t.Bucket, t.Count)).ToList());
+        return [.. Query(connection,
+                "SELECT ab_sample, SUM(sessions) FROM rollup_sessions WHERE " + where + " GROUP BY ab_sample;",
+                r => (Sample: SampleName(r.GetString(0)), Sessions: Int(r, 1)), values)
+            .Where(s => s.Sessions > 0)
+            .OrderBy(s => s.Sample, StringComparer.Ordinal)
+            .Select(s =>
+            {
+                games.TryGetValue(s.Sample, out var g);
+                return new SampleRow(s.Sample, s.Sessions, g.Starts, g.Wins, TimeBuckets.Median(times.GetValueOrDefault(s.Sample) ?? []) ?? 0);
+            })];
     }
 
-    public IReadOnlyList<FpsBucket> Fps()
+    public IReadOnlyList<FpsBucket> Fps(ReportFilter? filter = null)
     {
+        var (where, values) = (filter ?? ReportFilter.All).Where(database.Primary);
         using var connection = Open();
-        var counts = Query(connection,
-            "SELECT CASE WHEN fps < 0 THEN 0 WHEN fps > @top THEN @top ELSE fps END / 10, COUNT(*) FROM sessions GROUP BY 1;",
-            r => (Bucket: Int(r, 0), Sessions: Int(r, 1)),
-            ("@top", FpsTop)).ToDictionary(c => c.Bucket, c => c.Sessions);
+        var counts = Query(connection, "SELECT bucket, SUM(sessions) FROM rollup_fps WHERE " + where + " GROUP BY bucket;",
+            r => (Bucket: Int(r, 0), Sessions: Int(r, 1)), values).ToDictionary(c => c.Bucket, c => c.Sessions);
         return [.. Enumerable.Range(0, FpsTop / 10 + 1)
             .Select(b => new FpsBucket(b * 10, b == FpsTop / 10, counts.GetValueOrDefault(b)))];
     }
 
-    public IReadOnlyList<ModelRow> Models(int top = 10)
+    public IReadOnlyList<ModelRow> Models(int top = 10, ReportFilter? filter = null)
+    {
+        var (where, values) = (filter ?? ReportFilter.All).Where(database.Primary);
+        using var connection = Open();
+        return [.. Query(connection,
+                "SELECT model, SUM(sessions), SUM(players) FROM rollup_models WHERE " + where + " GROUP BY model;",
+                r => new ModelRow(r.GetString(0), Int(r, 1), Int(r, 2)), values)
+            .Where(m => m.Sessions > 0)
+            .OrderByDescending(m => m.Sessions).ThenBy(m => m.Model, StringComparer.Ordinal).Take(top)];
+    }
+
+    /// <summary>The last cohorts by first-seen day, latest first; a day N share is shown once day N has come (by <paramref name="today"/>).</summary>
+    public IReadOnlyList<CohortRow> Retention(DateOnly today, ReportFilter? filter = null)
+    {
+        var (where, values) = (filter ?? ReportFilter.All).Where(database.Primary, "first_day");
+        using var connection = Open();
+        return [.. Query(connection,
+                "SELECT first_day, SUM(devices), SUM(day1), SUM(day7), SUM(day30) FROM cohorts WHERE " + where + " GROUP BY first_day ORDER BY first_day DESC;",
+                r => (Day: DeviceFacts.DayOf(r.GetValue(0)), Devices: Int(r, 1), Day1: Int(r, 2), Day7: Int(r, 3), Day30: Int(r, 4)), values)
+            .Where(c => c.Devices > 0)
+            .Take(Cohorts)
+            .Select(c => new CohortRow(c.Day.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture), c.Devices,
+                c.Day.AddDays(1) <= today ? c.Day1 : null, c.Day.AddDays(7) <= today ? c.Day7 : null, c.Day.AddDays(30) <= today ? c.Day30 : null))];
+    }
+
+    /// <summary>Where the fatal foot was put on a level, summed over the filter.</summary>
+    public IReadOnlyList<FallRow> Falls(int level, ReportFilter? filter = null)
+    {
+        var (where, values) = (filter ?? ReportFilter.All).Where(database.Primary);
+        using var connection = Open();
+        return [.. Query(connection,
+                "SELECT piece, x, z, cause, SUM(falls) FROM rollup_falls WHERE level = @level AND " + where + " GROUP BY piece, x, z, cause ORDER BY 5 DESC, 1, 2, 3, 4;",
+                r => new FallRow(Int(r, 0) is var p && p < 0 ? null : p, Int(r, 1) is var x && x == Tally.NoPosition ? null : x,
+                    Int(r, 2) is var z && z == Tally.NoPosition ? null : z, r.GetString(3), Int(r, 4)),
+                [.. values, ("@level", level)])
+            .Where(f => f.Falls > 0)];
+    }
+
+    /// <summary>The imported predictions at the skill that best matches this funnel's live win rates.</summary>
+    public Predictions Predictions(IReadOnlyList<FunnelRow> funnel)
     {
         using var connection = Open();
-        return Query(connection,
-            """
-            SELECT COALESCE(NULLIF(device_model, ''), @unknown), COUNT(*), COUNT(DISTINCT device_key)
-            FROM sessions GROUP BY 1 ORDER BY 2 DESC, 1 LIMIT @top;
-            """,
-            r => new ModelRow(r.GetString(0), Int(r, 1), Int(r, 2)),
-            ("@unknown", UnknownModel), ("@top", top));
+        var rows = Query(connection, "SELECT level, skill, win_rate FROM predictions;", r => (Int(r, 0), Num(r, 1), Num(r, 2)), []);
+        return Storage.Predictions.Fit(rows, funnel);
     }
 
     public int SessionCount()
     {
         using var connection = Open();
-        return Query(connection, "SELECT COUNT(*) FROM sessions;", r => Int(r, 0))[0];
+        return Query(connection, "SELECT COUNT(*) FROM sessions;", r => Int(r, 0), [])[0];
     }
 
-    /// <summary>The middle value of a sorted list (the lower one of the two middles for an even count, so it is a real play time).</summary>
-    internal static int Median(IReadOnlyList<int> sorted) => sorted[(sorted.Count - 1) / 2];
+    private static string SampleName(string sample) => sample.Length == 0 ? NoSample : sample;
 
-    /// <summary>A count or number as int, whatever width the database returns it in (PostgreSQL counts are bigint).</summary>
+    /// <summary>Bucket counts per key (level or band) from a query of (key, bucket, count).</summary>
+    private static Dictionary<int, List<(int Bucket, long Count)>> Times(DbConnection connection, string sql, List<(string Name, object Value)> values) =>
+        Query(connection, sql, r => (Key: Int(r, 0), Bucket: Int(r, 1), Count: Long(r, 2)), values)
+            .GroupBy(t => t.Key).ToDictionary(g => g.Key, g => g.Select(t => (t.Bucket, t.Count)).ToList());
+
+    /// <summary>A count or number as int, whatever width the database returns it in (PostgreSQL sums are numeric).</summary>
     private static int Int(DbDataReader reader, int column) => Convert.ToInt32(reader.GetValue(column), CultureInfo.InvariantCulture);
 
-    /// <summary>A day of receipt as yyyy-MM-dd: SQLite keeps the text, PostgreSQL a date.</summary>
-    private static string DayText(DbDataReader reader, int column) => reader.GetValue(column) switch
-    {
-        string text => text,
-        DateOnly day => day.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture),
-        DateTime time => time.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture),
-        var other => throw new InvalidDataException($"a day of receipt of type {other.GetType().Name}"),
-    };
+    private static long Long(DbDataReader reader, int column) => Convert.ToInt64(reader.GetValue(column), CultureInfo.InvariantCulture);
 
-    private static List<T> Query<T>(DbConnection connection, string sql, Func<DbDataReader, T> read,
-        params (string Name, object Value)[] parameters)
+    private static double Num(DbDataReader reader, int column) => Convert.ToDouble(reader.GetValue(column), CultureInfo.InvariantCulture);
+
+    /// <summary>A day as yyyy-MM-dd: SQLite keeps the text, PostgreSQL a date.</summary>
+    private static string DayText(DbDataReader reader, int column) =>
+        DeviceFacts.DayOf(reader.GetValue(column)).ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+
+    private static List<T> Query<T>(DbConnection connection, string sql, Func<DbDataReader, T> read, List<(string Name, object Value)> parameters)
     {
         using var command = connection.CreateCommand();
         command.CommandText = sql;
         foreach (var (name, value) in parameters)
         {
-            var parameter = command.CreateParameter();
-            parameter.ParameterName = name;
-            parameter.Value = value;
-            command.Parameters.Add(parameter);
+            SessionInserts.Add(command, name, value);
         }
         using var reader = command.ExecuteReader();
         var rows = new List<T>();

@@ -60,6 +60,10 @@ public sealed class SqliteDatabase : Database
 
     internal override bool GamesCarryDay => false;
 
+    internal override string AmongDevicesSql => "IN (SELECT value FROM json_each(@devices))";
+
+    internal override object DeviceKeys(IReadOnlyList<string> devices) => System.Text.Json.JsonSerializer.Serialize(devices);
+
     internal override object At(DateTimeOffset utc) => utc.ToString("O", CultureInfo.InvariantCulture);
 
     internal override object Day(DateOnly day) => day.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
@@ -149,6 +153,7 @@ public sealed class SqliteDatabase : Database
             set.CommandText = "PRAGMA user_version = " + Migrations.Latest.ToString(CultureInfo.InvariantCulture) + ";";
             set.ExecuteNonQuery();
         }
+        AfterSteps(version, connection, transaction);
         transaction.Commit();
         return Migrations.Latest;
     }

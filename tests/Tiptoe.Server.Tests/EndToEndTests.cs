@@ -11,7 +11,7 @@ public abstract class EndToEndTests
     public async Task Autoplay_runs_post_their_sessions_and_the_funnel_counts_what_was_posted()
     {
         var played = await PlayedAsync();
-        Assert.Equal(2, played.FromGame.Count);
+        Assert.Equal(3, played.FromGame.Count);
         var gameLevels = played.FromGame.SelectMany(d => d["session"]!["games"]!.AsArray()).Select(g => (int)g!["level"]!).ToList();
         Assert.True(gameLevels.Distinct().Count() >= 3, $"the bot played levels {string.Join(",", gameLevels)}");
 

@@ -16,7 +16,9 @@ internal static class GameRun
 
     /// <summary>The session documents the game logged as it posted them, and the data folder it played in.</summary>
     /// <param name="environment">Variables set for the game's process only.</param>
-    public static (List<JsonObject> Posted, string DataDir) Autoplay(string gamesApiBase, int frames, IReadOnlyDictionary<string, string>? environment = null)
+    /// <param name="more">More of the game's options, e.g. the bot's --skill and --seed.</param>
+    public static (List<JsonObject> Posted, string DataDir) Autoplay(string gamesApiBase, int frames, IReadOnlyDictionary<string, string>? environment = null,
+        params string[] more)
     {
         var dataDir = ServerHost.TempDir();
         var info = new ProcessStartInfo("dotnet")
@@ -25,8 +27,8 @@ internal static class GameRun
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var a in new[] { AppDll, "--headless", "--autoplay", "--reset", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture),
-                     "--data-dir", dataDir, "--games-api", gamesApiBase })
+        foreach (var a in (string[])[AppDll, "--headless", "--autoplay", "--reset", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                     "--data-dir", dataDir, "--games-api", gamesApiBase, .. more])
         {
             info.ArgumentList.Add(a);
         }

@@ -30,9 +30,10 @@ public sealed class PlayedServer : IAsyncLifetime
         Server = await ServerHost.StartAsync(clock: _clock, database: _kind.Fresh());
         await PostWeekAsync();
         _clock.Now = DateTimeOffset.UtcNow;
-        foreach (var frames in new[] { 1200, 2400 })
+        // Two runs of the exact bot and one of the least skilled, which loses a level and says where it fell.
+        foreach (var (frames, bot) in new[] { (1200, Array.Empty<string>()), (2400, []), (4000, ["--skill", "0", "--seed", "2"]) })
         {
-            var (posted, dataDir) = GameRun.Autoplay(Server.BaseUrl + "v", frames);
+            var (posted, dataDir) = GameRun.Autoplay(Server.BaseUrl + "v", frames, null, bot);
             FromGame.AddRange(posted);
             await DeliverQueuedAsync(dataDir);
         }
@@ -84,11 +85,32 @@ public sealed class PlayedServer : IAsyncLifetime
                 }
                 var document = Session(device: "player-" + player, sample: sample, model: models[player % models.Length],
                     fps: 28 + random.Next(34), playtime: games.Sum(g => g.Playtime) + 5000, games: [.. games]);
+                foreach (var entry in document["session"]!["games"]!.AsArray().Select(e => e!.AsObject()))
+                {
+                    AddOutcome(entry, random);
+                }
                 using var answer = await Server.PostSessionAsync(document.ToJsonString());
                 Assert.Equal(HttpStatusCode.OK, answer.StatusCode);
                 Posted.Add(document);
             }
             _clock.Now = _clock.Now.AddDays(1);
         }
+    }
+
+    private static readonly string[] Causes = ["gap", "gap", "gap", "off_edge", "off_edge", "block", "rotating_bar"];
+
+    /// <summary>A win's stars; a loss's fall somewhere along a winding path (level 4's near its middle).</summary>
+    private static void AddOutcome(JsonObject entry, Random random)
+    {
+        if (entry["status"]!.GetValue<string>() == "WIN")
+        {
+            entry["score"] = 1 + random.Next(3);
+            return;
+        }
+        var z = entry["level"]!.GetValue<int>() == 4 && random.Next(3) > 0 ? 14 + (random.NextDouble() * 6) : 2 + (random.NextDouble() * 30);
+        entry["fall_piece"] = (int)(z / 3);
+        entry["fall_x"] = Math.Round((1.6 * Math.Sin(z / 4)) + ((random.NextDouble() - 0.5) * 1.2), 1);
+        entry["fall_z"] = Math.Round(z, 1);
+        entry["fall_cause"] = Causes[random.Next(Causes.Length)];
     }
 }

@@ -17,6 +17,15 @@ internal static class BulkLoad
 
     private static readonly string[] GameColumns = ["$s", "$p", "$l", "$st", "$t"];
 
+    /// <summary>Counts the loaded sessions into the rollup tables, as a database from before them is at its migration.</summary>
+    public static void CountRollups(Database database)
+    {
+        using var connection = database.Open();
+        using var transaction = connection.BeginTransaction();
+        Tiptoe.Server.Storage.Rollups.Rollups.CountAll(database, connection, transaction);
+        transaction.Commit();
+    }
+
     public static void Fill(Database database, int sessions, DateOnly lastDay)
     {
         switch (database)

@@ -16,7 +16,9 @@ internal static class ServerLoadReport
 {
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(60);
 
-    public static int Run(TextWriter output, int posts, int clients, int stored)
+    private static readonly string[] SqliteFiles = ["", "-wal", "-shm"];
+
+    public static int Run(TextWriter output, int posts, int clients, int stored, int storedPostgres)
     {
         using var postgres = ThrowawayPostgres.Start(durable: true);
         var kinds = new (string Name, Func<string, string[]> Args)[]
@@ -34,12 +36,13 @@ internal static class ServerLoadReport
             output.WriteLine($"| {name} | {result.Posted:N0} | {result.Failed} | {count:N0} | {count / result.Elapsed.TotalSeconds:N0} | {result.P50Ms:F1} ms | {result.P99Ms:F1} ms |");
         }
         output.WriteLine();
-        output.WriteLine($"| database | {stored:N0} sessions loaded in | GET /dashboard (best of 3) | GET /api/funnel (best of 3) |");
-        output.WriteLine("|---|---|---|---|");
+        output.WriteLine("| database | sessions stored | loaded in | rollups counted in | on disk | GET /dashboard | GET /api/funnel | GET /dashboard/level/4 | a new post in the figures |");
+        output.WriteLine("|---|---|---|---|---|---|---|---|---|");
         foreach (var (name, args) in kinds)
         {
-            var (load, dashboard, funnel) = Dashboard(postgres, args, stored);
-            output.WriteLine($"| {name} | {load.TotalSeconds:F0} s | {dashboard.TotalMilliseconds:N0} ms | {funnel.TotalMilliseconds:N0} ms |");
+            var count = name == "PostgreSQL" ? storedPostgres : stored;
+            var r = Dashboard(postgres, args, count);
+            output.WriteLine($"| {name} | {count:N0} | {r.Load.TotalSeconds:F0} s | {r.Rollups.TotalSeconds:F0} s | {r.Bytes / 1e9:F1} GB | {r.Dashboard} | {r.Funnel} | {r.Level} | {r.NewPost.TotalMilliseconds:N0} ms |");
         }
         return 0;
     }
@@ -80,17 +83,38 @@ internal static class ServerLoadReport
         }
     }
 
-    private static (TimeSpan Load, TimeSpan Dashboard, TimeSpan Funnel) Dashboard(ThrowawayPostgres postgres, Func<string, string[]> args, int stored)
+    private sealed record Timings(TimeSpan Load, TimeSpan Rollups, long Bytes, string Dashboard, string Funnel, string Level, TimeSpan NewPost);
+
+    private static Timings Dashboard(ThrowawayPostgres postgres, Func<string, string[]> args, int stored)
     {
         var app = ServerApp.Build(CommandLine(postgres, args, "load_dashboard"));
         app.StartAsync().GetAwaiter().GetResult();
         try
         {
+            var database = app.Services.GetRequiredService<Database>();
             var clock = Stopwatch.StartNew();
-            BulkLoad.Fill(app.Services.GetRequiredService<Database>(), stored, DateOnly.FromDateTime(DateTime.UtcNow));
+            BulkLoad.Fill(database, stored, DateOnly.FromDateTime(DateTime.UtcNow));
             var load = clock.Elapsed;
+            clock.Restart();
+            BulkLoad.CountRollups(database);
+            var rollups = clock.Elapsed;
             using var http = new HttpClient { BaseAddress = new Uri(app.Urls.First() + "/"), Timeout = TimeSpan.FromMinutes(10) };
-            return (load, Best(http, "dashboard"), Best(http, "api/funnel"));
+            var dashboard = Timed(http, "dashboard");
+            var funnel = Timed(http, "api/funnel");
+            var level = Timed(http, "dashboard/level/4");
+            // A post seen in the figures: the time from sending it to the level page counting its fall.
+            var document = SessionDocuments.Json(new SessionDocuments(99).Next() with { Games = [new SessionDocuments.Game(777, "LOSE", 5000)] });
+            clock.Restart();
+            using (var post = http.PostAsync("v6/analytics/session", new StringContent(document, System.Text.Encoding.UTF8, "application/json")).GetAwaiter().GetResult())
+            {
+                post.EnsureSuccessStatusCode();
+            }
+            while (!http.GetStringAsync("api/funnel").GetAwaiter().GetResult().Contains("\"level\":777", StringComparison.Ordinal) && clock.Elapsed < TimeSpan.FromSeconds(30))
+            {
+                Thread.Sleep(10);
+            }
+            var seen = clock.Elapsed;
+            return new Timings(load, rollups, Size(database), dashboard, funnel, level, seen);
         }
         finally
         {
@@ -99,17 +123,36 @@ internal static class ServerLoadReport
         }
     }
 
-    private static TimeSpan Best(HttpClient http, string path)
+    /// <summary>What the database takes on disk: the SQLite file with its WAL, or the PostgreSQL database.</summary>
+    private static long Size(Database database)
     {
-        var best = TimeSpan.MaxValue;
-        for (var i = 0; i < 3; i++)
+        if (database is SqliteDatabase sqlite)
+        {
+            return SqliteFiles.Select(s => sqlite.FilePath + s).Where(File.Exists).Sum(f => new FileInfo(f).Length);
+        }
+        using var connection = database.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT pg_database_size(current_database());";
+        return Convert.ToInt64(command.ExecuteScalar(), CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Median of 7 warm answers (after 2 more), with the range: min-median-max in ms.</summary>
+    private static string Timed(HttpClient http, string path)
+    {
+        var times = new List<double>();
+        for (var i = 0; i < 9; i++)
         {
             var clock = Stopwatch.StartNew();
             using var answer = http.GetAsync(path).GetAwaiter().GetResult();
             answer.EnsureSuccessStatusCode();
             _ = answer.Content.ReadAsStringAsync().GetAwaiter().GetResult();
-            best = clock.Elapsed < best ? clock.Elapsed : best;
+            if (i >= 2)
+            {
+                times.Add(clock.Elapsed.TotalMilliseconds);
+            }
         }
-        return best;
+        times.Sort();
+        return $"{times[3]:N0} ms ({times[0]:N0}-{times[^1]:N0})";
     }
+
 }

@@ -110,6 +110,27 @@ public sealed class AnalyticsTests
     }
 
     [Fact]
+    public void ALostLevelsEntryCarriesWhereAndWhyTheCharacterFellToATenthOfAUnitAndAWinNone()
+    {
+        using var host = PublisherFixture.Create();
+        var hub = PublisherFixture.Boot(host);
+        hub.OnGameStarted(3);
+        hub.OnGameFinished(false, 0, new Kestrix.Toolden.LevelFall(4, -1.149f, 37.951f, "gap"));
+        hub.OnGameStarted(4);
+        hub.OnGameFinished(true, 2, new Kestrix.Toolden.LevelFall(9, 1, 1, "crusher"));
+        hub.OnGameStarted(5);
+        hub.OnGameFinished(false);
+
+        using var doc = JsonDocument.Parse(hub.analyticsManager.GetSessionJson());
+        var games = doc.RootElement.GetProperty("games");
+        Assert.Equal(["level", "score", "status", "playtime", "fall_piece", "fall_x", "fall_z", "fall_cause"], games[0].EnumerateObject().Select(p => p.Name));
+        Assert.Equal((4, "-1.1", "38", "gap"), (games[0].GetProperty("fall_piece").GetInt32(), games[0].GetProperty("fall_x").GetRawText(),
+            games[0].GetProperty("fall_z").GetRawText(), games[0].GetProperty("fall_cause").GetString()));
+        Assert.Equal(["level", "score", "status", "playtime"], games[1].EnumerateObject().Select(p => p.Name));
+        Assert.Equal(["level", "score", "status", "playtime"], games[2].EnumerateObject().Select(p => p.Name));
+    }
+
+    [Fact]
     public void NothingIsPostedWhenTheAnalyticsConsentIsOff()
     {
         using var server = new LoopbackServer();

@@ -75,6 +75,9 @@ public abstract class IngestTests(DatabaseKind kind)
             { "fall cause as number", Changed(d => G(d)["fall_cause"] = 1) },
             { "seed beyond a whole number's range", Changed(d => G(d)["seed"] = 1e12) },
             { "target as text", Changed(d => G(d)["target"] = "0.5") },
+            { "a level number past 100,000", Changed(d => G(d)["level"] = 100_001) },
+            { "a level number below 0", Changed(d => G(d)["level"] = -1) },
+            { "more than 1,000 level entries", Changed(d => S(d)["games"] = new JsonArray([.. Enumerable.Range(0, 1001).Select(_ => JsonNode.Parse("""{"level":1,"score":0,"status":"START","playtime":1}"""))])) },
         };
     }
 

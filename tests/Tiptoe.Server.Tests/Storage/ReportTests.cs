@@ -42,9 +42,9 @@ public abstract class ReportTests(DatabaseKind kind) : IAsyncLifetime
     {
         Assert.Equal(
         [
-            new FunnelRow(1, 2, 2, 0, 1000),
-            new FunnelRow(2, 2, 1, 0, 3000),
-            new FunnelRow(3, 3, 1, 2, 7000),
+            new FunnelRow(1, 2, 2, 0, 1000) { Players = 2, PlayersOnward = 2 },
+            new FunnelRow(2, 2, 1, 0, 3000) { Players = 2, PlayersOnward = 1 },
+            new FunnelRow(3, 3, 1, 2, 7000) { Players = 1, PlayersOnward = 0 },
         ], Reports.Funnel());
     }
 
@@ -77,7 +77,8 @@ public abstract class ReportTests(DatabaseKind kind) : IAsyncLifetime
         Assert.DoesNotContain("<script>", html, StringComparison.OrdinalIgnoreCase);
         Assert.DoesNotContain("<b>C</b>", html, StringComparison.Ordinal);
         Assert.Contains("&lt;script&gt;", html, StringComparison.Ordinal);
-        Assert.Contains("<tr data-level=\"3\"><td>3</td><td class=\"starts\">3</td><td class=\"wins\">1</td><td class=\"losses\">2</td><td>33 %</td><td>7.0 s</td></tr>", html, StringComparison.Ordinal);
+        Assert.Contains("<tr data-level=\"3\"><td><a href=\"/dashboard/level/3\">3</a></td><td class=\"starts\">3</td><td class=\"wins\">1</td><td class=\"losses\">2</td><td>33 %</td>", html, StringComparison.Ordinal);
+        Assert.Contains("<td class=\"players\">1</td><td class=\"drop-off\">100 %</td><td>7.0 s</td></tr>", html, StringComparison.Ordinal);
         Assert.Contains("<svg", html, StringComparison.Ordinal);
     }
 }
