@@ -79,6 +79,12 @@ if (args.Length > 0 && args[0] == "load-heap")
     // load-heap [LOADS]
     return LoadHeapReport.Run(Console.Out, args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 1_000);
 }
+if (args.Length > 0 && args[0] == "cluster-load")
+{
+    // cluster-load [SECONDS [CONNECTIONS [ROUNDS]]]
+    int Arg(int i, int fallback) => args.Length > i ? int.Parse(args[i], System.Globalization.CultureInfo.InvariantCulture) : fallback;
+    return Tiptoe.Bench.ClusterLoad.ClusterLoadReport.Run(Console.Out, Arg(1, 10), Arg(2, 64), Arg(3, 3));
+}
 if (args.Length > 0 && args[0] == "ingest-floor")
 {
     // ingest-floor [SECONDS [CONNECTIONS [ROUNDS]]]

@@ -24,10 +24,10 @@ public sealed class ApiInstance : IDisposable
 
     public bool HasExited => _process.HasExited;
 
-    /// <summary>What it printed after its start line.</summary>
+    /// <summary>What it has printed, line by line.</summary>
     public ConcurrentQueue<string> Output { get; } = new();
 
-    /// <summary>Starts the server with <paramref name="args"/> (its database, data folder, ...) and waits for its start line.</summary>
+    /// <summary>Starts the server with <paramref name="args"/> (its database, data folder, ...) and waits until it answers /healthz.</summary>
     public static async Task<ApiInstance> StartAsync(string serverDll, IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null)
     {
         for (var attempt = 1; ; attempt++)
@@ -46,30 +46,37 @@ public sealed class ApiInstance : IDisposable
             }
             var process = Process.Start(info)!;
             var errors = process.StandardError.ReadToEndAsync();
-            using var limit = new CancellationTokenSource(StartLimit);
-            try
+            var instance = new ApiInstance(process, port);
+            // Its output is kept (and read on, so a chatty server never blocks on a full pipe).
+            _ = Task.Run(async () =>
             {
-                while (await process.StandardOutput.ReadLineAsync(limit.Token).ConfigureAwait(false) is { } line)
+                while (await process.StandardOutput.ReadLineAsync().ConfigureAwait(false) is { } line)
                 {
-                    if (line.Contains("tiptoe-server ", StringComparison.Ordinal))
+                    instance.Output.Enqueue(line);
+                }
+            });
+            // Started once it answers its probe: a quiet log level may leave out the start line.
+            using var probe = new HttpClient { Timeout = TimeSpan.FromSeconds(2) };
+            var clock = Stopwatch.StartNew();
+            while (!process.HasExited)
+            {
+                if (clock.Elapsed > StartLimit)
+                {
+                    process.Kill(entireProcessTree: true);
+                    throw new TimeoutException($"the server did not start within {StartLimit}");
+                }
+                try
+                {
+                    using var answer = await probe.GetAsync(new Uri(instance.BaseUrl + "healthz")).ConfigureAwait(false);
+                    if (answer.IsSuccessStatusCode)
                     {
-                        var instance = new ApiInstance(process, port);
-                        // Keep reading its output so a chatty server never blocks on a full pipe.
-                        _ = Task.Run(async () =>
-                        {
-                            while (await process.StandardOutput.ReadLineAsync().ConfigureAwait(false) is { } more)
-                            {
-                                instance.Output.Enqueue(more);
-                            }
-                        });
                         return instance;
                     }
                 }
-            }
-            catch (OperationCanceledException)
-            {
-                process.Kill(entireProcessTree: true);
-                throw new TimeoutException($"the server did not start within {StartLimit}");
+                catch (Exception e) when (e is HttpRequestException or TaskCanceledException)
+                {
+                }
+                await Task.Delay(50).ConfigureAwait(false);
             }
             await process.WaitForExitAsync().ConfigureAwait(false);
             var error = await errors.ConfigureAwait(false);
