@@ -1,4 +1,3 @@
-using Tiptoe.TestSupport;
 using Tiptoe.Tools.DifficultyReport;
 
 namespace Tiptoe.App.Tests.DifficultyReport;
@@ -10,11 +9,7 @@ public sealed class PraiseReportTests
     public void The_first_world_s_levels_are_counted_step_by_step_and_win_by_win()
     {
         // A queue of two levels: the first alone is the first world.
-        var content = Path.Combine(AppRun.TempDir(), "content");
-        FolderCopy.Copy(HeadlessHost.FindContentRoot(), content);
-        File.WriteAllText(Path.Combine(content, "assets", "LevelsQueue.json"), """
-            {"type": "LevelsQueue", "fields": {"levels": [{"sceneName": "Level01", "isRepeatable": false}, {"sceneName": "Level03", "isRepeatable": true}]}}
-            """);
+        var content = QueueContent.With(("Level01", false), ("Level03", true));
         var folder = AppRun.TempDir();
         var output = new StringWriter();
 
