@@ -85,11 +85,17 @@ public class LevelManager : Singleton<LevelManager>
         }
     }
 
+    /// <summary>True when the level in play is one of the queue (not a scene outside it, such as an obstacle demo).</summary>
+    public bool IsQueueLevel => (uint)PlayingLevelIndex < (uint)MaxLevelsCount;
+
     /// <summary>The stars of this scene's win (0 before a win or for a skip).</summary>
     public int LastStars { get; private set; }
 
     /// <summary>The level's best stars before this scene's win or skip (<see cref="LevelStars.NotPassed"/> for a first pass).</summary>
     public int PreviousBestStars { get; private set; } = LevelStars.NotPassed;
+
+    /// <summary>True once the level in play was passed without a win.</summary>
+    public bool WasSkipped { get; private set; }
 
     /// <summary>The number the first pass of the queue shows for the level at <paramref name="index"/>.</summary>
     public int DisplayNumberOf(int index)
@@ -110,9 +116,6 @@ public class LevelManager : Singleton<LevelManager>
 
     /// <summary>Loads the level at <paramref name="index"/> to play it again; the stored place stays where it is.</summary>
     public void Replay(int index) => LoadScene(LevelAt(index).sceneName);
-
-    /// <summary>True once the level in play was passed without a win.</summary>
-    public bool WasSkipped { get; private set; }
 
     /// <summary>Passes the level in play without stars (a replay is only left) and loads the next one.</summary>
     public void Skip() => Observer.Instance.OnLoadNextScene.Invoke();
@@ -188,9 +191,6 @@ public class LevelManager : Singleton<LevelManager>
     }
 
     private void KeepWin() => KeepStars(WinStars.Of(Objects.FindFirst<StepPraise>()?.Tally ?? new StepTally()));
-
-    /// <summary>True when the level in play is one of the queue (not a scene outside it, such as an obstacle demo).</summary>
-    public bool IsQueueLevel => (uint)PlayingLevelIndex < (uint)MaxLevelsCount;
 
     private void CountLoss()
     {

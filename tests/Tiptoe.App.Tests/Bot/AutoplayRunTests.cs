@@ -16,7 +16,8 @@ public sealed class AutoplayRunTests
         var at = 0;
         for (var level = 1; level <= 5; level++)
         {
-            foreach (var text in new[] { "OnStartGame", "OnWinLevel", "OnLoadNextLevel", $"<color=red> Saved current level index == {level} </color>" })
+            // The place is stored at the win, before Next is pressed.
+            foreach (var text in new[] { "OnStartGame", "OnWinLevel", $"<color=red> Saved current level index == {level} </color>", "OnLoadNextLevel" })
             {
                 var next = lines.FindIndex(at, l => l == "[info] " + text);
                 Assert.True(next >= 0, $"level {level}: no '{text}' after line {at}");

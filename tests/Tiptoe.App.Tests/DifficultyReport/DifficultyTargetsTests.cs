@@ -64,9 +64,9 @@ public sealed class DifficultyTargetsTests
 
     /// <summary>The report's command line: exit 2 with the reason for a usage error, 1 for a file where the folder goes.</summary>
     [Theory]
-    [InlineData(2, "usage: DifficultyReport DIR [--seed N] [--scene LEVEL]")]
-    [InlineData(2, "usage: DifficultyReport DIR [--seed N] [--scene LEVEL]", " ")]
-    [InlineData(2, "usage: DifficultyReport DIR [--seed N] [--scene LEVEL]", "a", "b")]
+    [InlineData(2, "usage: DifficultyReport DIR [--seed N] [--scene LEVEL] [--praise]")]
+    [InlineData(2, "usage: DifficultyReport DIR [--seed N] [--scene LEVEL] [--praise]", " ")]
+    [InlineData(2, "usage: DifficultyReport DIR [--seed N] [--scene LEVEL] [--praise]", "a", "b")]
     [InlineData(2, "--seed expects a whole number from 0 to 2147483647, got '-1'", "{dir}", "--seed", "-1")]
     [InlineData(2, "--seed expects a whole number from 0 to 2147483647, got ''", "{dir}", "--seed")]
     [InlineData(2, "--scene expects a level of the queue, got ''", "{dir}", "--scene")]

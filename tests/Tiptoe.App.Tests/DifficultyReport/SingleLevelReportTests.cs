@@ -1,4 +1,3 @@
-using Tiptoe.TestSupport;
 using Report = Tiptoe.Tools.DifficultyReport.DifficultyReport;
 
 namespace Tiptoe.App.Tests.DifficultyReport;
@@ -10,11 +9,7 @@ public sealed class SingleLevelReportTests
     public void A_level_measured_alone_gives_its_rows_of_the_whole_report_though_the_queue_moved_it()
     {
         // A queue of two short levels, the first tutorial second, so its place differs from the shipped queue's.
-        var content = Path.Combine(AppRun.TempDir(), "content");
-        FolderCopy.Copy(HeadlessHost.FindContentRoot(), content);
-        File.WriteAllText(Path.Combine(content, "assets", "LevelsQueue.json"), """
-            {"type": "LevelsQueue", "fields": {"levels": [{"sceneName": "Level03", "isRepeatable": true}, {"sceneName": "Level01", "isRepeatable": false}]}}
-            """);
+        var content = QueueContent.With(("Level03", true), ("Level01", false));
         var whole = AppRun.TempDir();
         var alone = AppRun.TempDir();
 
