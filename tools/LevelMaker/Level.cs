@@ -182,6 +182,10 @@ internal sealed partial class Level(string name, bool repeatable, string pastel)
         {
             objects.Add(o!.DeepClone());
         }
+        if (SetPieceMark() is { } mark)
+        {
+            objects.Add(mark);
+        }
         var props = (JsonArray)_props.DeepClone();
         if (SideProps)
         {
@@ -320,7 +324,7 @@ internal sealed partial class Level(string name, bool repeatable, string pastel)
         return piece;
     }
 
-    private static JsonObject Mesh(string name, string shape, float[] position, float[] scale, string color) => new()
+    internal static JsonObject Mesh(string name, string shape, float[] position, float[] scale, string color) => new()
     {
         ["name"] = name,
         ["position"] = Vec(position),
@@ -336,5 +340,5 @@ internal sealed partial class Level(string name, bool repeatable, string pastel)
 
     private static JsonObject Ref(string id) => new() { ["ref"] = id };
 
-    private static JsonArray Vec(params float[] v) => [.. v.Select(f => (JsonNode)Math.Round(f, 4))];
+    internal static JsonArray Vec(params float[] v) => [.. v.Select(f => (JsonNode)Math.Round(f, 4))];
 }
