@@ -24,8 +24,8 @@ internal static class SetPieceLooks
                 ["name"] = name,
                 ["layer"] = 11,
                 ["tag"] = "Obstacle",
-                ["position"] = Level.Vec(x, 0.35f, 0),
-                ["scale"] = Level.Vec(1f, 0.7f, 1f),
+                ["position"] = Level.Vec(x, 0.28f, 0),
+                ["scale"] = Level.Vec(0.9f, 0.55f, 0.55f),
                 ["components"] = new JsonArray(
                     new JsonObject { ["type"] = "BoxCollider" },
                     new JsonObject { ["type"] = "PrimitiveRenderer", ["fields"] = new JsonObject { ["shape"] = "Cube", ["color"] = "#B71C1C", ["edgeShade"] = 0.4f } }),
