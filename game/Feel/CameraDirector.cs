@@ -55,7 +55,7 @@ public class CameraDirector : Component
         _fall = new FallCamera(_subject, spot);
         _win = new WinCamera(_subject, spot);
         Observer.Instance.OnWinLevel.Add(_win.Begin);
-        if (LevelIntro.Enabled)
+        if (LevelIntro.Flies(Scenes.ActiveScene.Name))
         {
             _flyOver = new FlyOverCamera(_subject);
             _flyOverDue = true;

@@ -7,8 +7,11 @@ using Tiptoe.Game.Tests.Player;
 namespace Tiptoe.Game.Tests.Feel;
 
 /// <summary>The level's fly-over before the start prompt, watched through the main camera's projection.</summary>
-public sealed class FlyOverTests
+public sealed class FlyOverTests : IDisposable
 {
+    /// <summary>The choice is the thread's: the tests after these on it see levels without the flight.</summary>
+    public void Dispose() => LevelIntro.Enabled = false;
+
     /// <summary>Ordinary levels of each world, one on moving platforms, and the four bosses.</summary>
     public static TheoryData<string> Levels => ["Level01", "Level05", "Level12", "Level23", "Level33", "Level10Boss", "Level20Boss", "Level30Boss", "Level40Boss"];
 
@@ -84,6 +87,23 @@ public sealed class FlyOverTests
     }
 
     [Fact]
+    public void A_restart_does_not_fly_over_again_and_the_next_level_does()
+    {
+        using var host = Boot("Level05");
+        host.Tap(new Vector2(360, 600));
+        host.Step();
+
+        host.Engine.SceneManager.LoadScene("Level05");
+        host.Step(2);
+        Assert.False(Objects.FindFirst<CameraDirector>()!.FliesOver);
+        Assert.NotNull(Objects.FindFirst<StartOnClick>());
+
+        host.Engine.SceneManager.LoadScene("Level10Boss");
+        host.Step(2);
+        Assert.True(Objects.FindFirst<CameraDirector>()!.FliesOver);
+    }
+
+    [Fact]
     public void The_flight_waits_for_the_privacy_answer_and_is_not_skipped_by_it()
     {
         using var host = Boot("Level05", consent: false);
@@ -111,16 +131,8 @@ public sealed class FlyOverTests
             PlayerFixture.AnswerConsent();
         }
         LevelIntro.Enabled = true;
-        try
-        {
-            // The camera reads the choice as it starts, on the first frame.
-            host.Boot(level);
-            host.Step();
-        }
-        finally
-        {
-            LevelIntro.Enabled = false;
-        }
+        host.Boot(level);
+        host.Step();
         return host;
     }
 }
