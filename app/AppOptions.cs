@@ -21,6 +21,13 @@ public sealed record AppOptions
 
     public bool Autoplay { get; init; }
 
+    /// <summary>Fly over each level before its start prompt even in a run that skips it (--intro).</summary>
+    public bool Intro { get; init; }
+
+    /// <summary>Whether levels open with their fly-over: a person's window run, or any run asked with --intro. The bot,
+    /// input scripts, screenshots and recordings see the level from its first frame, as their frames were written for.</summary>
+    public bool FlyOver => Intro || (!Headless && !InMemoryRun && !Autoplay && ScreenshotFile is null && RecordFile is null && InputFile is null);
+
     public string? ScreenshotFile { get; init; }
 
     public long? ScreenshotFrame { get; init; }

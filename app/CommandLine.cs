@@ -32,12 +32,13 @@ public static class CommandLine
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Borderless fullscreen on the window's monitor for this run (F11 or Alt+Enter toggles; the last choice is stored)." };
         var windowed = new Option<bool>("--windowed") { Description = "A window for this run, whatever the stored choice." };
         var quality = new Option<string?>("--quality") { Description = "Graphics for this run: low, medium, high or auto (default: the stored Graphics setting, else high); --screenshot, --record and --headless draw at high unless told, and never at auto." };
+        var intro = new Option<bool>("--intro") { Description = "Fly over each level before its start prompt even with --headless, --autoplay, --screenshot, --record or --input (which skip it)." };
         var seed = new Option<string?>("--seed") { Description = "With --autoplay: the seed of the bot's misses and pauses (default 1); a seed repeats a run." };
 
         var root = new RootCommand("Tiptoe: walk the rag-doll across the level, one step at a time.")
         {
             headless, frames, scene, dataDir, reset, input, record, autoplay, screenshot, atFrame, frameTimes, drawList, gamesApi, size, devBuild, validateLevels,
-            skill, seed, fullscreen, windowed, quality,
+            skill, seed, fullscreen, windowed, quality, intro,
         };
         var result = root.Parse(args);
         if (result.Action is HelpAction)
@@ -119,6 +120,7 @@ public static class CommandLine
             InputFile = result.GetValue(input),
             RecordFile = result.GetValue(record),
             Autoplay = result.GetValue(autoplay),
+            Intro = result.GetValue(intro),
             ScreenshotFile = shot,
             ScreenshotFrame = shotFrame,
             FrameTimesFile = result.GetValue(frameTimes),

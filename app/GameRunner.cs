@@ -67,6 +67,7 @@ public static class GameRunner
             engine.Log.AddSink(new TextLogSink(stdout));
             engine.Log.AddSink(new TextLogSink(logFile));
             Composition.Configure(options);
+            GameCore.Feel.LevelIntro.Enabled = options.FlyOver;
             StartTrace.Mark("engine built");
             if (options.RecordFile is not null)
             {

@@ -107,7 +107,7 @@ internal sealed class TimedHazards
         foreach (var bar in _bars)
         {
             var p = bar.Transform.Position;
-            var reach = new Vector2(bar.BarCentre.X, bar.BarCentre.Z).Length() + new Vector2(bar.BarHalf.X, bar.BarHalf.Z).Length() + LegReach + KneeAhead;
+            var reach = bar.Reach + LegReach + KneeAhead;
             if (Vector2.Distance(spot, new Vector2(p.X, p.Z)) <= reach)
             {
                 return false;

@@ -31,5 +31,8 @@ public static class Input
 
     public static bool GetKeyDown(Key key) => State.GetKeyDown(key);
 
+    /// <summary>Some key went down this frame.</summary>
+    public static bool AnyKeyDown => State.AnyKeyDown;
+
     public static bool GetKeyUp(Key key) => State.GetKeyUp(key);
 }

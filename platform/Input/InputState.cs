@@ -106,5 +106,8 @@ public sealed class InputState
 
     public bool GetKeyDown(Key key) => _down.Contains(key);
 
+    /// <summary>Some key went down this frame.</summary>
+    public bool AnyKeyDown => _down.Count > 0;
+
     public bool GetKeyUp(Key key) => _up.Contains(key);
 }

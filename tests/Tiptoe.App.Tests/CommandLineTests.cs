@@ -105,6 +105,24 @@ public sealed class CommandLineTests
         Assert.Equal(expected, options!.Fullscreen);
     }
 
+    /// <summary>A person's window run flies over each level first; the bot, scripts, screenshots and recordings do not, unless told.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false, "--headless")]
+    [InlineData(false, "--autoplay")]
+    [InlineData(false, "--screenshot", "s.png", "--at-frame", "3")]
+    [InlineData(false, "--record", "r.txt")]
+    [InlineData(false, "--input", "i.txt")]
+    [InlineData(false, "--validate-levels")]
+    [InlineData(true, "--headless", "--intro")]
+    [InlineData(true, "--autoplay", "--screenshot", "s.png", "--at-frame", "3", "--intro")]
+    public void Levels_fly_over_in_a_plain_window_run_or_when_asked_for(bool expected, params string[] args)
+    {
+        var (options, code) = CommandLine.Parse(args, TextWriter.Null, TextWriter.Null);
+        Assert.Equal(0, code);
+        Assert.Equal(expected, options!.FlyOver);
+    }
+
     /// <summary>A screenshot, a recording or a headless run draws at a fixed quality, High unless told; a plain run keeps the stored setting.</summary>
     [Theory]
     [InlineData(null)]

@@ -66,6 +66,7 @@ internal sealed partial class Level(string name, bool repeatable, string pastel)
     /// <summary>A standing obstacle of the given footprint on the path.</summary>
     public Level Block(float x, float z, float sx, float sz, float height)
     {
+        Meets("block", z - (sz / 2f), 0f);
         var block = Box($"Obstacle{_objects.Count}", TrailLayer, "Obstacle", [x, height / 2f, z], [sx, height, sz], Obstacle);
         Surface(block, edgeShade: 0.35f, gloss: 0.3f, emission: Theme.ObstacleGlow);
         _objects.Add(block);
@@ -75,6 +76,7 @@ internal sealed partial class Level(string name, bool repeatable, string pastel)
     /// <summary>An obstacle sweeping from x0 to x1 and back at depth z, each way taking the given seconds.</summary>
     public Level Sweeper(float z, float x0, float x1, float seconds, float sx, float sz, float height)
     {
+        Meets("sweeper", z - (sz / 2f), 2f * seconds);
         var id = $"Sweeper{_objects.Count}";
         var there = Route(id + "There", x0, z, x1, z);
         var back = Route(id + "Back", x1, z, x0, z);
@@ -173,14 +175,17 @@ internal sealed partial class Level(string name, bool repeatable, string pastel)
             },
             new JsonObject { ["prefab"] = "prefabs/StepPraise" },
         };
-        if (!Repeatable)
+        if (ShowsHand)
         {
-            // The tutorials show a hand making the first step.
-            objects.Add(new JsonObject { ["prefab"] = "prefabs/TutorialHand" });
+            objects.Add(HandObject());
         }
         foreach (var o in _objects)
         {
             objects.Add(o!.DeepClone());
+        }
+        if (SetPieceMark() is { } mark)
+        {
+            objects.Add(mark);
         }
         var props = (JsonArray)_props.DeepClone();
         if (SideProps)
@@ -320,7 +325,7 @@ internal sealed partial class Level(string name, bool repeatable, string pastel)
         return piece;
     }
 
-    private static JsonObject Mesh(string name, string shape, float[] position, float[] scale, string color) => new()
+    internal static JsonObject Mesh(string name, string shape, float[] position, float[] scale, string color) => new()
     {
         ["name"] = name,
         ["position"] = Vec(position),
@@ -336,5 +341,5 @@ internal sealed partial class Level(string name, bool repeatable, string pastel)
 
     private static JsonObject Ref(string id) => new() { ["ref"] = id };
 
-    private static JsonArray Vec(params float[] v) => [.. v.Select(f => (JsonNode)Math.Round(f, 4))];
+    internal static JsonArray Vec(params float[] v) => [.. v.Select(f => (JsonNode)Math.Round(f, 4))];
 }

@@ -13,11 +13,21 @@ internal static class LevelListWriter
     public const string Begin = "<!-- level list: written by tools/LevelMaker -->";
     public const string End = "<!-- end of level list -->";
 
-    /// <summary>The bot plays each level once, as --validate-levels does (preferences in memory only).</summary>
+    /// <summary>The bot plays each level once, as --validate-levels does (preferences in memory only); the steps of a
+    /// level that shows the tutorial hand are kept for it.</summary>
     public static IReadOnlyList<LevelValidation.LevelResult> Play(string content, IEnumerable<Level> levels)
     {
         var types = GameTypes.Registry();
-        return [.. levels.Select(l => LevelValidation.Play(content, types, l.Name, TextWriter.Null))];
+        return [.. levels.Select(l =>
+        {
+            var recorder = new StepRecorder();
+            var result = LevelValidation.Play(content, types, l.Name, TextWriter.Null, afterFrame: l.ShowsHand ? recorder.AfterFrame : null);
+            if (l.ShowsHand)
+            {
+                l.HandSteps = l.PickHandSteps(recorder.Steps);
+            }
+            return result;
+        })];
     }
 
     public static string Table(IReadOnlyList<Level> levels, IReadOnlyList<LevelValidation.LevelResult> results)

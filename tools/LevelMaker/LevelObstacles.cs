@@ -21,6 +21,7 @@ internal sealed partial class Level
     /// <summary>A path piece (size sx by sz) moving from (x0, z0) to (x1, z1) and back, each way taking the given seconds.</summary>
     public Level MovingPlatform(float x0, float z0, float x1, float z1, float seconds, float sx, float sz, float phase)
     {
+        Meets("movingPlatform", Math.Min(z0, z1) - (sz / 2f), 2f * seconds);
         var id = $"Platform{_objects.Count}";
         var there = Route(id + "There", x0, z0, x1, z1);
         var back = Route(id + "Back", x1, z1, x0, z0);
@@ -37,6 +38,7 @@ internal sealed partial class Level
     /// <summary>A square path piece that shakes when a foot lands on it and drops the given seconds later.</summary>
     public Level DroppingTile(float x, float z, float size, float delay)
     {
+        Meets("droppingTile", z - (size / 2f), 0f);
         _objects.Add(Prefab("DroppingTile", $"Tile{_objects.Count}", [x, -0.3f, z], [size, 0.6f, size], new JsonObject { ["dropDelay"] = delay }));
         _ground.Add((x, size / 2f, z - (size / 2f), z + (size / 2f)));
         _endZ = Math.Max(_endZ, z + (size / 2f));
@@ -46,6 +48,8 @@ internal sealed partial class Level
     /// <summary>A bar of the given length turning about a post at (x, z), from the start angle (degrees about y) at the given speed.</summary>
     public Level RotatingBar(float x, float z, float length, float degreesPerSecond, float startAngle)
     {
+        // Its two arms alike, the bar comes round again every half turn.
+        Meets("rotatingBar", z - 1f, 180f / Math.Abs(degreesPerSecond));
         var bar = Prefab("RotatingBar", $"RotatingBar{_objects.Count}", [x, 0, z], null, new JsonObject
         {
             ["degreesPerSecond"] = degreesPerSecond,
@@ -63,6 +67,7 @@ internal sealed partial class Level
     /// </summary>
     public Level Crusher(float x, float z, float sx, float sz, float upSeconds, float downSeconds, float phase, float pathWidth)
     {
+        Meets("crusher", z - (sz / 2f), upSeconds + 0.15f + downSeconds + 0.7f);
         var crusher = Prefab("Crusher", $"Crusher{_objects.Count}", [x, 0, z], null, new JsonObject
         {
             ["upSeconds"] = upSeconds,

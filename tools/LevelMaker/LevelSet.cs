@@ -69,6 +69,17 @@ internal sealed class LevelSet
         return [.. listed.Select(Read)];
     }
 
+    /// <summary>Marks, in queue order, the first level to hold each obstacle kind (tutorials have their own hand).</summary>
+    public static void MarkNewKinds(IEnumerable<Level> levels)
+    {
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var level in levels)
+        {
+            level.NewKind = level.Repeatable ? level.Meetings.FirstOrDefault(m => !seen.Contains(m.Kind)) : null;
+            seen.UnionWith(level.Meetings.Select(m => m.Kind));
+        }
+    }
+
     /// <summary>The level queue asset the game reads.</summary>
     public string QueueAsset() => JsonText.Write(new JsonObject
     {

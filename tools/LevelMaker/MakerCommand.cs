@@ -41,6 +41,8 @@ internal static class MakerCommand
     private static int WriteAll(LevelSet set, string content, TextWriter stdout, TextWriter stderr)
     {
         var all = set.ReadAll();
+        var levels = all.Take(set.Queue.Levels.Length).ToList();
+        LevelSet.MarkNewKinds(levels);
         BuildList.Write(LevelSet.BuildFile(content), set.Build);
         foreach (var level in all)
         {
@@ -56,11 +58,11 @@ internal static class MakerCommand
                 File.Delete(file);
             }
         }
-        var levels = all.Take(set.Queue.Levels.Length).ToList();
         stdout.WriteLine($"{levels.Count} levels and {set.Queue.Examples.Length} example scenes written to {content}");
 
         // The level list of docs/making-levels.md, with the steps the bot takes; a level it cannot win in 12 to 40 steps fails the run.
         var results = LevelListWriter.Play(content, levels);
+        WriteHands(content, levels);
         LevelListWriter.Write(Path.Combine(content, "..", "docs", "making-levels.md"), LevelListWriter.Table(levels, results));
         foreach (var result in results)
         {
@@ -75,18 +77,30 @@ internal static class MakerCommand
         return 0;
     }
 
+    /// <summary>The levels that show the hand are written again, with the steps the bot made in them.</summary>
+    private static void WriteHands(string content, IEnumerable<Level> levels)
+    {
+        foreach (var level in levels.Where(l => l.ShowsHand))
+        {
+            File.WriteAllText(LevelSet.SceneFile(content, level.Name), LevelSet.SceneText(level));
+        }
+    }
+
     /// <summary>One scene written alone; the build list, the queue and the other scenes are left as they are.</summary>
     private static int WriteOne(LevelSet set, string content, string scene, TextWriter stdout, TextWriter stderr)
     {
-        var level = set.Read(scene);
+        var entry = set.Queue.Entry(scene);
+        // Whether the level is the first to hold an obstacle kind depends on the levels before it.
+        var level = entry is null ? set.Read(scene) : QueueLevel(set, scene);
         var file = LevelSet.SceneFile(content, scene);
         File.WriteAllText(file, LevelSet.SceneText(level));
         stdout.WriteLine($"{scene} written to {file}");
-        if (set.Queue.Entry(scene) is null)
+        if (entry is null)
         {
             return 0;
         }
         var result = LevelListWriter.Play(content, [level])[0];
+        WriteHands(content, [level]);
         stdout.WriteLine(result.Line);
         if (!WonAsItShould(result))
         {
@@ -94,6 +108,14 @@ internal static class MakerCommand
             return 1;
         }
         return 0;
+    }
+
+    /// <summary>A level of the queue, read with those before it: whether it is the first to hold an obstacle kind depends on them.</summary>
+    private static Level QueueLevel(LevelSet set, string scene)
+    {
+        var levels = set.ReadAll().Take(set.Queue.Levels.Length).ToList();
+        LevelSet.MarkNewKinds(levels);
+        return levels.First(l => l.Name == scene);
     }
 
     /// <summary>12 to 40 steps: 20 s to a minute for a person stepping every 1 to 1.5 s.</summary>

@@ -35,6 +35,8 @@ Save("HintPanel", new Bitmap(450, 100).Paint((x, y) => (Shapes.Edge(Shapes.Round
 Save("CardDialog", new Bitmap(470, 500).Paint((x, y) => (Shapes.Edge(Shapes.RoundedRect(new Vector2(x, y), new Vector2(235, 250), new Vector2(233, 248), 36)), 1f)));
 Save("Star", new Bitmap(256, 256).Paint((x, y) => (Shapes.Edge(Shapes.Star(new Vector2(x, y), new Vector2(128, 136), 124, 52)), 1f)));
 Save("Disc", new Bitmap(128, 128).Paint((x, y) => (Shapes.Edge(Shapes.Circle(new Vector2(x, y), new Vector2(64, 64), 62)), 1f)));
+// The tutorial's hand, beside the ring it shows how to drag.
+Save("Hand", HandSprite.Draw());
 Save("Ring", new Bitmap(128, 128).Paint((x, y) =>
 {
     var d = MathF.Abs(Shapes.Circle(new Vector2(x, y), new Vector2(64, 64), 54)) - 8;

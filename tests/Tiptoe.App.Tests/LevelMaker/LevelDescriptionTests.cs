@@ -15,8 +15,14 @@ public sealed class LevelDescriptionTests
     {
         var set = LevelSet.Open(Content);
         var all = set.ReadAll();
+        // The levels that show the tutorial hand hold the steps the bot makes in them.
+        var levels = all.Take(set.Queue.Levels.Length).ToList();
+        LevelSet.MarkNewKinds(levels);
+        LevelListWriter.Play(Content, levels.Where(l => l.ShowsHand));
 
         Assert.Equal(40 + 6, all.Count);
+        Assert.Equal(["Level01", "Level02", "Level04", "Level05", "Level11", "Level21", "Level31", "Level33"], levels.Where(l => l.ShowsHand).Select(l => l.Name));
+        Assert.All(levels.Where(l => l.ShowsHand), l => Assert.Equal(l.Repeatable ? 1 : 2, l.HandSteps!.Count));
         foreach (var level in all)
         {
             Assert.True(File.ReadAllText(LevelSet.SceneFile(Content, level.Name)) == LevelSet.SceneText(level), $"{level.Name} expands to another scene than the shipped one");

@@ -102,6 +102,51 @@ public sealed class ObstacleRuleTests
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_hammer_head_at_the_end_of_a_bar_too_short_to_reach_the_foot_hits_it_as_the_bar_would(bool head)
+    {
+        // The bar alone reaches 1.2 from the pivot; the head at 2 out reaches the foot 2 away.
+        var heads = head ? """, { "path": "", "children": [ { "name": "HeadA", "position": [2, 0.35, 0], "scale": [0.8, 0.7, 0.8], "components": [ { "type": "BoxCollider" } ] } ] }""" : "";
+        using var host = ObstacleFixture.Boot($$"""
+            { "prefab": "prefabs/obstacles/RotatingBar", "name": "Bar", "position": [2.5, 0, 0], "overrides": [
+              { "path": "", "components": [ { "type": "GameCore.Obstacles.RotatingBar", "fields": { "degreesPerSecond": 120, "startAngle": 90 } } ] },
+              { "path": "Bar", "scale": [2.4, 0.3, 0.3] }{{heads}} ] }
+            """);
+        var bar = Objects.FindFirst<RotatingBar>()!;
+
+        host.StepSeconds(3.2f);
+
+        Assert.Equal(head, ObstacleFixture.Fell);
+        // The pivot to the far corner of the farthest part: the head at 2 out, 0.4 each way; else the bar 1.2 long, 0.15 wide.
+        Assert.Equal(head ? 2f + MathF.Sqrt(0.32f) : MathF.Sqrt((1.2f * 1.2f) + (0.15f * 0.15f)), bar.Reach, 3);
+    }
+
+    [Fact]
+    public void A_crumbling_tile_falls_apart_as_it_drops_and_stays_whole_until_then()
+    {
+        using var host = ObstacleFixture.Boot("""
+            { "prefab": "prefabs/obstacles/DroppingTile", "name": "Tile", "position": [0.5, -0.3, 3], "overrides": [
+              { "path": "", "components": [ { "type": "GameCore.Obstacles.Crumble" } ] },
+              { "path": "Slab", "children": [
+                { "name": "Chunk0", "position": [-0.25, 0, -0.25], "scale": [0.48, 1, 0.48] },
+                { "name": "Chunk1", "position": [0.25, 0, 0.25], "scale": [0.48, 1, 0.48] } ] } ] }
+            """);
+        var tile = Objects.FindFirst<DroppingTile>()!;
+        var chunks = new[] { tile.slab!.Find("Chunk0")!, tile.slab.Find("Chunk1")! };
+        host.DragWorld(ObstacleFixture.RightFoot, new Vector3(0.5f, 0, 3f));
+        host.StepSeconds(0.5f);
+        Assert.Equal(new Vector3(-0.25f, 0, -0.25f), chunks[0].LocalPosition);
+
+        host.StepSeconds(0.5f);
+
+        Assert.True(tile.HasDropped);
+        // Further apart than they lay, lower in the slab, and tipped over.
+        Assert.True(Vector3.Distance(chunks[0].LocalPosition, chunks[1].LocalPosition) > 0.71f + 0.1f);
+        Assert.All(chunks, c => Assert.True(c.LocalPosition.Y < -0.05f && Quaternion.Dot(c.LocalRotation, Quaternion.Identity) < 0.999f));
+    }
+
+    [Theory]
     [InlineData(1.5f, true)]
     [InlineData(0.3f, false)]
     public void A_crusher_falls_on_a_foot_under_it_and_not_on_one_beside_it(float footZ, bool falls)

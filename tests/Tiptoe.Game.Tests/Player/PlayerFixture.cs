@@ -28,10 +28,14 @@ internal static class PlayerFixture
 
     /// <summary>Boots the course, with the level list of the content folder so that restart and next work.</summary>
     /// <param name="extraPrefabs">Prefabs added to the course, such as the praise text or the tutorial hand.</param>
-    public static HeadlessHost Boot(string? dataDirectory = null, string name = "Level01", params string[] extraPrefabs)
+    public static HeadlessHost Boot(string? dataDirectory = null, string name = "Level01", params string[] extraPrefabs) =>
+        BootWith(dataDirectory, name, [.. extraPrefabs.Select(p => $$"""{ "prefab": "{{p}}" }""")]);
+
+    /// <summary>Boots the course with more objects, written as scene JSON (a prefab with overrides, say).</summary>
+    public static HeadlessHost BootWith(string? dataDirectory, string name, params string[] extraObjects)
     {
         var host = new HeadlessHost(HeadlessHost.FindContentRoot(), dataDirectory, typeof(LevelManager).Assembly, typeof(KXManager).Assembly);
-        var extra = string.Concat(extraPrefabs.Select(p => $$""", { "prefab": "{{p}}" }"""));
+        var extra = string.Concat(extraObjects.Select(o => ", " + o));
         host.Engine.Content.AddScene(name, Scene.Replace("EXTRA", extra, StringComparison.Ordinal));
         AnswerConsent();
         host.Boot(name);
