@@ -79,6 +79,15 @@ if (args.Length > 0 && args[0] == "load-heap")
     // load-heap [LOADS]
     return LoadHeapReport.Run(Console.Out, args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 1_000);
 }
+if (args.Length > 0 && args[0] == "load-memory")
+{
+    // load-memory [ROUNDS]
+    return LoadMemoryReport.Run(Console.Out, args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 3);
+}
+if (args.Length > 0 && args[0] == LoadMemoryReport.ChildCommand)
+{
+    return LoadMemoryReport.RunChild(Console.Out);
+}
 if (args.Length > 0 && args[0] == "server-load")
 {
     // server-load [POSTS [CLIENTS [STORED]]]
