@@ -64,6 +64,12 @@ if (args.Length > 0 && args[0] == "window-frames")
     int Arg(int i, int fallback) => args.Length > i ? int.Parse(args[i], System.Globalization.CultureInfo.InvariantCulture) : fallback;
     return WindowFramesReport.Run(Console.Out, Arg(1, 400), Arg(2, 3));
 }
+if (args.Length > 0 && args[0] == "level-frames")
+{
+    // level-frames [FRAMES [ROUNDS [OTHER_BUILD_DLL]]]
+    int Arg(int i, int fallback) => args.Length > i ? int.Parse(args[i], System.Globalization.CultureInfo.InvariantCulture) : fallback;
+    return LevelFramesReport.Run(Console.Out, Arg(1, 400), Arg(2, 3), args.Length > 3 ? args[3] : null);
+}
 if (args.Length > 0 && args[0] == "prefs-saving")
 {
     // prefs-saving [FRAMES]
