@@ -48,8 +48,8 @@ if (args.Length > 0 && args[0] == "still-pointer")
 }
 if (args.Length > 0 && args[0] == "cold-start")
 {
-    // cold-start [RUNS]
-    return ColdStartReport.Run(Console.Out, args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 10);
+    // cold-start [RUNS [GAME FLOOR]]: the built programs, or two given (published alike, say ReadyToRun).
+    return ColdStartReport.Run(Console.Out, args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 10, args.Length > 3 ? (args[2], args[3]) : null);
 }
 if (args.Length > 0 && args[0] == "quality-frames")
 {

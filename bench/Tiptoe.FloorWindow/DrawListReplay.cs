@@ -50,7 +50,7 @@ internal sealed unsafe class DrawListReplay : IDisposable
     }
 
     /// <summary>The game's content folder above the program, so the replay draws text with the game's own font file.</summary>
-    private static string ContentRoot()
+    public static string ContentRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {
