@@ -110,9 +110,11 @@ public sealed class DesktopWindow : IDisposable
     private void AddPhaseTimes(List<double> into)
     {
         var times = _engine.Schedule.Milliseconds;
-        foreach (var phase in FrameSchedule.Order)
+        // By index: a foreach over the read-only list would box an enumerator, counted in the next frame's bytes.
+        var order = FrameSchedule.Order;
+        for (var i = 0; i < order.Count; i++)
         {
-            into.Add(times[(int)phase]);
+            into.Add(times[(int)order[i]]);
         }
     }
 

@@ -10,7 +10,8 @@ namespace Tiptoe.Desktop;
 
 /// <summary>
 /// Draws the world: the sky, the sun's shadow map of every shadow-casting shape, then every drawn primitive lit
-/// by the sun and the sky, then the lines.
+/// by the sun and the sky, then the lines. Each pass leaves out the shapes wholly outside what it sees (the
+/// camera's view, the shadow map's box) and draws spheres with as many triangles as their size there needs.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -32,6 +33,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly DrawCounter _draws;
     private Material _material;
     private Material _depthMaterial;
+    private ViewVolume _view;
+    private Vector3 _eye;
+
+    // Pixels a unit at distance one covers on the picture (half its height over the tangent of half the field of view).
+    private float _pixelsAtOne;
 
     // raylib blends by default; see Blending.
     private bool _blending = true;
@@ -112,6 +118,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Projection = CameraProjection.Perspective,
         };
         SetView(camera, view.Position);
+        var height = Raylib.GetScreenHeight();
+        _view = ViewVolume.Perspective(view.Position, view.Target, view.Up, view.FovY, (float)Raylib.GetScreenWidth() / Math.Max(height, 1), camera.nearClipPlane, camera.farClipPlane);
+        _eye = view.Position;
+        _pixelsAtOne = height * 0.5f / MathF.Tan(view.FovY * MathF.PI / 360f);
         Rlgl.SetClipPlanes(camera.nearClipPlane, camera.farClipPlane);
         _record?.Camera(view, camera.nearClipPlane, camera.farClipPlane);
         Raylib.BeginMode3D(view);
@@ -185,13 +195,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var focus = RaylibConvert.ToRaylib(ShadowFocus(camera));
         var lightViewProjection = _shadowMap.Begin(focus, sunDirection, ShadowExtent);
+        var box = ShadowMap.Volume(focus, sunDirection, ShadowExtent);
+        var texelsAUnit = _shadowMap.Size / ShadowExtent;
         _record?.Shadow(focus, sunDirection, ShadowExtent, strength);
         foreach (var renderer in _renderers)
         {
             if (renderer.IsDrawn && renderer.castShadows && renderer.color.A > 0.5f)
             {
-                var world = WorldMatrix(renderer.Transform);
-                foreach (var (mesh, local) in _meshes.Parts(renderer.shape))
+                var t = renderer.Transform;
+                var scale = MaxAbs(t.LossyScale);
+                if (!box.MayHold(RaylibConvert.ToRaylib(t.Position), PrimitiveMeshes.BoundingRadius(renderer.shape) * scale))
+                {
+                    continue;
+                }
+                var world = WorldMatrix(t);
+                foreach (var (mesh, local) in _meshes.Parts(renderer.shape, SphereDetail.For(0.5f * scale * texelsAUnit)))
                 {
                     var model = RaylibConvert.ToRaylibModel(local * world);
                     Raylib.DrawMesh(mesh, _depthMaterial, model);
@@ -249,13 +267,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 }
                 any = true;
             }
+            if (SphereDetailInView(renderer) is not { } detail)
+            {
+                continue;
+            }
             var color = RaylibConvert.ToRaylib(SilhouetteColor with { A = Math.Clamp(renderer.silhouette, 0f, 1f) });
             _material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
             var t = renderer.Transform;
             var world = WorldMatrix(t);
             var size = Abs(t.LossyScale);
             _shader.SetSurface(size, 0f, renderer.edgeWidth, 0f, 1f, false);
-            foreach (var (mesh, local) in _meshes.Parts(renderer.shape))
+            foreach (var (mesh, local) in _meshes.Parts(renderer.shape, detail))
             {
                 var model = RaylibConvert.ToRaylibModel(local * world);
                 Raylib.DrawMesh(mesh, _material, model);
@@ -275,6 +297,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void Draw(PrimitiveRenderer renderer)
     {
+        if (SphereDetailInView(renderer) is not { } detail)
+        {
+            return;
+        }
         var t = renderer.Transform;
         var world = WorldMatrix(t);
         var shown = renderer.fade >= 1f ? renderer.color : renderer.color with { A = renderer.color.A * Math.Clamp(renderer.fade, 0f, 1f) };
@@ -284,7 +310,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var edge = renderer.shape == PrimitiveShape.Cube ? renderer.edgeShade : 0f;
         var size = Abs(t.LossyScale);
         _shader.SetSurface(size, edge, renderer.edgeWidth, renderer.gloss, renderer.emission, renderer.receiveShadows);
-        foreach (var (mesh, local) in _meshes.Parts(renderer.shape))
+        foreach (var (mesh, local) in _meshes.Parts(renderer.shape, detail))
         {
             var model = RaylibConvert.ToRaylibModel(local * world);
             Raylib.DrawMesh(mesh, _material, model);
@@ -318,6 +344,32 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     private static Vector3 Abs(Vector3 v) => new(MathF.Abs(v.X), MathF.Abs(v.Y), MathF.Abs(v.Z));
+
+    private static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
+
+    /// <summary>
+    /// Null when the shape lies wholly outside the camera's view; else the sphere detail its spheres need at their
+    /// size on the picture (a capsule's ends taken as wide as the capsule's largest scale, on the safe side).
+    /// </summary>
+    private int? SphereDetailInView(PrimitiveRenderer renderer)
+    {
+        var t = renderer.Transform;
+        var scale = MaxAbs(t.LossyScale);
+        var center = RaylibConvert.ToRaylib(t.Position);
+        if (!_view.MayHold(center, PrimitiveMeshes.BoundingRadius(renderer.shape) * scale))
+        {
+            return null;
+        }
+        if (renderer.shape is not (PrimitiveShape.Sphere or PrimitiveShape.Capsule))
+        {
+            return 0;
+        }
+        var radius = 0.5f * scale;
+        var distance = Vector3.Distance(center, _eye);
+        // A sphere seen from d covers the angle asin(r / d): its picture's radius is f r / sqrt(d^2 - r^2).
+        var beyond = (distance * distance) - (radius * radius);
+        return beyond <= 1e-6f ? 0 : SphereDetail.For(_pixelsAtOne * radius / MathF.Sqrt(beyond));
+    }
 
     private void DrawLine(LineRenderer line)
     {

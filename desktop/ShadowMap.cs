@@ -56,10 +56,31 @@ internal sealed class ShadowMap : IDisposable
     /// </summary>
     public Matrix4x4 Begin(Vector3 focus, Vector3 direction, float extent)
     {
-        const float Distance = 60f;
+        Raylib.BeginTextureMode(_target);
+        Raylib.ClearBackground(Raylib_cs.Color.White);
+        Rlgl.SetClipPlanes(Near, Far);
+        Raylib.BeginMode3D(LightCamera(focus, direction, extent));
+        return Rlgl.GetMatrixProjection() * Rlgl.GetMatrixModelview();
+    }
+
+    /// <summary>The box the map sees for <see cref="Begin"/>'s arguments: what lies outside it writes no texel.</summary>
+    public static ViewVolume Volume(Vector3 focus, Vector3 direction, float extent)
+    {
+        var camera = LightCamera(focus, direction, extent);
+        // The map is square, so raylib's orthographic box is as wide as it is high.
+        return new ViewVolume(Matrix4x4.CreateLookAt(camera.Position, camera.Target, camera.Up) *
+            Matrix4x4.CreateOrthographic(extent, extent, Near, Far));
+    }
+
+    private const float Distance = 60f;
+    private const float Near = 1f;
+    private const float Far = Distance * 2f;
+
+    private static Camera3D LightCamera(Vector3 focus, Vector3 direction, float extent)
+    {
         var dir = Vector3.Normalize(direction);
         var up = MathF.Abs(dir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
-        var camera = new Camera3D
+        return new Camera3D
         {
             Position = focus - (dir * Distance),
             Target = focus,
@@ -67,11 +88,6 @@ internal sealed class ShadowMap : IDisposable
             FovY = extent,
             Projection = CameraProjection.Orthographic,
         };
-        Raylib.BeginTextureMode(_target);
-        Raylib.ClearBackground(Raylib_cs.Color.White);
-        Rlgl.SetClipPlanes(1f, Distance * 2f);
-        Raylib.BeginMode3D(camera);
-        return Rlgl.GetMatrixProjection() * Rlgl.GetMatrixModelview();
     }
 
     public static void End()

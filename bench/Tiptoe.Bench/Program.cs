@@ -48,8 +48,8 @@ if (args.Length > 0 && args[0] == "still-pointer")
 }
 if (args.Length > 0 && args[0] == "cold-start")
 {
-    // cold-start [RUNS]
-    return ColdStartReport.Run(Console.Out, args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 10);
+    // cold-start [RUNS [GAME FLOOR]]: the built programs, or two given (published alike, say ReadyToRun).
+    return ColdStartReport.Run(Console.Out, args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 10, args.Length > 3 ? (args[2], args[3]) : null);
 }
 if (args.Length > 0 && args[0] == "quality-frames")
 {
@@ -63,6 +63,12 @@ if (args.Length > 0 && args[0] == "window-frames")
     // window-frames [FRAMES [ROUNDS]]
     int Arg(int i, int fallback) => args.Length > i ? int.Parse(args[i], System.Globalization.CultureInfo.InvariantCulture) : fallback;
     return WindowFramesReport.Run(Console.Out, Arg(1, 400), Arg(2, 3));
+}
+if (args.Length > 0 && args[0] == "level-frames")
+{
+    // level-frames [FRAMES [ROUNDS [OTHER_BUILD_DLL]]]
+    int Arg(int i, int fallback) => args.Length > i ? int.Parse(args[i], System.Globalization.CultureInfo.InvariantCulture) : fallback;
+    return LevelFramesReport.Run(Console.Out, Arg(1, 400), Arg(2, 3), args.Length > 3 ? args[3] : null);
 }
 if (args.Length > 0 && args[0] == "prefs-saving")
 {
@@ -90,6 +96,15 @@ if (args.Length > 0 && args[0] == "ingest-floor")
     // ingest-floor [SECONDS [CONNECTIONS [ROUNDS]]]
     int Arg(int i, int fallback) => args.Length > i ? int.Parse(args[i], System.Globalization.CultureInfo.InvariantCulture) : fallback;
     return IngestFloorReport.Run(Console.Out, Arg(1, 15), Arg(2, 64), Arg(3, 3));
+}
+if (args.Length > 0 && args[0] == "load-memory")
+{
+    // load-memory [ROUNDS]
+    return LoadMemoryReport.Run(Console.Out, args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 3);
+}
+if (args.Length > 0 && args[0] == LoadMemoryReport.ChildCommand)
+{
+    return LoadMemoryReport.RunChild(Console.Out);
 }
 if (args.Length > 0 && args[0] == "server-load")
 {

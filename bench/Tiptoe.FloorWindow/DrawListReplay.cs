@@ -16,14 +16,7 @@ internal sealed unsafe class DrawListReplay : IDisposable
 
     private readonly LitShader _shader = new();
     private readonly ShadowMap _shadowMap = new(ShadowMapSize);
-    private readonly Dictionary<string, Mesh> _meshes = new(StringComparer.Ordinal)
-    {
-        // As the game makes its shapes.
-        ["cube"] = Raylib.GenMeshCube(1f, 1f, 1f),
-        ["sphere"] = Raylib.GenMeshSphere(0.5f, 20, 28),
-        ["cylinder"] = Raylib.GenMeshCylinder(0.5f, 1f, 28),
-        ["plane"] = Raylib.GenMeshPlane(10f, 10f, 1, 1),
-    };
+    private readonly Dictionary<string, Mesh> _meshes = Meshes();
     private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
     private readonly Font _font;
     private Material _material;
@@ -40,8 +33,24 @@ internal sealed unsafe class DrawListReplay : IDisposable
         _font = FontLoader.Load(ContentRoot()).Font;
     }
 
+    /// <summary>The meshes as the game makes its shapes, each sphere detail under its draw-list name.</summary>
+    private static Dictionary<string, Mesh> Meshes()
+    {
+        var meshes = new Dictionary<string, Mesh>(StringComparer.Ordinal)
+        {
+            ["cube"] = Raylib.GenMeshCube(1f, 1f, 1f),
+            ["cylinder"] = CylinderMesh.Generate(),
+            ["plane"] = Raylib.GenMeshPlane(10f, 10f, 1, 1),
+        };
+        for (var level = 0; level < SphereDetail.Count; level++)
+        {
+            meshes[SphereDetail.Name(level)] = SphereDetail.Generate(level);
+        }
+        return meshes;
+    }
+
     /// <summary>The game's content folder above the program, so the replay draws text with the game's own font file.</summary>
-    private static string ContentRoot()
+    public static string ContentRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {

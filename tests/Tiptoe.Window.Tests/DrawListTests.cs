@@ -46,6 +46,22 @@ public class DrawListTests
         }
     }
 
+    [WindowFact]
+    public void A_level_draws_its_near_spheres_with_the_finest_mesh_and_its_far_small_ones_coarser()
+    {
+        var dir = Directory.CreateTempSubdirectory("tiptoe-drawlist-");
+        var list = Path.Combine(dir.FullName, "draw.txt");
+        var (code, stdout, stderr) = AppProcess.RunWindow("--scene", "Level03", "--autoplay", "--reset", "--frames", "30", "--draw-list", list, "--data-dir", dir.FullName);
+        Assert.True(code == 0, $"exit {code}: {stderr}\n{stdout}");
+
+        var last = Frames(File.ReadAllLines(list))[^1];
+        var spheres = last.Where(static l => l.StartsWith("mesh sphere", StringComparison.Ordinal)).Select(static l => l.Split(' ')[1]).ToList();
+        // The body's joints near the camera keep the full sphere; the flowers and tree tops far off take fewer triangles.
+        Assert.Contains("sphere", spheres);
+        Assert.Contains(spheres, static s => s.StartsWith("sphere-", StringComparison.Ordinal));
+        Assert.Contains(last, static l => l.StartsWith("cast sphere-", StringComparison.Ordinal));
+    }
+
     private static List<List<string>> Frames(string[] lines)
     {
         var frames = new List<List<string>>();

@@ -7,20 +7,21 @@ namespace Tiptoe.Bench.ColdStart;
 /// <summary>
 /// Cold start of the window: launches the built game under <c>xvfb-run -a</c> with <c>--frames 1</c> a number
 /// of times and reports the median time to the first drawn frame, from the launch (Xvfb's own start
-/// included) and as the game measures it from its process start.
+/// included) and as the game measures it from its process start. Given two programs (a game and a floor, each a
+/// dll run by <c>dotnet</c> or an executable, published alike), launches those instead of the built ones.
 /// </summary>
 internal static class ColdStartReport
 {
-    public static int Run(TextWriter output, int runs) => Measure(output, runs) is null ? 1 : 0;
+    public static int Run(TextWriter output, int runs, (string App, string Floor)? programs = null) => Measure(output, runs, programs) is null ? 1 : 0;
 
     /// <summary>Alternates launches of the game and of the floor program; medians from the process start, or null.</summary>
-    public static (double Game, double Floor, double GameMin, double GameMax, double FloorMin, double FloorMax)? Measure(TextWriter output, int runs)
+    public static (double Game, double Floor, double GameMin, double GameMax, double FloorMin, double FloorMax)? Measure(TextWriter output, int runs, (string App, string Floor)? given = null)
     {
-        if (BuiltPrograms.Find(output) is not { } programs)
+        if ((given ?? BuiltPrograms.Find(output)) is not { } programs)
         {
             return null;
         }
-        var (app, floor) = programs;
+        var (app, floor) = (Command(programs.App), Command(programs.Floor));
         var fromLaunch = new List<double>();
         var fromProcess = new List<double>();
         var floorProcess = new List<double>();
@@ -59,11 +60,15 @@ internal static class ColdStartReport
     /// <summary>The medians of the game's start milestones from the last measure, in order.</summary>
     public static List<(string Stage, double Ms)> Stages { get; private set; } = [];
 
-    private static (double FromLaunch, double FromProcess, List<(string, double)> Stages)? Launch(string app)
+    /// <summary>A dll is run by <c>dotnet</c>, anything else as it is.</summary>
+    private static string[] Command(string program) =>
+        program.EndsWith(".dll", StringComparison.OrdinalIgnoreCase) ? ["dotnet", Path.GetFullPath(program)] : [Path.GetFullPath(program)];
+
+    private static (double FromLaunch, double FromProcess, List<(string, double)> Stages)? Launch(string[] program)
     {
         var data = Path.Combine(Path.GetTempPath(), "tiptoe-cold-" + Guid.NewGuid().ToString("N"));
         var clock = Stopwatch.StartNew();
-        using var process = BuiltPrograms.Start("xvfb-run", "-a", "-s", "-screen 0 1280x1400x24", "dotnet", app, "--frames", "1", "--data-dir", data);
+        using var process = BuiltPrograms.Start("xvfb-run", ["-a", "-s", "-screen 0 1280x1400x24", .. program, "--frames", "1", "--data-dir", data]);
         (double, double)? result = null;
         var stages = new List<(string, double)>();
         while (process.StandardOutput.ReadLine() is { } line)
