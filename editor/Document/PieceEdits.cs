@@ -78,9 +78,11 @@ internal static class PieceEdits
     /// <summary>A copy just beyond the piece along the walk; returns the copy's index.</summary>
     public static int Duplicate(LevelDocument doc, int piece)
     {
+        var shapes = PieceShapes.All(doc)[piece];
+        var length = shapes.Count == 0 ? 0 : shapes.Max(s => s.Z + (s.SizeZ / 2)) - shapes.Min(s => s.Z - (s.SizeZ / 2));
         doc.Pieces.Insert(piece + 1, doc.Pieces[piece].DeepClone().AsObject());
-        var length = doc.Number(piece, "z1") is { } z1 && doc.Number(piece, "z0") is { } z0 ? z1 - z0 : 0;
-        Move(doc, piece + 1, 0, length + 1.5f);
+        // Its whole length on, and a short step's gap: a copy never lies on its original.
+        Move(doc, piece + 1, 0, length + 0.5f);
         return piece + 1;
     }
 

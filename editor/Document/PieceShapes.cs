@@ -79,9 +79,9 @@ internal static class PieceShapes
             case "sweepingWall":
                 return [Span(0, N("z0", 0), N("z1", 1), 3)];
             case "crumblingBridge":
-                return [Span(0, N("z0", 0), N("z0", 0) + (N("tiles", 1) * 1.6f), 1.6f)];
+                return [Span(0, N("z0", 0), N("z0", 0) + (N("tiles", 1) * 2.2f), 2.2f)];
             case "rafts":
-                return [Span(0, N("z0", 0), N("z0", 0) + (N("count", 1) * N("width", 3)), N("width", 3))];
+                return [Span(0, N("z0", 0), N("z0", 0) + (N("count", 1) * 2.8f), N("width", 3))];
             case "giantHammer":
                 return [new(N("side", 1) * 3, z, 1.5f, 1.5f)];
             case "twinCrushers":

@@ -31,6 +31,9 @@ internal sealed class EditorView
 
     public Camera Camera { get; }
 
+    /// <summary>The fall marks shown now.</summary>
+    public int MarkCount => _marks.Count;
+
     public bool TopDown { get; set; } = true;
 
     /// <summary>Where the map's middle lies on screen, as a share of the width (the panels take the sides).</summary>
@@ -87,7 +90,7 @@ internal sealed class EditorView
         }
         var (x0, x1) = (shapes.Min(s => s.X - (s.SizeX / 2)), shapes.Max(s => s.X + (s.SizeX / 2)));
         var (z0, z1) = (shapes.Min(s => s.Z - (s.SizeZ / 2)), shapes.Max(s => s.Z + (s.SizeZ / 2)));
-        var bar = 0.12f;
+        var bar = 0.22f;
         var color = problem ? ProblemColor : SelectionColor;
         _outline.Add(Shape(PrimitiveShape.Cube, new Vector3((x0 + x1) / 2, 0.9f, z0), new Vector3(x1 - x0 + bar, 0.1f, bar), color));
         _outline.Add(Shape(PrimitiveShape.Cube, new Vector3((x0 + x1) / 2, 0.9f, z1), new Vector3(x1 - x0 + bar, 0.1f, bar), color));
