@@ -425,6 +425,7 @@ internal sealed class EditorSession : Component
         _playHint.SetActive(false);
         _builtVersion = -1;
         ShowMarks();
+        Host.Log.Info($"Editor: back from test-play ({PlayOutcome ?? "not ended"})");
         _status.Show(PlayOutcome switch
         {
             "won" => "Test-play won",

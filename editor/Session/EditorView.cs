@@ -34,6 +34,9 @@ internal sealed class EditorView
     /// <summary>The fall marks shown now.</summary>
     public int MarkCount => _marks.Count;
 
+    /// <summary>Where the marks shown now stand on the ground (x and z).</summary>
+    public IEnumerable<Vector2> MarkPoints => _marks.Select(m => new Vector2(m.Transform.Position.X, m.Transform.Position.Z));
+
     public bool TopDown { get; set; } = true;
 
     /// <summary>Where the map's middle lies on screen, as a share of the width (the panels take the sides).</summary>
