@@ -46,6 +46,10 @@ public sealed class LevelEditor
     /// <summary>Starts the session once the first scene is in.</summary>
     public void Begin(Engine engine)
     {
+        // A designer's test-plays are no player's sessions: statistics and ads declined, the privacy dialog stays closed.
+        var data = new Kestrix.Toolden.KXDataManager();
+        data.SetGdprAnalytics(false);
+        data.SetGdprAds(false);
         var o = engine.Instantiator.Create("LevelEditor");
         engine.SceneManager.MoveToPersistent(o);
         o.AddComponent<EditorSession>().Begin(_level, _doc, _seed);

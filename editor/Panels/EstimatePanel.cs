@@ -18,7 +18,7 @@ internal sealed class EstimatePanel
     {
         _panel = UiKit.Panel(engine, canvas, "Estimate", EditorLayout.SideX, EditorLayout.EstimateY, EditorLayout.SideWidth, EditorLayout.EstimateHeight);
         UiKit.Label(engine, _panel.SceneObject, "Title", 10, EditorLayout.EstimateHeight - 45, 300, 40, 24).text = "How hard is it?";
-        _text = UiKit.Label(engine, _panel.SceneObject, "Text", 10, 10, 300, EditorLayout.EstimateHeight - 60, 17, TextAnchor.UpperLeft);
+        _text = UiKit.Label(engine, _panel.SceneObject, "Text", 10, 10, 300, EditorLayout.EstimateHeight - 60, 16, TextAnchor.UpperLeft);
         _text.text = "Save (Ctrl+S) or press E: the finger bot\nplays 20 runs at skills 0.2, 0.5, 0.8.";
     }
 
@@ -50,7 +50,7 @@ internal sealed class EstimatePanel
     /// <summary>Long lines broken at spaces to fit the panel.</summary>
     private static IEnumerable<string> Wrap(string line)
     {
-        const int width = 34;
+        const int width = 36;
         var current = "";
         foreach (var word in line.Split(' '))
         {

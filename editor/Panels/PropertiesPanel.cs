@@ -66,7 +66,7 @@ internal sealed class PropertiesPanel
             var row = UiKit.Box(_engine, _panel.SceneObject, "Row " + field, 0, y, EditorLayout.SideWidth, EditorLayout.RowHeight - 6);
             _rowObjects.Add(row);
             var label = UiKit.Label(_engine, row, "Label", 10, 0, EditorLayout.SliderX - 14, EditorLayout.RowHeight - 6, 20);
-            var slider = UiKit.Slider(_engine, row, "Slider", EditorLayout.SliderX, 8, EditorLayout.SliderWidth, EditorLayout.RowHeight - 22);
+            var slider = UiKit.Slider(_engine, row, "Slider", EditorLayout.SliderX, EditorLayout.SliderY, EditorLayout.SliderWidth, EditorLayout.SliderHeight);
             var (min, max, _) = FieldRanges.Of(field);
             slider.minValue = min;
             slider.maxValue = max;

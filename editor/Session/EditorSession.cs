@@ -60,7 +60,7 @@ internal sealed class EditorSession : Component
         _status = new StatusPanel(engine, _canvas);
         _status.Show(level.IsNew ? $"{level.Scene}: a new level of world {doc.World}; Ctrl+S adds it to the queue" : $"Editing {level.Scene}");
         var hintCanvas = UiKit.Canvas(engine, "EditorPlayHint", EditorLayout.Reference, 101);
-        UiKit.Label(engine, UiKit.Panel(engine, hintCanvas, "Back", 10, EditorLayout.Reference.Y - 50, 380, 40).SceneObject, "Text", 10, 0, 360, 40, 18).text = "Test-play: F5 returns to the editor";
+        UiKit.Label(engine, UiKit.Panel(engine, hintCanvas, "Back", 10, 10, 380, 40).SceneObject, "Text", 10, 0, 360, 40, 18).text = "Test-play: F5 returns to the editor";
         _playHint = hintCanvas;
         _playHint.SetActive(false);
         // The first scene is this description's already (when the maker accepts it): frame it, no second load.

@@ -107,7 +107,7 @@ internal sealed class EditorView
         Clear(_marks);
         foreach (var (point, color) in marks)
         {
-            _marks.Add(Shape(PrimitiveShape.Cylinder, new Vector3(point.X, 0.7f, point.Y), new Vector3(0.45f, 0.06f, 0.45f), color));
+            _marks.Add(Shape(PrimitiveShape.Cylinder, new Vector3(point.X, 1f, point.Y), new Vector3(0.8f, 0.06f, 0.8f), color));
         }
     }
 

@@ -23,7 +23,7 @@ public sealed class EditorWindowTests
         var row = PieceEdits.NumberFields("path").ToList().IndexOf(field);
         var (min, max, _) = FieldRanges.Of(field);
         var x = EditorLayout.SideX + EditorLayout.SliderX + ((value - min) / (max - min) * EditorLayout.SliderWidth);
-        var y = EditorLayout.PropertiesY + EditorLayout.FirstRowY - (row * EditorLayout.RowHeight) + 8 + ((EditorLayout.RowHeight - 22) / 2);
+        var y = EditorLayout.PropertiesY + EditorLayout.FirstRowY - (row * EditorLayout.RowHeight) + EditorLayout.SliderY + (EditorLayout.SliderHeight / 2);
         return string.Create(CultureInfo.InvariantCulture, $"{MathF.Round(x)} {MathF.Round(y)}");
     }
 
