@@ -328,6 +328,11 @@ internal sealed class EditorSession : Component
 
     private void StartEstimate()
     {
+        if (_level.Entry is null)
+        {
+            _status.Show("An example scene is outside the queue: the estimate measures levels of the queue");
+            return;
+        }
         if (_level.IsNew)
         {
             _status.Show("Save the new level first (Ctrl+S): the estimate plays the saved level");
