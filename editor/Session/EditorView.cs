@@ -54,8 +54,8 @@ internal sealed class EditorView
         var t = Camera.Transform;
         if (!TopDown)
         {
-            t.Position = new Vector3(0, 5.5f, minZ - 4);
-            t.Rotation = Quaternion.CreateFromYawPitchRoll(0, 35 * MathF.PI / 180, 0);
+            t.Position = new Vector3(0, 9, minZ - 5);
+            t.Rotation = Quaternion.CreateFromYawPitchRoll(0, 38 * MathF.PI / 180, 0);
             return;
         }
         var tan = MathF.Tan(Camera.fieldOfView * 0.5f * MathF.PI / 180);
