@@ -34,6 +34,9 @@ internal static class PieceEdits
         }
     }
 
+    /// <summary>Whether a kind has an angle to turn.</summary>
+    public static bool CanTurn(string kind) => TurnFields.Any(f => Fields(kind).Any(k => k.Name == f));
+
     /// <summary>Turns the piece's angle (a prop's turn, a route's heading, a bar's start) by <paramref name="degrees"/>; false when it has none.</summary>
     public static bool Turn(LevelDocument doc, int piece, float degrees)
     {

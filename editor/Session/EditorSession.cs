@@ -55,7 +55,7 @@ internal sealed class EditorSession : Component
         _view = new EditorView(engine) { MapCentre = EditorLayout.MapCentre };
         _canvas = UiKit.Canvas(engine, "EditorCanvas", EditorLayout.Reference, 100);
         _palette = PalettePanel.Build(engine, _canvas, AddPiece);
-        _properties = new PropertiesPanel(engine, _canvas, SetField, () => Edit(d => PieceEdits.Turn(d, Selected!.Value, 15)), Duplicate, Delete);
+        _properties = new PropertiesPanel(engine, _canvas, SetField, () => Turn(15), Duplicate, Delete);
         _estimatePanel = new EstimatePanel(engine, _canvas);
         _status = new StatusPanel(engine, _canvas);
         _status.Show(level.IsNew ? $"{level.Scene}: a new level of world {doc.World}; Ctrl+S adds it to the queue" : $"Editing {level.Scene}");
@@ -144,9 +144,9 @@ internal sealed class EditorSession : Component
         {
             Delete();
         }
-        else if (Selected is { } piece && input.GetKeyDown(Key.R))
+        else if (input.GetKeyDown(Key.R))
         {
-            Edit(d => PieceEdits.Turn(d, piece, Shift(input) ? -15 : 15));
+            Turn(Shift(input) ? -15 : 15);
         }
     }
 
@@ -214,12 +214,18 @@ internal sealed class EditorSession : Component
         }
     }
 
-    private void Edit(Action<LevelDocument> edit)
+    private void Turn(float degrees)
     {
-        if (Selected is not null)
+        if (Selected is not { } piece)
         {
-            _history.Apply(edit);
+            return;
         }
+        if (!PieceEdits.CanTurn(_history.Current.Kind(piece)))
+        {
+            _status.Show($"A {_history.Current.Kind(piece)} has no angle to turn");
+            return;
+        }
+        _history.Apply(d => PieceEdits.Turn(d, piece, degrees));
     }
 
     private void AddPiece(string kind)
