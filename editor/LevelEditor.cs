@@ -1,5 +1,6 @@
 using Tiptoe.Editor.Document;
 using Tiptoe.Editor.Session;
+using Tiptoe.Runtime.Content;
 
 namespace Tiptoe.Editor;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
+using Tiptoe.Runtime.Content;
 using Tiptoe.Tools.LevelMaker;
 
 namespace Tiptoe.Editor.Document;

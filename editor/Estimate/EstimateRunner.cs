@@ -47,10 +47,17 @@ internal sealed class EstimateRunner(string contentRoot, string scene, int seed)
     public void Stop()
     {
         var process = _process;
-        if (process is not null && !process.HasExited)
+        try
         {
-            // Its workers go with it: they are its children.
-            process.Kill(entireProcessTree: true);
+            if (process is not null && !process.HasExited)
+            {
+                // Its workers go with it: they are its children.
+                process.Kill(entireProcessTree: true);
+            }
+        }
+        catch (InvalidOperationException)
+        {
+            // It ended, and was let go, meanwhile.
         }
         _task = null;
     }
@@ -72,7 +79,8 @@ internal sealed class EstimateRunner(string contentRoot, string scene, int seed)
         var errors = process.StandardError.ReadToEndAsync();
         process.StandardOutput.ReadToEnd();
         process.WaitForExit();
-        _process = null;
+        // A newer estimate may have started its own process meanwhile: that one stays known.
+        Interlocked.CompareExchange(ref _process, null, process);
         if (process.ExitCode != 0)
         {
             throw new InvalidOperationException($"the difficulty report stopped with {process.ExitCode}: {errors.Result.ReplaceLineEndings(" ").Trim()}");

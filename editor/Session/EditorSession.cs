@@ -2,6 +2,7 @@ using GameCore.Player;
 using Tiptoe.Editor.Document;
 using Tiptoe.Editor.Estimate;
 using Tiptoe.Editor.Panels;
+using Tiptoe.Runtime.Content;
 
 namespace Tiptoe.Editor.Session;
 
