@@ -29,6 +29,7 @@ internal sealed class EditorSession : Component
     private (Vector2 Start, Vector2 Applied)? _drag;
     private IReadOnlyList<LevelProblem> _problems = [];
     private bool _sliderHeld;
+    private (int, int?, IReadOnlyList<LevelProblem>)? _outlined;
 
     private Engine Host => SceneObject.Engine ?? throw new InvalidOperationException("The editor runs in a scene of a running engine.");
 
@@ -275,7 +276,12 @@ internal sealed class EditorSession : Component
     {
         _builtVersion = _history.Version;
         var (level, problems) = _level.Check(_history.Current);
+        var hadProblems = _problems.Count > 0;
         _problems = problems;
+        if (level is not null && hadProblems)
+        {
+            _status.Show("The level checks out again");
+        }
         if (level is null)
         {
             _status.Show("Not saved, shown in red: " + problems[0].Text, problem: true);
@@ -304,6 +310,13 @@ internal sealed class EditorSession : Component
 
     private void Outline()
     {
+        // Drawn again only when what it shows changed, not every frame.
+        var shown = (_history.Version, Selected, _problems);
+        if (shown == _outlined)
+        {
+            return;
+        }
+        _outlined = shown;
         var shapes = PieceShapes.All(_history.Current);
         var problem = _problems.FirstOrDefault(p => p.Piece is not null);
         if (problem?.Piece is { } bad && bad < shapes.Length)
