@@ -67,6 +67,12 @@ public sealed record AppOptions
     /// <summary>The seed of the bot's misses and pauses (--seed).</summary>
     public int Seed { get; init; } = 1;
 
+    /// <summary>The level to open in the level editor (--edit), or "new" for a new one of <see cref="EditWorld"/>.</summary>
+    public string? Edit { get; init; }
+
+    /// <summary>The world a new level joins (--world, with --edit new).</summary>
+    public int? EditWorld { get; init; }
+
     /// <summary>Runs that need no window and keep their preferences in memory.</summary>
     public bool InMemoryRun => ValidateLevels;
 

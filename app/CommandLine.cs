@@ -33,12 +33,14 @@ public static class CommandLine
         var windowed = new Option<bool>("--windowed") { Description = "A window for this run, whatever the stored choice." };
         var quality = new Option<string?>("--quality") { Description = "Graphics for this run: low, medium, high or auto (default: the stored Graphics setting, else high); --screenshot, --record and --headless draw at high unless told, and never at auto." };
         var intro = new Option<bool>("--intro") { Description = "Fly over each level before its start prompt even with --headless, --autoplay, --screenshot, --record or --input (which skip it)." };
+        var edit = new Option<string?>("--edit") { Description = "Open this level in the level editor (a level of the queue, or 'new' with --world N)." };
+        var world = new Option<string?>("--world") { Description = "With --edit new: the world (1..) the new level joins." };
         var seed = new Option<string?>("--seed") { Description = "With --autoplay: the seed of the bot's misses and pauses (default 1); a seed repeats a run." };
 
         var root = new RootCommand("Tiptoe: walk the rag-doll across the level, one step at a time.")
         {
             headless, frames, scene, dataDir, reset, input, record, autoplay, screenshot, atFrame, frameTimes, drawList, gamesApi, size, devBuild, validateLevels,
-            skill, seed, fullscreen, windowed, quality, intro,
+            skill, seed, fullscreen, windowed, quality, intro, edit, world,
         };
         var result = root.Parse(args);
         if (result.Action is HelpAction)
@@ -108,8 +110,19 @@ public static class CommandLine
         {
             return Usage(qualityProblem);
         }
+        if (!EditOptions.TryParse(result.GetValue(edit), result.GetValue(world), result.GetValue(headless) || result.GetValue(validateLevels), out var editLevel, out var editWorld, out var editProblem))
+        {
+            return Usage(editProblem);
+        }
+        if (editLevel is not null && sizeText is null)
+        {
+            // The editor's panels sit beside the map: a square window unless told.
+            (width, height) = (EditOptions.Width, EditOptions.Height);
+        }
         var options = new AppOptions
         {
+            Edit = editLevel,
+            EditWorld = editWorld,
             Quality = graphics,
             Fullscreen = result.GetValue(fullscreen) ? true : result.GetValue(windowed) ? false : null,
             Headless = result.GetValue(headless),

@@ -56,6 +56,12 @@ public static class GameRunner
                 DevelopmentBuild = options.DevelopmentBuild,
                 Types = Composition.Types(),
             }, folder);
+            // The editor opens its level as the first scene and starts its session once that is in.
+            var editor = options.Edit is { } edit ? Tiptoe.Editor.LevelEditor.Open(engine, edit, options.EditWorld, options.Seed) : null;
+            if (editor is not null)
+            {
+                options = options with { Scene = editor.Scene };
+            }
             if (options.Scene is not null && !engine.Content.HasScene(options.Scene))
             {
                 throw new RunFailedException($"--scene: there is no scene '{options.Scene}' ({engine.Content.ScenePath(options.Scene)})");
@@ -101,7 +107,7 @@ public static class GameRunner
             }
             else
             {
-                WindowRunner.Run(engine, options, OnApplicationEvent, recorder);
+                WindowRunner.Run(engine, options, OnApplicationEvent, recorder, editor is null ? null : editor.Begin);
             }
             return 0;
         }

@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Numerics;
+using GameCore.Player;
 using Kestrix.Toolden;
 
 namespace Tiptoe.Bot;
@@ -47,6 +49,9 @@ public static class LevelValidation
 
     public sealed record LevelResult(string Scene, Outcome Outcome, int Steps, double GameSeconds, long FrameBudget)
     {
+        /// <summary>Where the foot that fell was put down (x and z on the ground), for a run that fell.</summary>
+        public Vector2? FallSpot { get; init; }
+
         public string Line => string.Create(CultureInfo.InvariantCulture, $"{Scene}: {Describe()}, {Steps} steps, {GameSeconds:0.00} game seconds");
 
         private string Describe() => Outcome switch
@@ -80,7 +85,15 @@ public static class LevelValidation
         var observer = Objects.FindFirst<Observer>() ?? throw new ContentException(engine.Content.ScenePath(scene), "", null, "the level has no Observer");
         observer.OnStartGame.Add(() => startedAt ??= engine.Time.GameTime);
         observer.OnWinLevel.Add(() => outcome = Outcome.Won);
-        observer.OnLoseLevel.Add(() => outcome = Outcome.Fell);
+        Vector2? fallSpot = null;
+        observer.OnLoseLevel.Add(() =>
+        {
+            outcome = Outcome.Fell;
+            if (Objects.FindFirst<PlayerController>() is { } player)
+            {
+                fallSpot = new Vector2(player.FallSpot.X, player.FallSpot.Z);
+            }
+        });
         for (long frame = 0; frame < budget && outcome == Outcome.OutOfFrames; frame++)
         {
             engine.RunFrame();
@@ -88,7 +101,7 @@ public static class LevelValidation
         }
         var seconds = startedAt is { } start ? engine.Time.GameTime - start : 0;
         engine.Shutdown();
-        return new LevelResult(scene, outcome, bot.Steps, seconds, budget);
+        return new LevelResult(scene, outcome, bot.Steps, seconds, budget) { FallSpot = fallSpot };
     }
 
     private static Engine NewEngine(string contentRoot, TypeRegistry types) =>

@@ -46,6 +46,11 @@ if (args.Length > 0 && args[0] == "still-pointer")
 {
     return Tiptoe.Bench.StillPointer.StillPointerReport.Run(Console.Out);
 }
+if (args.Length > 0 && args[0] == "editor-estimate")
+{
+    // editor-estimate [LEVEL [ROUNDS]]
+    return Tiptoe.Bench.EditorEstimate.EditorEstimateReport.Run(Console.Out, args.Length > 1 ? args[1] : "Level29", args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 3);
+}
 if (args.Length > 0 && args[0] == "cold-start")
 {
     // cold-start [RUNS [GAME FLOOR]]: the built programs, or two given (published alike, say ReadyToRun).

@@ -11,4 +11,5 @@ public enum Key
     LeftShift, RightShift, LeftControl, RightControl,
     F3, F11,
     LeftAlt, RightAlt,
+    F5, Delete,
 }

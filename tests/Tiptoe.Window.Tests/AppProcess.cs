@@ -28,6 +28,12 @@ internal static class AppProcess
         return Run(false, [XvfbRun!, "-a", "-s", $"-screen 0 {size}x24", "dotnet", AppDll, .. args]);
     }
 
+    /// <summary>Runs in a window on the usual virtual screen, reading and writing the content folder given.</summary>
+    public static (int ExitCode, string Stdout, string Stderr) RunWindowOn(string contentRoot, params string[] args) =>
+        HasDisplay
+            ? Run(false, ["dotnet", AppDll, .. args], content: contentRoot)
+            : Run(false, [XvfbRun!, "-a", "-s", "-screen 0 1280x1400x24", "dotnet", AppDll, .. args], content: contentRoot);
+
     public static (int ExitCode, string Stdout, string Stderr) RunHeadless(params string[] args) => Run(false, ["dotnet", AppDll, "--headless", .. args]);
 
     public static (int ExitCode, string Stdout, string Stderr) RunWithoutDisplay(params string[] args) => Run(true, ["dotnet", AppDll, .. args]);
@@ -35,7 +41,7 @@ internal static class AppProcess
     /// <summary>Runs with DISPLAY set to a display that nothing serves.</summary>
     public static (int ExitCode, string Stdout, string Stderr) RunWithDeadDisplay(params string[] args) => Run(false, ["dotnet", AppDll, .. args], ":93");
 
-    private static (int, string, string) Run(bool hideDisplay, string[] command, string? display = null)
+    private static (int, string, string) Run(bool hideDisplay, string[] command, string? display = null, string? content = null)
     {
         var info = new ProcessStartInfo(command[0])
         {
@@ -46,6 +52,10 @@ internal static class AppProcess
         foreach (var a in command[1..])
         {
             info.ArgumentList.Add(a);
+        }
+        if (content is not null)
+        {
+            info.Environment["TIPTOE_CONTENT_DIR"] = content;
         }
         if (display is not null)
         {

@@ -16,6 +16,9 @@ public static class DifficultyReport
 {
     public static readonly double[] Skills = [0.2, 0.5, 0.8];
 
+    /// <summary>A single level's report also lists where its runs fell.</summary>
+    public const string FallsFile = "falls.csv";
+
     /// <summary>0 when every target passes, else 1. With <paramref name="scene"/>, that level alone: its rows, no targets (they weigh the whole queue).</summary>
     public static int Run(string folder, int seed, string contentRoot, TextWriter stdout, TextWriter log, string? scene = null)
     {
@@ -55,6 +58,22 @@ public static class DifficultyReport
         log.WriteLine($"Difficulty report written to {csvFile} and {pngFile}");
         if (scene is not null)
         {
+            // Where a level's simulated players fell, for the editor to mark on its view.
+            var falls = new StringBuilder("level,skill,run,x,z\n");
+            for (var s = 0; s < Skills.Length; s++)
+            {
+                var runs = results[(0, s)];
+                for (var r = 0; r < runs.Length; r++)
+                {
+                    if (runs[r].Fall is { } spot)
+                    {
+                        falls.Append(CultureInfo.InvariantCulture, $"{levels[0].Scene},{Skills[s]:0.0},{r + 1},{spot.X:0.00},{spot.Y:0.00}\n");
+                    }
+                }
+            }
+            File.WriteAllText(Path.Combine(folder, FallsFile), falls.ToString());
+            var wholeCsv = Path.Combine(contentRoot, "..", "docs", "difficulty.csv");
+            File.WriteAllLines(Path.Combine(folder, DifficultyCurve.FileName), DifficultyCurve.Place(rates[0], Levels(contentRoot), wholeCsv));
             return 0;
         }
         var lines = DifficultyTargets.Check(rates);

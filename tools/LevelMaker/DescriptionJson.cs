@@ -14,13 +14,21 @@ internal static class DescriptionJson
         {
             throw new ContentException($"{file}: no such file");
         }
+        return ParseText(file, File.ReadAllText(file));
+    }
+
+    public static JsonDocument ParseText(string file, string text)
+    {
         try
         {
-            return JsonDocument.Parse(File.ReadAllText(file), Options);
+            return JsonDocument.Parse(text, Options);
         }
         catch (JsonException ex)
         {
             throw new ContentException($"{file}: not JSON: {ex.Message}");
         }
     }
+
+    /// <summary>The options the maker reads with, for a reader of the same files.</summary>
+    public static JsonDocumentOptions ReadOptions => Options;
 }

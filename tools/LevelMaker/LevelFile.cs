@@ -28,6 +28,13 @@ internal sealed class LevelFile
         return new LevelFile(file).LevelOf(document.RootElement, scene, entry, worlds);
     }
 
+    /// <summary>A description not yet written (an editor's): its mistakes name <paramref name="file"/> as if it were.</summary>
+    public static Level ReadText(string file, string text, string scene, QueueEntry? entry, IReadOnlyList<string> worlds)
+    {
+        using var document = DescriptionJson.ParseText(file, text);
+        return new LevelFile(file).LevelOf(document.RootElement, scene, entry, worlds);
+    }
+
     private Level LevelOf(JsonElement root, string scene, QueueEntry? entry, IReadOnlyList<string> worlds)
     {
         if (root.ValueKind != JsonValueKind.Object)

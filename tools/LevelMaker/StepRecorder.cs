@@ -1,7 +1,8 @@
 using GameCore.Feel;
 using GameCore.Player;
 using Tiptoe.Platform;
-using Tiptoe.Runtime.Core;
+// The editor compiles this file too, under its own global usings: an alias is needed in both places.
+using SceneObject = Tiptoe.Runtime.Core.SceneObject;
 
 namespace Tiptoe.Tools.LevelMaker;
 

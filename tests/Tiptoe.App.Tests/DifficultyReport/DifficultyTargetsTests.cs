@@ -54,9 +54,20 @@ public sealed class DifficultyTargetsTests
     public void A_worker_line_reads_back(string line, bool won, int steps, double seconds) =>
         Assert.Equal(new DifficultyRun(won, steps, seconds), DifficultyWorker.ParseLine(line));
 
+    [Fact]
+    public void A_fall_writes_its_spot_and_reads_it_back()
+    {
+        var line = DifficultyWorker.Line(new LevelValidation.LevelResult("Level07", LevelValidation.Outcome.Fell, 9, 11.5, 6000) { FallSpot = new System.Numerics.Vector2(-0.375f, 23.4f) });
+        Assert.Equal("fell 9 11.500 -0.38 23.40", line);
+        Assert.Equal(new System.Numerics.Vector2(-0.38f, 23.4f), DifficultyWorker.ParseLine(line).Fall);
+        Assert.Null(DifficultyWorker.ParseLine("won 7 3.120").Fall);
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("won 7")]
+    [InlineData("fell 7 3.1 0.5")]
+    [InlineData("fell 7 3.1 0.5 left")]
     [InlineData("tied 7 3.1")]
     [InlineData("won -7 3.1")]
     public void A_garbled_worker_line_is_refused(string line) =>
