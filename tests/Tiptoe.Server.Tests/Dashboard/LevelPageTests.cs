@@ -13,7 +13,8 @@ public abstract class LevelPageTests(DatabaseKind kind)
     {
         await using var server = await ServerHost.StartAsync(database: kind.Fresh());
         // The least skilled bot, on a seed where it loses a level.
-        var (posted, _) = GameRun.Autoplay(server.BaseUrl + "v", 4000, null, "--skill", "0", "--seed", "2");
+        var (posted, dataDir) = GameRun.Autoplay(server.BaseUrl + "v", 4000, null, "--skill", "0", "--seed", "2");
+        await GameRun.DeliverQueuedAsync(server, dataDir);
         var losses = posted.SelectMany(d => d["session"]!["games"]!.AsArray()).Select(g => g!.AsObject())
             .Where(g => g["status"]!.GetValue<string>() == "LOSE").ToList();
         Assert.NotEmpty(losses);

@@ -103,6 +103,7 @@ public abstract class DeviceDataTests(DatabaseKind kind)
     {
         await using var server = await ServerHost.StartAsync(database: kind.Fresh());
         var (posted, dataDir) = GameRun.Autoplay(server.BaseUrl + "v", 1500);
+        await GameRun.DeliverQueuedAsync(server, dataDir);
         var secret = File.ReadAllText(Path.Combine(dataDir, "install-secret")).Trim();
         var device = posted[0]["device_key"]!.GetValue<string>();
         var stored = server.Database.Count("sessions");
