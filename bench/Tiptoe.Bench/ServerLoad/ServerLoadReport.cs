@@ -71,6 +71,7 @@ internal static class ServerLoadReport
     private static (LoadClients.Result Result, int Stored) Post(ThrowawayPostgres postgres, Func<string, string[]> args, int clients, int posts)
     {
         var app = ServerApp.Build(CommandLine(postgres, args, "load_posts"));
+        var dataDir = app.Configuration["data-dir"]!;
         app.StartAsync().GetAwaiter().GetResult();
         try
         {
@@ -86,7 +87,7 @@ internal static class ServerLoadReport
             app.StopAsync().GetAwaiter().GetResult();
             app.DisposeAsync().AsTask().GetAwaiter().GetResult();
             // The data folder (a SQLite file of gigabytes after a load) goes with the run.
-            Directory.Delete(app.Configuration["data-dir"]!, recursive: true);
+            Directory.Delete(dataDir, recursive: true);
         }
     }
 
@@ -95,6 +96,7 @@ internal static class ServerLoadReport
     private static Timings Dashboard(ThrowawayPostgres postgres, Func<string, string[]> args, int stored)
     {
         var app = ServerApp.Build(CommandLine(postgres, args, "load_dashboard"));
+        var dataDir = app.Configuration["data-dir"]!;
         app.StartAsync().GetAwaiter().GetResult();
         try
         {
@@ -128,7 +130,7 @@ internal static class ServerLoadReport
             app.StopAsync().GetAwaiter().GetResult();
             app.DisposeAsync().AsTask().GetAwaiter().GetResult();
             // The data folder (a SQLite file of gigabytes after a load) goes with the run.
-            Directory.Delete(app.Configuration["data-dir"]!, recursive: true);
+            Directory.Delete(dataDir, recursive: true);
         }
     }
 
