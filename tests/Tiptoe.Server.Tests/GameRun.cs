@@ -68,4 +68,24 @@ internal static class GameRun
         }
         return [.. JsonNode.Parse(File.ReadAllText(file))!["sessions"]!.AsArray().Select(e => e!["document"]!.AsObject())];
     }
+
+    /// <summary>
+    /// Posts what the game left queued, with its install secret, as its next launch would: on a busy machine the
+    /// server may answer the last post after the game's short wait at quit. Once this returns, every session the game
+    /// sent is committed (the server answers a post after the commit that holds it, in the order they came).
+    /// </summary>
+    public static async Task DeliverQueuedAsync(ServerHost server, string dataDir)
+    {
+        var secret = File.ReadAllText(Path.Combine(dataDir, "install-secret")).Trim();
+        foreach (var document in Queued(dataDir))
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Post, "v6/analytics/session")
+            {
+                Content = new StringContent(document.ToJsonString(), System.Text.Encoding.UTF8, "application/json"),
+            };
+            request.Headers.Add(Tiptoe.Server.Privacy.InstallSecret.Header, secret);
+            using var answer = await server.Client.SendAsync(request);
+            Assert.Equal(System.Net.HttpStatusCode.OK, answer.StatusCode);
+        }
+    }
 }

@@ -24,13 +24,14 @@ internal static class ServerLoadReport
         var kinds = new (string Name, Func<string, string[]> Args)[]
         {
             ("SQLite", _ => []),
-            ("PostgreSQL", name => ["--" + DatabaseChoice.Option, postgres.ConnectionString("postgres") + ";Database=" + name + ";Command Timeout=600;Maximum Pool Size=" + (clients + 8).ToString(CultureInfo.InvariantCulture)]),
+            ("PostgreSQL", name => ["--" + DatabaseChoice.Option, postgres.ConnectionString("postgres") + ";Database=" + name + ";Command Timeout=3600;Maximum Pool Size=" + (clients + 8).ToString(CultureInfo.InvariantCulture)]),
         };
         output.WriteLine($"{Environment.ProcessorCount} cores; {clients} clients on loopback, at most {posts:N0} posts or {Limit.TotalSeconds:F0} s per database");
         output.WriteLine();
         output.WriteLine("| database | posted | failed | stored | sessions stored a second | p50 | p99 |");
         output.WriteLine("|---|---|---|---|---|---|---|");
-        foreach (var (name, args) in kinds)
+        // A count of 0 leaves that part out (a run of the stored figures alone).
+        foreach (var (name, args) in posts > 0 ? kinds : [])
         {
             var (result, count) = Post(postgres, args, clients, posts);
             output.WriteLine($"| {name} | {result.Posted:N0} | {result.Failed} | {count:N0} | {count / result.Elapsed.TotalSeconds:N0} | {result.P50Ms:F1} ms | {result.P99Ms:F1} ms |");
@@ -41,6 +42,10 @@ internal static class ServerLoadReport
         foreach (var (name, args) in kinds)
         {
             var count = name == "PostgreSQL" ? storedPostgres : stored;
+            if (count == 0)
+            {
+                continue;
+            }
             var r = Dashboard(postgres, args, count);
             output.WriteLine($"| {name} | {count:N0} | {r.Load.TotalSeconds:F0} s | {r.Rollups.TotalSeconds:F0} s | {r.Bytes / 1e9:F1} GB | {r.Dashboard} | {r.Funnel} | {r.Level} | {r.NewPost.TotalMilliseconds:N0} ms |");
         }
@@ -66,6 +71,7 @@ internal static class ServerLoadReport
     private static (LoadClients.Result Result, int Stored) Post(ThrowawayPostgres postgres, Func<string, string[]> args, int clients, int posts)
     {
         var app = ServerApp.Build(CommandLine(postgres, args, "load_posts"));
+        var dataDir = app.Configuration["data-dir"]!;
         app.StartAsync().GetAwaiter().GetResult();
         try
         {
@@ -80,6 +86,11 @@ internal static class ServerLoadReport
         {
             app.StopAsync().GetAwaiter().GetResult();
             app.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            // The data folder (a SQLite file of gigabytes after a load) goes with the run.
+            if (Directory.Exists(dataDir))
+            {
+                Directory.Delete(dataDir, recursive: true);
+            }
         }
     }
 
@@ -88,6 +99,7 @@ internal static class ServerLoadReport
     private static Timings Dashboard(ThrowawayPostgres postgres, Func<string, string[]> args, int stored)
     {
         var app = ServerApp.Build(CommandLine(postgres, args, "load_dashboard"));
+        var dataDir = app.Configuration["data-dir"]!;
         app.StartAsync().GetAwaiter().GetResult();
         try
         {
@@ -120,6 +132,11 @@ internal static class ServerLoadReport
         {
             app.StopAsync().GetAwaiter().GetResult();
             app.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            // The data folder (a SQLite file of gigabytes after a load) goes with the run.
+            if (Directory.Exists(dataDir))
+            {
+                Directory.Delete(dataDir, recursive: true);
+            }
         }
     }
 

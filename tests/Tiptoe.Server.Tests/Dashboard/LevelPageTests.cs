@@ -14,12 +14,7 @@ public abstract class LevelPageTests(DatabaseKind kind)
         await using var server = await ServerHost.StartAsync(database: kind.Fresh());
         // The least skilled bot, on a seed where it loses a level.
         var (posted, dataDir) = GameRun.Autoplay(server.BaseUrl + "v", 4000, null, "--skill", "0", "--seed", "2");
-        // A post the quit's short wait left unanswered (a busy machine) is sent as the next launch would send it.
-        foreach (var queued in GameRun.Queued(dataDir))
-        {
-            using var answer = await server.PostSessionAsync(queued.ToJsonString());
-            Assert.Equal(HttpStatusCode.OK, answer.StatusCode);
-        }
+        await GameRun.DeliverQueuedAsync(server, dataDir);
         var losses = posted.SelectMany(d => d["session"]!["games"]!.AsArray()).Select(g => g!.AsObject())
             .Where(g => g["status"]!.GetValue<string>() == "LOSE").ToList();
         Assert.NotEmpty(losses);

@@ -103,19 +103,9 @@ public abstract class DeviceDataTests(DatabaseKind kind)
     {
         await using var server = await ServerHost.StartAsync(database: kind.Fresh());
         var (posted, dataDir) = GameRun.Autoplay(server.BaseUrl + "v", 1500);
+        await GameRun.DeliverQueuedAsync(server, dataDir);
         var secret = File.ReadAllText(Path.Combine(dataDir, "install-secret")).Trim();
         var device = posted[0]["device_key"]!.GetValue<string>();
-        // A post the quit's short wait left unanswered (a busy machine) is sent as the next launch would send it.
-        foreach (var queued in GameRun.Queued(dataDir))
-        {
-            using var post = new HttpRequestMessage(HttpMethod.Post, "v6/analytics/session")
-            {
-                Content = new StringContent(queued.ToJsonString(), System.Text.Encoding.UTF8, "application/json"),
-            };
-            post.Headers.Add("X-Install-Secret", secret);
-            using var answer = await server.Client.SendAsync(post);
-            Assert.Equal(HttpStatusCode.OK, answer.StatusCode);
-        }
         var stored = server.Database.Count("sessions");
         Assert.True(stored >= 1);
         Assert.DoesNotContain(secret, File.ReadAllText(Path.Combine(dataDir, "player.log")), StringComparison.Ordinal);
