@@ -1,10 +1,9 @@
-using System.Diagnostics;
 using System.Globalization;
-using System.Text.Json;
 using Microsoft.Extensions.DependencyInjection;
 using Tiptoe.Server;
 using Tiptoe.Server.Storage;
 using Tiptoe.TestSupport;
+using static Tiptoe.Bench.Spread;
 
 namespace Tiptoe.Bench.ServerLoad;
 
@@ -19,21 +18,8 @@ internal static class IngestFloorReport
 
     public static int Run(TextWriter output, int seconds, int connections, int rounds)
     {
-        var loader = Path.Combine(RepositoryFolder.Find(), "bench", "autocannon");
-        if (!Directory.Exists(Path.Combine(loader, "node_modules", "autocannon")))
-        {
-            Exec("npm", loader, "install", "--no-audit", "--no-fund");
-        }
-        var documents = Path.Combine(Path.GetTempPath(), "tiptoe-ingest-documents.jsonl");
-        // Enough documents that no key is posted twice in a run at any rate this machine reaches.
-        var maker = new SessionDocuments(11);
-        using (var file = new StreamWriter(documents))
-        {
-            for (var i = 0; i < seconds * 12_000; i++)
-            {
-                file.WriteLine(SessionDocuments.Json(maker.Next()));
-            }
-        }
+        Autocannon.Install();
+        var documents = Autocannon.WriteDocuments(seconds, 11);
         using var postgres = ThrowawayPostgres.Start(durable: true);
         var results = new Dictionary<string, List<Outcome>>();
         var number = 0;
@@ -44,7 +30,7 @@ internal static class IngestFloorReport
                 foreach (var who in round % 2 == 0 ? new[] { "Tiptoe", "floor", "floor without rollups" } : ["floor without rollups", "floor", "Tiptoe"])
                 {
                     var name = "ingest_" + (number++).ToString(CultureInfo.InvariantCulture);
-                    var run = Measure(postgres, kind, who, name, loader, documents, seconds, connections);
+                    var run = Measure(postgres, kind, who, name, documents, seconds, connections);
                     output.WriteLine($"round {round + 1} {kind} {who}: {run.PerSecond:N0}/s stored, p50 {run.P50:F0} ms, p99 {run.P99:F0} ms ({run.Stored:N0} stored of {run.Requests:N0} answered, {run.Failed} not 2xx)");
                     var key = kind + " " + who;
                     if (!results.TryGetValue(key, out var list))
@@ -69,7 +55,7 @@ internal static class IngestFloorReport
         return 0;
     }
 
-    private static Outcome Measure(ThrowawayPostgres postgres, string kind, string who, string name, string loader, string documents, int seconds, int connections)
+    private static Outcome Measure(ThrowawayPostgres postgres, string kind, string who, string name, string documents, int seconds, int connections)
     {
         var dataDir = Path.Combine(Path.GetTempPath(), "tiptoe-ingest-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
@@ -89,7 +75,7 @@ internal static class IngestFloorReport
             {
                 using Database store = kind == "PostgreSQL" ? new PostgresDatabase(database[1]) : new SqliteDatabase(Path.Combine(dataDir, ServerApp.DatabaseFile));
                 var floor = IngestFloor.StartAsync(store, rollups: who == "floor").GetAwaiter().GetResult();
-                var run = Load(loader, floor.Url, documents, seconds, connections);
+                var run = Load(floor.Url, documents, seconds, connections);
                 floor.DisposeAsync().AsTask().GetAwaiter().GetResult();
                 return run with { Stored = Count(store), PerSecond = Count(store) / (double)seconds };
             }
@@ -98,7 +84,7 @@ internal static class IngestFloorReport
             app.StartAsync().GetAwaiter().GetResult();
             try
             {
-                var run = Load(loader, app.Urls.First(), documents, seconds, connections);
+                var run = Load(app.Urls.First(), documents, seconds, connections);
                 var stored = app.Services.GetRequiredService<Reports>().SessionCount();
                 return run with { Stored = stored, PerSecond = stored / (double)seconds };
             }
@@ -122,45 +108,9 @@ internal static class IngestFloorReport
         return Convert.ToInt64(command.ExecuteScalar(), CultureInfo.InvariantCulture);
     }
 
-    private static Outcome Load(string loader, string url, string documents, int seconds, int connections)
+    private static Outcome Load(string url, string documents, int seconds, int connections)
     {
-        var line = Exec("node", loader, "ingest.js", url, documents, connections.ToString(CultureInfo.InvariantCulture), seconds.ToString(CultureInfo.InvariantCulture));
-        using var json = JsonDocument.Parse(line.Trim().Split('\n')[^1]);
-        var r = json.RootElement;
-        if (r.GetProperty("sent").GetInt64() > File.ReadLines(documents).LongCount())
-        {
-            throw new InvalidOperationException("the load posted a key twice: make more documents");
-        }
-        return new Outcome(0, r.GetProperty("p50").GetDouble(), r.GetProperty("p99").GetDouble(), 0, r.GetProperty("requests").GetInt64(),
-            r.GetProperty("non2xx").GetInt64() + r.GetProperty("errors").GetInt64());
-    }
-
-    private static string Exec(string program, string folder, params string[] args)
-    {
-        var info = new ProcessStartInfo(program) { WorkingDirectory = folder, RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (var a in args)
-        {
-            info.ArgumentList.Add(a);
-        }
-        using var process = Process.Start(info)!;
-        var text = process.StandardOutput.ReadToEnd();
-        process.WaitForExit();
-        if (process.ExitCode != 0)
-        {
-            throw new InvalidOperationException($"{program} {string.Join(' ', args)} exited {process.ExitCode}");
-        }
-        return text;
-    }
-
-    private static double Median(IEnumerable<double> values)
-    {
-        var sorted = values.Order().ToArray();
-        return sorted[(sorted.Length - 1) / 2];
-    }
-
-    private static string Range(IEnumerable<double> values)
-    {
-        var sorted = values.Order().ToArray();
-        return $"{Median(sorted):N0} ({sorted[0]:N0}-{sorted[^1]:N0})";
+        var run = Autocannon.Post(url, documents, seconds, connections);
+        return new Outcome(0, run.P50, run.P99, 0, run.Requests, run.Failed);
     }
 }
