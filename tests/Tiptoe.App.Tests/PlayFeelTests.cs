@@ -198,6 +198,19 @@ public sealed class PlayFeelTests
         Assert.True(marked > 10, $"a bar was marked in only {marked} frames");
     }
 
+    /// <summary>The level booted headless with the consent declined and the bot playing it.</summary>
+    private static Engine BootWithBot(string scene)
+    {
+        var engine = StandardModules.Build(new EngineOptions { ContentRoot = Root, DataDirectory = null, Types = Types });
+        Composition.Configure(new AppOptions { Headless = true, DataDirectory = AppRun.TempDir() });
+        var data = new KXDataManager();
+        data.SetGdprAnalytics(false);
+        data.SetGdprAds(false);
+        engine.InputSources.Add(new AutoplayBot());
+        engine.Boot(scene);
+        return engine;
+    }
+
     /// <summary>Points of the path tops within the reach and beyond the front foot (these levels run along z), the edges moved in by the inset.</summary>
     private static List<Vector3> PathAhead(Vector3 body, float front, float inset)
     {
@@ -248,19 +261,55 @@ public sealed class PlayFeelTests
         return false;
     }
 
+    /// <summary>
+    /// The win is a small celebration: the character cheers from the win on, the end panel waits for the view to
+    /// turn and settle, then slides up from below to its rest; no praise is drawn over it.
+    /// </summary>
+    [Theory]
+    [InlineData("Level01")]
+    [InlineData("Level40Boss")]
+    public void On_a_win_the_character_cheers_and_the_end_panel_slides_in_after_the_view_settles_with_no_praise_over_it(string scene)
+    {
+        using var engine = BootWithBot(scene);
+        double? wonAt = null, openedAt = null;
+        var heights = new List<float>();
+        var praiseOver = 0;
+        var cheering = true;
+        for (var frame = 0; frame < 6000 && (openedAt is null || engine.Time.GameTime - openedAt < 1.0); frame++)
+        {
+            engine.RunFrame();
+            var player = Objects.FindFirst<PlayerController>()!;
+            wonAt ??= player.Animator.CurrentStateName == "Cheer" ? engine.Time.GameTime : null;
+            if (Objects.FindFirst<FinishPanel>() is { IsActiveAndEnabled: true } panel)
+            {
+                openedAt ??= engine.Time.GameTime;
+                heights.Add(panel.GetComponent<RectTransform>()!.anchoredPosition.Y);
+                praiseOver += Objects.FindAll<StimulationText>().Count;
+                cheering &= player.Animator.CurrentStateName == "Cheer";
+            }
+        }
+
+        Assert.NotNull(wonAt);
+        Assert.NotNull(openedAt);
+        Assert.True(openedAt - wonAt >= WinCamera.Turn, $"the panel opened {openedAt - wonAt:0.00} s after the win, before the view had turned");
+        Assert.True(openedAt - wonAt <= 1.5, $"the panel opened {openedAt - wonAt:0.00} s after the win");
+        Assert.True(heights[0] < -100f, $"the panel starts at {heights[0]}, not below the screen");
+        Assert.Equal(0f, heights[^1]);
+        // It rises all the way to a small overshoot, then settles back onto its rest.
+        var peak = heights.IndexOf(heights.Max());
+        Assert.True(heights.Take(peak + 1).Zip(heights.Skip(1).Take(peak)).All(p => p.Second > p.First), "the panel falls back on its way up: " + string.Join(" ", heights.Take(40)));
+        Assert.InRange(heights[peak], 0f, 0.05f * -heights[0]);
+        Assert.Equal(0, praiseOver);
+        Assert.True(cheering, "the character stopped cheering while the panel showed");
+    }
+
     [Theory]
     [InlineData("Level01")]
     [InlineData("Level14")]
     [InlineData("Level40Boss")]
     public void After_the_win_turn_the_whole_character_faces_the_camera_in_the_band_under_the_end_panel(string scene)
     {
-        using var engine = StandardModules.Build(new EngineOptions { ContentRoot = Root, DataDirectory = null, Types = Types });
-        Composition.Configure(new AppOptions { Headless = true, DataDirectory = AppRun.TempDir() });
-        var data = new KXDataManager();
-        data.SetGdprAnalytics(false);
-        data.SetGdprAds(false);
-        engine.InputSources.Add(new AutoplayBot());
-        engine.Boot(scene);
+        using var engine = BootWithBot(scene);
         double? wonAt = null;
         for (var frame = 0; frame < 6000 && (wonAt is null || engine.Time.GameTime - wonAt < WinCamera.Turn + 0.2); frame++)
         {
