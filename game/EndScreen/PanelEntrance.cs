@@ -24,6 +24,7 @@ public class PanelEntrance : Component
     private FinishPanel _panel = null!;
     private Vector2 _rest;
     private float _elapsed;
+    private bool _praiseHidden;
 
     /// <summary>Whether the panel is still sliding in.</summary>
     public bool Sliding => _elapsed < Slide;
@@ -42,11 +43,7 @@ public class PanelEntrance : Component
         // rest in its first update.
         _elapsed = 0f;
         _rect.anchoredPosition = _rest - (Vector2.UnitY * _rect.Rect.Height);
-        Objects.FindAll(_praise);
-        foreach (var praise in _praise)
-        {
-            praise.SceneObject.SetActive(false);
-        }
+        _praiseHidden = false;
     }
 
     protected override void OnDisable()
@@ -63,6 +60,16 @@ public class PanelEntrance : Component
 
     protected override void Update()
     {
+        // In the first update, not on enabling: the panel is also enabled for a moment as the level loads.
+        if (!_praiseHidden)
+        {
+            _praiseHidden = true;
+            Objects.FindAll(_praise);
+            foreach (var praise in _praise)
+            {
+                praise.SceneObject.SetActive(false);
+            }
+        }
         if (!Sliding)
         {
             return;

@@ -283,8 +283,10 @@ public sealed class PlayFeelTests
             if (Objects.FindFirst<FinishPanel>() is { IsActiveAndEnabled: true } panel)
             {
                 openedAt ??= engine.Time.GameTime;
-                heights.Add(panel.GetComponent<RectTransform>()!.anchoredPosition.Y);
-                praiseOver += Objects.FindAll<StimulationText>().Count;
+                var rect = panel.GetComponent<RectTransform>()!;
+                heights.Add(rect.anchoredPosition.Y);
+                // Once any of the panel has risen into the screen.
+                praiseOver += rect.anchoredPosition.Y > -rect.Rect.Height ? Objects.FindAll<StimulationText>().Count : 0;
                 cheering &= player.Animator.CurrentStateName == "Cheer";
             }
         }

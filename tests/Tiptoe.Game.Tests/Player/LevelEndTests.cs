@@ -81,6 +81,8 @@ public sealed class LevelEndTests
         using var host = PlayerFixture.Boot();
         host.Start();
         Observer.Instance.CallOnWinLevel();
+        // The panel waits for the win view to turn and settle.
+        host.StepSeconds(GameCore.EndScreen.PanelEntrance.WinDelay);
         host.Step();
 
         Assert.Equal([true, false, false], PlayerFixture.VisibleStars);
