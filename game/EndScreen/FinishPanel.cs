@@ -63,7 +63,8 @@ public class FinishPanel : Component
         loseBanner.SetActive(false);
         SceneObject.SetActive(false);
         var observer = Observer.Instance;
-        observer.OnWinLevel.Add(() => OnGameOver(true));
+        // The win view turns and settles first; the panel then slides in (PanelEntrance).
+        observer.OnWinLevel.Add(() => DelayHandler.Instance.DelayedCallCoroutine(GameCore.EndScreen.PanelEntrance.WinDelay, () => OnGameOver(true)));
         observer.OnLoseLevel.Add(() => OnGameOver(false));
     }
 }

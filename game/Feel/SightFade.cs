@@ -55,7 +55,8 @@ public class SightFade : Component
                 _character.Add(shape);
             }
         }
-        _shapes.RemoveAll(s => s.shape == PrimitiveShape.Plane || s.Transform.IsChildOf(character));
+        // What the camera carries on its own glass (the hazards' edge marks) is never in the way.
+        _shapes.RemoveAll(s => s.shape == PrimitiveShape.Plane || s.Transform.IsChildOf(character) || s.Transform.IsChildOf(Transform));
         foreach (var shape in _shapes)
         {
             var hazard = HazardOf(shape.Transform);

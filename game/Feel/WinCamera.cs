@@ -14,13 +14,13 @@ public sealed class WinCamera(CameraSubject subject, FallView spot)
     public const float Turn = 0.8f;
 
     /// <summary>How far in front of the character the view ends, in units: the arch and the character fit across the screen.</summary>
-    private const float Distance = 20f;
+    private const float Distance = 18f;
 
     /// <summary>How high above the feet the view ends: above the arch, looking down at the character under it.</summary>
-    private const float Height = 16f;
+    private const float Height = 14.4f;
 
-    /// <summary>Where the nearer foot sits, as a share of half the view below its centre: 5% above the bottom edge.</summary>
-    private const float FootAt = 0.9f;
+    /// <summary>Where the nearer foot sits, as a share of half the view below its centre: 2% above the bottom edge.</summary>
+    private const float FootAt = 0.96f;
 
     /// <summary>The least run over the ground used for the look-down angle, so a view right over the foot does not flip.</summary>
     private const float MinRun = 0.1f;

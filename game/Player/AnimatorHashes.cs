@@ -6,10 +6,13 @@ public static class AnimatorHashes
     public static int Idle { get; private set; }
     public static int FinishStarPopup { get; private set; }
 
+    public static int Cheer { get; private set; }
+
     [OnApplicationLoaded]
     public static void CacheHashes()
     {
         Idle = Animator.StringToHash("Idle");
         FinishStarPopup = Animator.StringToHash("FinishStarPopup");
+        Cheer = Animator.StringToHash("Cheer");
     }
 }

@@ -19,8 +19,8 @@ internal static class Effects
         yield return ("praise-insane", Arpeggio(Wave.Saw, [76, 79, 84, 88], 0.1f, 0.55f, vibrato: 0.02f));
         // Falling off: a long whistle down.
         yield return ("fall", Synth.Seconds(0.55f).Tone(Wave.Triangle, 0f, 0.55f, 900f, 180f, 1f, 0.4f));
-        // The finish: a major chord built up as a fanfare.
-        yield return ("win", Arpeggio(Wave.Square, [67, 72, 76, 79], 0.08f, 0.58f, hold: true));
+        // The finish: a fanfare climbing two octaves, each note higher than the last, ending on a ringing major chord.
+        yield return ("win", Jingle());
         // A lost level: three sinking notes.
         yield return ("loss", Synth.Seconds(0.58f)
             .Tone(Wave.Saw, 0f, 0.2f, Synth.Hz(64), Synth.Hz(64), 0.8f, 0.3f)
@@ -39,6 +39,30 @@ internal static class Effects
             .Tone(Wave.Noise, 0f, 0.05f, 1f, 1f, 0.4f, 0.02f)
             .Tone(Wave.Triangle, 0.04f, 0.12f, Synth.Hz(83), Synth.Hz(83), 0.9f, 0.06f)
             .Tone(Wave.Triangle, 0.14f, 0.2f, Synth.Hz(88), Synth.Hz(88), 0.9f, 0.08f));
+    }
+
+    /// <summary>The win's jingle: 1.8 s, a run of rising notes (each a little longer than the one before), then the top chord held.</summary>
+    private static Synth Jingle()
+    {
+        const float Seconds = 1.8f;
+        int[] run = [60, 64, 67, 72, 76, 79];
+        var synth = Synth.Seconds(Seconds);
+        var start = 0f;
+        for (var i = 0; i < run.Length; i++)
+        {
+            var step = 0.11f + (0.012f * i);
+            var hz = Synth.Hz(run[i]);
+            synth.Tone(Wave.Square, start, step * 1.4f, hz, hz, 0.6f, 0.1f);
+            synth.Tone(Wave.Triangle, start, step * 1.4f, hz * 2f, hz * 2f, 0.25f, 0.1f);
+            start += step;
+        }
+        // The last chord: C6, E6 and G6, ringing to the end.
+        foreach (var note in new[] { 84, 88, 91 })
+        {
+            var hz = Synth.Hz(note);
+            synth.Tone(Wave.Square, start, Seconds - start, hz, hz, 0.45f, 0.7f, vibrato: 0.01f);
+        }
+        return synth;
     }
 
     /// <summary>Notes one after another; held notes ring on to the end, together a chord.</summary>

@@ -90,6 +90,8 @@ public sealed class LevelEndTests
             tally.Add(i < perfect ? StimulType.Perfect : i < perfect + good ? StimulType.Good : StimulType.None);
         }
         Observer.Instance.CallOnWinLevel();
+        // The panel waits for the win view to turn and settle.
+        host.StepSeconds(GameCore.EndScreen.PanelEntrance.WinDelay);
         host.Step();
 
         bool[] Lit(int n) => [.. Enumerable.Range(0, 3).Select(i => i < n)];

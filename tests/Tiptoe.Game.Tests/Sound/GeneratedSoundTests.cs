@@ -5,7 +5,8 @@ namespace Tiptoe.Game.Tests.Sound;
 /// <summary>The sounds written by tools/SoundMaker: short clean effects that differ, and seamless world loops that differ.</summary>
 public sealed class GeneratedSoundTests
 {
-    public static readonly TheoryData<string> EffectNames = new(Sounds.Effects);
+    /// <summary>The effects but the win's jingle, which is longer.</summary>
+    public static readonly TheoryData<string> EffectNames = new(Sounds.Effects.Where(n => n != Sounds.Win));
 
     // A seam is heard when its step or bend stands well out of the loop's own ones.
     private const double SeamLimit = 1.5;
@@ -21,6 +22,21 @@ public sealed class GeneratedSoundTests
         var wav = Load(name);
         Assert.InRange(wav.Seconds, 0.05, 0.6);
         Assert.True(SoundMeasures.PeakDbfs(wav.Samples) <= -1, $"{name} peaks at {SoundMeasures.PeakDbfs(wav.Samples):0.00} dBFS");
+    }
+
+    [Fact]
+    public void The_win_is_a_jingle_of_1_5_to_2_5_s_that_rises_note_by_note_and_ends_an_octave_up_or_more()
+    {
+        var wav = Load(Sounds.Win);
+        Assert.InRange(wav.Seconds, 1.5, 2.5);
+        Assert.True(SoundMeasures.PeakDbfs(wav.Samples) <= -1);
+        // Slices of a tenth of a second: the loudest note never falls from one to the next.
+        var notes = Enumerable.Range(0, (int)(wav.Seconds * 10) - 1).Select(i => SoundMeasures.LoudestNote(wav, i * 0.1, (i + 1) * 0.1)).ToList();
+        for (var i = 1; i < notes.Count; i++)
+        {
+            Assert.True(notes[i] >= notes[i - 1], $"the jingle falls from note {notes[i - 1]} to {notes[i]} at {i * 0.1:0.0} s: {string.Join(" ", notes)}");
+        }
+        Assert.True(notes[^1] - notes[0] >= 12, string.Join(" ", notes));
     }
 
     [Fact]

@@ -110,6 +110,13 @@ internal static class SoundMeasures
         return Array.IndexOf(classes, classes.Max());
     }
 
+    /// <summary>The MIDI note (C3 to E7) that sounds most between two times, in seconds.</summary>
+    public static int LoudestNote(WavFile wav, double from, double to)
+    {
+        var slice = new WavFile(wav.Rate, wav.Samples[(int)(from * wav.Rate)..(int)(to * wav.Rate)]);
+        return Enumerable.Range(48, 53).MaxBy(midi => Power(slice, 440 * Math.Pow(2, (midi - 69) / 12.0)));
+    }
+
     /// <summary>
     /// The power at one frequency: Goertzel over Hann-windowed blocks, summed, so repeated notes add up whatever
     /// their phases (one window over a whole loop lets repeats cancel each other).
