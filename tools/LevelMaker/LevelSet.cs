@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Tiptoe.Bot.Levels;
 using Tiptoe.Runtime.Content;
 
 namespace Tiptoe.Tools.LevelMaker;

@@ -1,4 +1,5 @@
 using Tiptoe.Bot;
+using Tiptoe.Bot.Levels;
 using Tiptoe.Runtime.Content;
 
 namespace Tiptoe.Tools.LevelMaker;

@@ -1,3 +1,4 @@
+using Tiptoe.Bot.Levels;
 using Tiptoe.TestSupport;
 using Tiptoe.Tools.LevelMaker;
 

@@ -1,7 +1,6 @@
 using System.Text.Json;
-using Tiptoe.Runtime.Content;
 
-namespace Tiptoe.Tools.LevelMaker;
+namespace Tiptoe.Bot.Levels;
 
 /// <summary>The description files are JSON written by hand: comments and a trailing comma are let be.</summary>
 internal static class DescriptionJson

@@ -1,8 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
-using Tiptoe.Runtime.Content;
 
-namespace Tiptoe.Tools.LevelMaker;
+namespace Tiptoe.Bot.Levels;
 
 /// <summary>
 /// Reads one level description (content/levels/NAME.json: the level's world and look, then its pieces in walking

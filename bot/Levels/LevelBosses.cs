@@ -1,4 +1,4 @@
-namespace Tiptoe.Tools.LevelMaker;
+namespace Tiptoe.Bot.Levels;
 
 /// <summary>
 /// The set pieces of the boss levels: one mechanism repeated along the whole level, bigger than the
