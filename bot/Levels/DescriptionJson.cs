@@ -13,9 +13,14 @@ internal static class DescriptionJson
         {
             throw new ContentException($"{file}: no such file");
         }
+        return ParseText(file, File.ReadAllText(file));
+    }
+
+    public static JsonDocument ParseText(string file, string json)
+    {
         try
         {
-            return JsonDocument.Parse(File.ReadAllText(file), Options);
+            return JsonDocument.Parse(json, Options);
         }
         catch (JsonException ex)
         {

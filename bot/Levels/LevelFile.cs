@@ -27,6 +27,13 @@ internal sealed class LevelFile
         return new LevelFile(file).LevelOf(document.RootElement, scene, entry, worlds);
     }
 
+    /// <summary>A description held as text (a generated level); <paramref name="file"/> names it in errors.</summary>
+    public static Level Parse(string file, string json, string scene, QueueEntry? entry, IReadOnlyList<string> worlds)
+    {
+        using var document = DescriptionJson.ParseText(file, json);
+        return new LevelFile(file).LevelOf(document.RootElement, scene, entry, worlds);
+    }
+
     private Level LevelOf(JsonElement root, string scene, QueueEntry? entry, IReadOnlyList<string> worlds)
     {
         if (root.ValueKind != JsonValueKind.Object)

@@ -1,0 +1,67 @@
+using System.Globalization;
+
+namespace Tiptoe.Bot.Generator;
+
+/// <summary>
+/// Makes a level of a world to a difficulty target: draws a plan from the seed, writes it at a hardness, proves it
+/// with the exact bot (won in 12 to 40 steps) and measures it with the finger bot at skill 0.5
+/// (<see cref="Runs"/> runs); while the rate misses the band (the target give or take <see cref="BandHalfWidth"/>)
+/// it halves the hardness interval and tries again, and after <see cref="TriesPerDraw"/> tries draws a new plan.
+/// Everything is seeded, so a seed and target give the same level byte for byte.
+/// </summary>
+public sealed class LevelGenerator(string contentRoot, TypeRegistry types, int workers)
+{
+    public const int Runs = 20;
+    public const double Skill = 0.5;
+    public const double BandHalfWidth = 0.05;
+    public const int TriesPerDraw = 5;
+    public const int Draws = 3;
+
+    /// <summary>How many tries in all before the generator gives up (null); a test may lower it.</summary>
+    public int MaxTries { get; init; } = TriesPerDraw * Draws;
+
+    /// <summary>The level, or null when none reached its band within <see cref="MaxTries"/>.</summary>
+    public GeneratedLevel? Generate(int seed, int world, double target)
+    {
+        if (world is < 1 or > 4)
+        {
+            throw new ArgumentOutOfRangeException(nameof(world), world, "a world from 1 to 4");
+        }
+        var random = new Random(seed);
+        var trial = new LevelTrial(contentRoot, types, workers);
+        var tries = 0;
+        for (var draw = 0; draw < Draws && tries < MaxTries; draw++)
+        {
+            var plan = LevelPlan.Draw(world, random);
+            var (easy, hard) = (0f, 1f);
+            var hardness = (float)Math.Clamp((0.95 - target) / 0.6, 0.15, 0.85);
+            for (var t = 0; t < TriesPerDraw && tries < MaxTries; t++, tries++)
+            {
+                var description = LevelComposer.Compose(plan, hardness);
+                var result = trial.Measure(description, $"Generated{seed}", RunSeed(seed, draw, t));
+                if (result.Proved && Math.Abs(result.Rate - target) <= BandHalfWidth + 1e-9)
+                {
+                    return new GeneratedLevel(seed, world, target, description, result.Rate, result.Steps);
+                }
+                // Not won by the exact bot, or won too seldom: easier; won too often: harder.
+                if (result.Proved && result.Rate > target)
+                {
+                    easy = hardness;
+                }
+                else
+                {
+                    hard = hardness;
+                }
+                hardness = (easy + hard) / 2f;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The first seed of a try's runs; the difficulty report measures with seeds from another range.</summary>
+    public static int RunSeed(int seed, int draw, int tryNumber) =>
+        unchecked((seed * 100_003) + (draw * 1_009) + (tryNumber * 37)) & 0x3FFF_FFFF;
+
+    public static string Describe(GeneratedLevel level) =>
+        string.Create(CultureInfo.InvariantCulture, $"seed {level.Seed}, world {level.World}, target {level.Target:0.00}: measured {level.MeasuredRate:0.00}, {level.Steps} steps");
+}
