@@ -26,7 +26,7 @@ internal static class LevelComposer
         }
         else
         {
-            var width = L(3f, 2.2f);
+            var width = L(3f, 1.6f);
             pieces.Add(Piece("path", ("x", 0), ("z0", -3), ("z1", 4), ("width", width)));
             z = 4f;
             foreach (var stretch in plan.Stretches)
@@ -34,9 +34,9 @@ internal static class LevelComposer
                 z = Lay(stretch, z, pieces, L);
             }
             // The run to the finish, long enough that the finish stays out of view at the start.
-            var gap = L(1f, 1.8f);
+            var gap = L(1f, 2f);
             var end = MathF.Max(z + gap + 6f, LeastLength);
-            pieces.Add(Piece("path", ("x", 0), ("z0", z + gap), ("z1", end), ("width", L(2.6f, 1.8f))));
+            pieces.Add(Piece("path", ("x", 0), ("z0", z + gap), ("z1", end), ("width", L(2.6f, 1f))));
             z = end;
         }
         pieces.Add(new JsonObject { ["kind"] = "riskyGems" });
@@ -55,25 +55,25 @@ internal static class LevelComposer
     /// <summary>One stretch from <paramref name="z"/> (where the ground so far ends); returns where its ground ends.</summary>
     private static float Lay(Stretch s, float z, JsonArray pieces, Func<float, float, float> L)
     {
-        var gap = L(1f, 1.9f);
+        var gap = L(1f, 2.1f);
         switch (s.Kind)
         {
             case "gaps":
-                var w = L(2.6f, 1.4f);
+                var w = L(2.6f, 0.6f);
                 pieces.Add(Piece("path", ("x", 0), ("z0", z + gap), ("z1", z + gap + 5), ("width", w)));
                 z += gap + 5;
                 pieces.Add(Piece("path", ("x", 0.3f * s.Side * s.Pick), ("z0", z + gap), ("z1", z + gap + 5), ("width", w)));
                 return z + gap + 5;
             case "blocks":
-                pieces.Add(Piece("path", ("x", 0), ("z0", z + gap), ("z1", z + gap + 9), ("width", L(2.8f, 1.9f))));
+                pieces.Add(Piece("path", ("x", 0), ("z0", z + gap), ("z1", z + gap + 9), ("width", L(2.8f, 1.3f))));
                 pieces.Add(Piece("block", ("x", 0.6f * s.Side), ("z", z + gap + 3.5f)));
                 return z + gap + 9;
             case "sweeper":
-                pieces.Add(Piece("path", ("x", 0), ("z0", z + gap), ("z1", z + gap + 9), ("width", L(2.6f, 1.6f))));
-                pieces.Add(Piece("sweeper", ("z", z + gap + 4.5f), ("x0", -2.5f * s.Side), ("x1", 2.5f * s.Side), ("seconds", L(2.4f, 1.3f))));
+                pieces.Add(Piece("path", ("x", 0), ("z0", z + gap), ("z1", z + gap + 9), ("width", L(2.6f, 0.9f))));
+                pieces.Add(Piece("sweeper", ("z", z + gap + 4.5f), ("x0", -2.5f * s.Side), ("x1", 2.5f * s.Side), ("seconds", L(2.4f, 0.8f))));
                 return z + gap + 9;
             case "stones":
-                var size = L(1.2f, 0.55f);
+                var size = L(1.2f, 0.4f);
                 var at = z + gap + (size / 2f);
                 for (var i = 0; i < 4; i++)
                 {
@@ -86,16 +86,16 @@ internal static class LevelComposer
                 pieces.Add(Piece("movingPlatform", ("x0", -2.2f * s.Side), ("z0", z + 1.4f + (sx / 2f)), ("x1", 2.2f * s.Side), ("z1", z + 1.4f + (sx / 2f)),
                     ("seconds", L(3f, 1.8f)), ("sx", sx), ("sz", 2.4f), ("phase", MathF.Round(s.Pick, 2))));
                 z += 2.8f + sx;
-                pieces.Add(Piece("path", ("x", 0), ("z0", z), ("z1", z + 5), ("width", L(2.6f, 1.6f))));
+                pieces.Add(Piece("path", ("x", 0), ("z0", z), ("z1", z + 5), ("width", L(2.6f, 1f))));
                 return z + 5;
             case "turns":
                 var turn = 45f * s.Side;
                 var leg = 4.2426f;
                 var route = new JsonArray(Leg(0, 3), Leg(turn, leg), Leg(-turn, 3), Leg(-turn, leg), Leg(turn, 3));
-                pieces.Add(new JsonObject { ["kind"] = "turningPath", ["x"] = 0, ["z"] = Round(z + gap), ["heading"] = 0, ["width"] = Round(L(2.6f, 1f)), ["legs"] = route });
+                pieces.Add(new JsonObject { ["kind"] = "turningPath", ["x"] = 0, ["z"] = Round(z + gap), ["heading"] = 0, ["width"] = Round(L(2.6f, 0.7f)), ["legs"] = route });
                 return z + gap + 15f;
             case "narrow":
-                pieces.Add(Piece("path", ("x", 0), ("z0", z + gap), ("z1", z + gap + 7), ("width", L(1.3f, 0.55f))));
+                pieces.Add(Piece("path", ("x", 0), ("z0", z + gap), ("z1", z + gap + 7), ("width", L(1.3f, 0.45f))));
                 return z + gap + 7;
             case "tiles":
                 var tile = L(1.8f, 1.3f);
@@ -108,7 +108,7 @@ internal static class LevelComposer
                 return c - 0.6f - (tile / 2f);
             case "beam":
                 pieces.Add(Piece("path", ("x", 0), ("z0", z + gap), ("z1", z + gap + 2), ("width", 2.4f)));
-                pieces.Add(Piece("beam", ("x", 0), ("z0", z + gap + 2), ("z1", z + gap + 8), ("width", L(1.1f, 0.5f))));
+                pieces.Add(Piece("beam", ("x", 0), ("z0", z + gap + 2), ("z1", z + gap + 8), ("width", L(1.1f, 0.4f))));
                 return z + gap + 8;
             default:
                 throw new ArgumentException($"no stretch kind '{s.Kind}'", nameof(s));

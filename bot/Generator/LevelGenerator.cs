@@ -21,7 +21,8 @@ public sealed class LevelGenerator(string contentRoot, TypeRegistry types, int w
     public int MaxTries { get; init; } = TriesPerDraw * Draws;
 
     /// <summary>The level, or null when none reached its band within <see cref="MaxTries"/>.</summary>
-    public GeneratedLevel? Generate(int seed, int world, double target)
+    /// <param name="stop">Ends the search early (null comes back): the game is closing.</param>
+    public GeneratedLevel? Generate(int seed, int world, double target, CancellationToken stop = default)
     {
         if (world is < 1 or > 4)
         {
@@ -37,6 +38,10 @@ public sealed class LevelGenerator(string contentRoot, TypeRegistry types, int w
             var hardness = (float)Math.Clamp((0.95 - target) / 0.6, 0.15, 0.85);
             for (var t = 0; t < TriesPerDraw && tries < MaxTries; t++, tries++)
             {
+                if (stop.IsCancellationRequested)
+                {
+                    return null;
+                }
                 var description = LevelComposer.Compose(plan, hardness);
                 var result = trial.Measure(description, $"Generated{seed}", RunSeed(seed, draw, t));
                 if (result.Proved && Math.Abs(result.Rate - target) <= BandHalfWidth + 1e-9)

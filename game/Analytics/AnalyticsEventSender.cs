@@ -15,7 +15,19 @@ public class AnalyticsEventSender : Component
         hub.OnRestartScene.Add(SendPlayerRestartedlvl);
     }
 
-    public void SendPlayerStartedLvl() => Hub.OnGameStarted(LevelManager.Instance.CurrentDisplayLevelNumber);
+    // An endless level goes on with the shown numbers and names what it was made from.
+    public void SendPlayerStartedLvl()
+    {
+        var number = LevelManager.Instance.CurrentDisplayLevelNumber;
+        if (GameCore.Endless.EndlessPlay.Current is { } endless)
+        {
+            Hub.OnGameStarted(number, endless.Seed, endless.Target);
+        }
+        else
+        {
+            Hub.OnGameStarted(number);
+        }
+    }
 
     public void SendPlayerCompletedlvl() => Hub.OnGameFinished(true, 0);
 

@@ -53,6 +53,12 @@ public class LevelManager : Singleton<LevelManager>
             SetCurrentLevelIndex(0);
             index = 0;
         }
+        if (GameCore.Endless.EndlessPlay.WasPlaying(index, MaxLevelsCount))
+        {
+            GameCore.Endless.EndlessPlay.Resume();
+            return;
+        }
+        GameCore.Endless.EndlessPlay.PrepareAfter(index, MaxLevelsCount);
         LoadScene(LevelAt(index).sceneName);
     }
 
@@ -99,11 +105,18 @@ public class LevelManager : Singleton<LevelManager>
     private void LoadNextLevel()
     {
         IncreaseDisplayLevelNumber();
+        if (GameCore.Endless.EndlessPlay.FollowsOn(CurrentLevelIndex, MaxLevelsCount))
+        {
+            GameCore.Endless.EndlessPlay.LoadNext();
+            return;
+        }
         var index = UpdateLevelIndex();
+        GameCore.Endless.EndlessPlay.PrepareAfter(index, MaxLevelsCount);
         LoadScene(LevelAt(index).sceneName);
     }
 
-    private void RestartScene() => Scenes.LoadScene(Scenes.ActiveScene.BuildIndex);
+    // By name: a made level is outside the build list.
+    private void RestartScene() => Scenes.LoadScene(Scenes.ActiveScene.Name);
 
     private void IncreaseDisplayLevelNumber()
     {

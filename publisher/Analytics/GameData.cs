@@ -7,4 +7,8 @@ public class GameData
     public float score;
     public string status = "START";
     public int playtime;
+
+    /// <summary>A generated level's seed and target (its win rate at skill 0.5); null for a level of the queue.</summary>
+    public int? seed;
+    public double? target;
 }

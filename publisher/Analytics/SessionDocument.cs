@@ -89,6 +89,14 @@ internal static class SessionDocument
             w.WriteNumber("score", g.score);
             Text(w, "status", g.status);
             w.WriteNumber("playtime", g.playtime);
+            if (g.seed is { } seed)
+            {
+                w.WriteNumber("seed", seed);
+            }
+            if (g.target is { } target)
+            {
+                w.WriteNumber("target", target);
+            }
             w.WriteEndObject();
         }
         w.WriteEndArray();
