@@ -66,6 +66,8 @@ public static class EndlessPlay
         Scenes.LoadScene(SceneName);
         Debug.Log(string.Format(CultureInfo.InvariantCulture, "Endless {0}: seed {1}, world {2}, target {3:0.00}{4}",
             number, level.Seed, level.World, level.Target, level.FromReserve ? " (from the reserve)" : ""));
-        source.Prepare(number + 1);
     }
+
+    /// <summary>Starts making the level after the one being played: called when play starts, so the load is over.</summary>
+    public static void PrepareFollowing() => _source?.Prepare(Number + 1);
 }

@@ -8,15 +8,20 @@ internal static class ReportCommand
     /// <summary>The first argument of a worker process.</summary>
     public const string WorkerFlag = "--worker";
 
-    private const string Usage = "usage: DifficultyReport DIR [--seed N] [--scene LEVEL]";
+    /// <summary>Stands for the generated section alone where a scene would be named (no scene has a dash).</summary>
+    private const string GeneratedFlag = "--generated";
 
-    private const string About = "Plays every level of the queue at three skills and writes DIR/difficulty.csv and DIR/difficulty.png;\n" +
+    private const string Usage = "usage: DifficultyReport DIR [--seed N] [--scene LEVEL | --generated]";
+
+    private const string About = "Plays every level of the queue at three skills and writes DIR/difficulty.csv and DIR/difficulty.png,\n" +
+        "then makes 20 generated levels and plays each 100 times at skill 0.5 (DIR/difficulty-generated.csv);\n" +
         "--seed N repeats the bot's misses and pauses (default 1); --scene LEVEL measures that level of the queue alone\n" +
-        "(its rows only, no targets). Exit 0 when every target passes, 1 on a FAIL.";
+        "(its rows only, no targets); --generated writes the generated levels' section alone. Exit 0 when every target\n" +
+        "passes, 1 on a FAIL.";
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
-        if (args is not [WorkerFlag, ..] && ToolArguments.Check(args, Usage, About, 1, stdout, stderr, "--seed", "--scene") is { } exit)
+        if (args is not [WorkerFlag, ..] && ToolArguments.Check(args, Usage, About, 1, stdout, stderr, ["--seed", "--scene"], [GeneratedFlag]) is { } exit)
         {
             return exit;
         }
@@ -38,7 +43,14 @@ internal static class ReportCommand
                 return 1;
             }
             Directory.CreateDirectory(folder);
-            return DifficultyReport.Run(folder, seed, content, stdout, stdout, level);
+            var generatedOnly = level == GeneratedFlag;
+            var queue = generatedOnly ? 0 : DifficultyReport.Run(folder, seed, content, stdout, stdout, level);
+            if (level is not null && !generatedOnly)
+            {
+                return queue;
+            }
+            var generated = GeneratedSection.Run(folder, seed, content, [.. Enumerable.Range(1, GeneratedSection.Levels)], stdout);
+            return Math.Max(queue, generated);
         }
         catch (Exception ex) when (ex is ReportFailedException or IOException or UnauthorizedAccessException)
         {
@@ -64,6 +76,10 @@ internal static class ReportCommand
                     return false;
                 }
                 i++;
+            }
+            else if (args[i] == GeneratedFlag && scene is null)
+            {
+                scene = GeneratedFlag;
             }
             else if (args[i] == "--scene")
             {

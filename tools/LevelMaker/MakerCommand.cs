@@ -115,19 +115,19 @@ internal static class MakerCommand
     private static int WriteReserve(string content, int count, TextWriter stdout, TextWriter stderr)
     {
         var generator = new LevelGenerator(content, GameTypes.Registry(), Environment.ProcessorCount);
-        var levels = new List<GeneratedLevel>();
+        var levels = new GeneratedLevel?[count];
+        // A few at once: each level's runs are many short ones, and the search's steps leave cores idle.
+        Parallel.For(0, count, new ParallelOptions { MaxDegreeOfParallelism = 4 }, i => levels[i] = generator.Generate(FirstReserveSeed + i, (i % 4) + 1, ReserveTarget));
         for (var i = 0; i < count; i++)
         {
-            var level = generator.Generate(FirstReserveSeed + i, (i % 4) + 1, ReserveTarget);
-            if (level is null)
+            if (levels[i] is not { } level)
             {
                 stderr.WriteLine($"seed {FirstReserveSeed + i} reached no level in its band");
                 return 1;
             }
             stdout.WriteLine(LevelGenerator.Describe(level));
-            levels.Add(level);
         }
-        EndlessReserve.Write(content, levels);
+        EndlessReserve.Write(content, levels.Select(l => l!));
         stdout.WriteLine($"{count} levels written to {EndlessReserve.File(content)}");
         return 0;
     }
