@@ -9,12 +9,15 @@ mkdir -p "$out"
 dotnet build "$root/app" -v q -nologo > /dev/null
 game="$root/app/bin/Debug/net10.0/Tiptoe.dll"
 themes=(meadow desert ice lava)
+# the frame of each shot: mid-walk, the ice level on its dropping tiles
+frames=(240 240 150 240)
 for n in 1 2 3 4; do
     data="$(mktemp -d)"
     # On the last level of the queue, with endless level n started: the game resumes it.
     printf '{"int": {"CurrentLevelIndex": 39, "CurrentDisplayLevelNumber": %d, "EndlessNumber": %d}, "float": {}, "string": {}}\n' $((36 + n)) "$n" > "$data/prefs.json"
-    TIPTOE_GAMES_API=http://127.0.0.1:9/v xvfb-run -a -s "-screen 0 1280x1400x24" dotnet "$game" --frames 241 \
-        --screenshot "$out/endless-$n-${themes[$((n - 1))]}.png" --at-frame 240 --autoplay --data-dir "$data" > /dev/null 2>&1 &
+    frame=${frames[$((n - 1))]}
+    TIPTOE_GAMES_API=http://127.0.0.1:9/v xvfb-run -a -s "-screen 0 1280x1400x24" dotnet "$game" --frames $((frame + 1)) \
+        --screenshot "$out/endless-$n-${themes[$((n - 1))]}.png" --at-frame "$frame" --autoplay --data-dir "$data" > /dev/null 2>&1 &
     pids+=($!)
 done
 wait "${pids[@]}"
