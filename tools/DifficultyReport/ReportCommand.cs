@@ -81,7 +81,7 @@ internal static class ReportCommand
             {
                 scene = GeneratedFlag;
             }
-            else if (args[i] == "--scene")
+            else if (args[i] == "--scene" && scene is null)
             {
                 if (i + 1 >= args.Length || string.IsNullOrWhiteSpace(args[i + 1]) || args[i + 1].StartsWith('-'))
                 {
