@@ -94,6 +94,9 @@ public static class GameRunner
             {
                 engine.InputSources.Add(options.Skill >= 1 ? new Tiptoe.Bot.AutoplayBot() : new Tiptoe.Bot.AutoplayBot(options.Skill, options.Seed));
             }
+            // After the last level the game goes on with levels made while the one before is played.
+            using var endless = Tiptoe.Bot.Generator.EndlessLevelSource.TryOpen(contentRoot, Composition.Types(), Math.Max(1, Environment.ProcessorCount / 2));
+            GameCore.Endless.EndlessPlay.Source = endless;
             if (options.Headless)
             {
                 if (options.ScreenshotFile is not null)
@@ -135,6 +138,7 @@ public static class GameRunner
         }
         finally
         {
+            GameCore.Endless.EndlessPlay.Source = null;
             recorder?.Dispose();
             logFile?.Dispose();
             folder?.Dispose();

@@ -68,9 +68,14 @@ public static class LevelValidation
         Play(contentRoot, types, scene, log, seed is { } s ? new AutoplayBot(s) : new AutoplayBot(), afterFrame);
 
     /// <summary>One level played by the given bot, in a fresh engine, within <paramref name="frameBudget"/> frames (null: <see cref="DefaultFrameBudget"/>).</summary>
-    public static LevelResult Play(string contentRoot, TypeRegistry types, string scene, TextWriter log, AutoplayBot bot, Action? afterFrame = null, long? frameBudget = null)
+    /// <param name="sceneJson">The scene's text when it is not a file of the content (a generated level).</param>
+    public static LevelResult Play(string contentRoot, TypeRegistry types, string scene, TextWriter log, AutoplayBot bot, Action? afterFrame = null, long? frameBudget = null, string? sceneJson = null)
     {
         using var engine = NewEngine(contentRoot, types);
+        if (sceneJson is not null)
+        {
+            engine.Content.AddScene(scene, sceneJson);
+        }
         engine.Log.AddSink(new TextLogSink(log));
         // Analytics and ads declined: the dialog stays closed and no session of a validation run is sent.
         var data = new KXDataManager();

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
+using Tiptoe.Bot.Levels;
 using Tiptoe.Runtime.Content;
-using Tiptoe.Tools.LevelMaker;
 
 namespace Tiptoe.Editor.Document;
 
@@ -85,7 +85,7 @@ internal sealed partial class EditedLevel
         Level level;
         try
         {
-            level = LevelFile.ReadText(DescriptionFile, doc.Text(), Scene, Entry, Queue.Worlds);
+            level = LevelFile.Parse(DescriptionFile, doc.Text(), Scene, Entry, Queue.Worlds);
         }
         catch (ContentException ex)
         {

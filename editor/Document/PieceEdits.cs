@@ -1,5 +1,5 @@
 using System.Text.Json.Nodes;
-using Tiptoe.Tools.LevelMaker;
+using Tiptoe.Bot.Levels;
 
 namespace Tiptoe.Editor.Document;
 

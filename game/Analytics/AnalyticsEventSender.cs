@@ -16,7 +16,19 @@ public class AnalyticsEventSender : Component
         hub.OnLoadNextScene.Add(SendPlayerSkippedLvl);
     }
 
-    public void SendPlayerStartedLvl() => Hub.OnGameStarted(LevelManager.Instance.PlayingDisplayLevelNumber);
+    // An endless level goes on with the shown numbers and names what it was made from.
+    public void SendPlayerStartedLvl()
+    {
+        var number = LevelManager.Instance.PlayingDisplayLevelNumber;
+        if (GameCore.Endless.EndlessPlay.Current is { } endless)
+        {
+            Hub.OnGameStarted(number, endless.Seed, endless.Target);
+        }
+        else
+        {
+            Hub.OnGameStarted(number);
+        }
+    }
 
     // The level manager has kept the win's stars before this entry runs (its entry comes first).
     public void SendPlayerCompletedlvl() => Hub.OnGameFinished(true, LevelManager.Instance.LastStars);

@@ -86,7 +86,7 @@ public class LevelManager : Singleton<LevelManager>
     }
 
     /// <summary>True when the level in play is one of the queue (not a scene outside it, such as an obstacle demo).</summary>
-    public bool IsQueueLevel => (uint)PlayingLevelIndex < (uint)MaxLevelsCount;
+    public bool IsQueueLevel => GameCore.Endless.EndlessPlay.Current is null && (uint)PlayingLevelIndex < (uint)MaxLevelsCount;
 
     /// <summary>The stars of this scene's win (0 before a win or for a skip).</summary>
     public int LastStars { get; private set; }
@@ -131,6 +131,12 @@ public class LevelManager : Singleton<LevelManager>
             SetCurrentLevelIndex(0);
             index = 0;
         }
+        if (GameCore.Endless.EndlessPlay.WasPlaying(index, MaxLevelsCount))
+        {
+            GameCore.Endless.EndlessPlay.Resume();
+            return;
+        }
+        GameCore.Endless.EndlessPlay.PrepareAfter(index, MaxLevelsCount);
         LoadScene(LevelAt(index).sceneName);
     }
 
@@ -181,12 +187,24 @@ public class LevelManager : Singleton<LevelManager>
     // A won level was passed at the win already and is only left; one not won is skipped: passed without stars.
     private void LoadNextLevel()
     {
+        if (GameCore.Endless.EndlessPlay.Current is not null)
+        {
+            // A made level is not in the queue: Next goes on to the next one and the shown number with it.
+            IncreaseDisplayLevelNumber();
+            GameCore.Endless.EndlessPlay.LoadNext();
+            return;
+        }
         if (!_passed && !IsReplay)
         {
             WasSkipped = true;
             KeepStars(0);
         }
         PassPlayingLevel();
+        if (!IsReplay && GameCore.Endless.EndlessPlay.FollowsOn(PlayingLevelIndex, MaxLevelsCount))
+        {
+            GameCore.Endless.EndlessPlay.LoadNext();
+            return;
+        }
         LoadLastLevel();
     }
 
@@ -226,7 +244,11 @@ public class LevelManager : Singleton<LevelManager>
         }
         _passed = true;
         IncreaseDisplayLevelNumber();
-        UpdateLevelIndex();
+        // Past the last level of the queue endless play follows: the place stays on it (see LoadNextLevel).
+        if (!GameCore.Endless.EndlessPlay.FollowsOn(CurrentLevelIndex, MaxLevelsCount))
+        {
+            UpdateLevelIndex();
+        }
         OnLevelPassed.Invoke();
     }
 
@@ -245,7 +267,8 @@ public class LevelManager : Singleton<LevelManager>
         _playingDisplay = _isReplay ? DisplayNumberOf(found) : CurrentDisplayLevelNumber;
     }
 
-    private void RestartScene() => Scenes.LoadScene(Scenes.ActiveScene.BuildIndex);
+    // By name: a made level is outside the build list.
+    private void RestartScene() => Scenes.LoadScene(Scenes.ActiveScene.Name);
 
     private void IncreaseDisplayLevelNumber()
     {

@@ -137,13 +137,16 @@ public class AnalyticsManager : BaseManager
         return _appData.session;
     }
 
-    public void OnGameStarted(int level = 1)
+    public void OnGameStarted(int level = 1) => OnGameStarted(level, null, null);
+
+    /// <summary>A level start; a generated level also gives its seed and target, sent with its entry.</summary>
+    public void OnGameStarted(int level, int? seed, double? target)
     {
         if (_gameD is not null)
         {
             _gameD.playtime = GetPlaytime(_gamePlaytime);
         }
-        var game = new GameData { level = level, status = "START" };
+        var game = new GameData { level = level, status = "START", seed = seed, target = target };
         _gameD = game;
         _gamePlaytime = Time.GameTime;
         Grow(s =>

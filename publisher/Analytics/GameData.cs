@@ -13,6 +13,10 @@ public class GameData
 
     /// <summary>Where a lost level's fatal foot was put; null for a win, an unfinished level, or a game that does not say.</summary>
     public LevelFall? fall;
+
+    /// <summary>A generated level's seed and target (its win rate at skill 0.5); null for a level of the queue.</summary>
+    public int? seed;
+    public double? target;
 }
 
 /// <summary>Where the character fell in a lost level: the walking order of the path piece (or of the piece before

@@ -104,6 +104,14 @@ internal static class SessionDocument
                 w.WriteNumber("fall_z", Math.Round((double)fall.Z, 1));
                 Text(w, "fall_cause", fall.Cause);
             }
+            if (g.seed is { } seed)
+            {
+                w.WriteNumber("seed", seed);
+            }
+            if (g.target is { } target)
+            {
+                w.WriteNumber("target", target);
+            }
             w.WriteEndObject();
         }
         w.WriteEndArray();

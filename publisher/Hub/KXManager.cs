@@ -79,14 +79,17 @@ public class KXManager : BaseManager
         }
     }
 
-    public void OnGameStarted(int level)
+    public void OnGameStarted(int level) => OnGameStarted(level, null, null);
+
+    /// <summary>A level start; a generated level gives its seed and target too, sent with its entry.</summary>
+    public void OnGameStarted(int level, int? seed, double? target)
     {
         if (HasGameStarted)
         {
             return;
         }
         HasGameStarted = true;
-        analyticsManager.OnGameStarted(level);
+        analyticsManager.OnGameStarted(level, seed, target);
         PlayerPrefs.SetInt(PLAYER_GAME_COUNT, PlayerPrefs.GetInt(PLAYER_GAME_COUNT, 0) + 1);
     }
 

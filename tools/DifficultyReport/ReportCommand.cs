@@ -13,18 +13,23 @@ internal static class ReportCommand
 
     private const string PraiseFlag = "--praise";
 
-    private const string Usage = "usage: DifficultyReport DIR [--seed N] [--scene LEVEL] [--praise]";
+    /// <summary>Stands for the generated section alone where a scene would be named (no scene has a dash).</summary>
+    private const string GeneratedFlag = "--generated";
 
-    private const string About = "Plays every level of the queue at three skills and writes DIR/difficulty.csv and DIR/difficulty.png;\n" +
+    private const string Usage = "usage: DifficultyReport DIR [--seed N] [--scene LEVEL | --generated] [--praise]";
+
+    private const string About = "Plays every level of the queue at three skills and writes DIR/difficulty.csv and DIR/difficulty.png,\n" +
+        "then makes 20 generated levels and plays each 100 times at skill 0.5 (DIR/difficulty-generated.csv);\n" +
         "--seed N repeats the bot's misses and pauses (default 1); --scene LEVEL measures that level of the queue alone\n" +
-        "(its rows only, no targets); --praise plays the first world at skill 0.8 instead and writes DIR/praise.csv with\n" +
-        "the shares of the praise grades over the steps and of the stars over the wins. Exit 0 when every target passes, 1 on a FAIL.";
+        "(its rows only, no targets); --generated writes the generated levels' section alone; --praise plays the first\n" +
+        "world at skill 0.8 instead and writes DIR/praise.csv with the shares of the praise grades over the steps and of\n" +
+        "the stars over the wins. Exit 0 when every target passes, 1 on a FAIL.";
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
         var praise = args.Contains(PraiseFlag);
         args = [.. args.Where(a => a != PraiseFlag)];
-        if (args is not ([WorkerFlag, ..] or [PraiseWorkerFlag, ..]) && ToolArguments.Check(args, Usage, About, 1, stdout, stderr, "--seed", "--scene") is { } exit)
+        if (args is not ([WorkerFlag, ..] or [PraiseWorkerFlag, ..]) && ToolArguments.Check(args, Usage, About, 1, stdout, stderr, ["--seed", "--scene"], [GeneratedFlag]) is { } exit)
         {
             return exit;
         }
@@ -50,7 +55,18 @@ internal static class ReportCommand
                 return 1;
             }
             Directory.CreateDirectory(folder);
-            return praise ? PraiseReport.Run(folder, seed, content, stdout) : DifficultyReport.Run(folder, seed, content, stdout, stdout, level);
+            if (praise)
+            {
+                return PraiseReport.Run(folder, seed, content, stdout);
+            }
+            var generatedOnly = level == GeneratedFlag;
+            var queue = generatedOnly ? 0 : DifficultyReport.Run(folder, seed, content, stdout, stdout, level);
+            if (level is not null && !generatedOnly)
+            {
+                return queue;
+            }
+            var generated = GeneratedSection.Run(folder, seed, content, [.. Enumerable.Range(1, GeneratedSection.Levels)], stdout);
+            return Math.Max(queue, generated);
         }
         catch (Exception ex) when (ex is ReportFailedException or IOException or UnauthorizedAccessException)
         {
@@ -77,7 +93,11 @@ internal static class ReportCommand
                 }
                 i++;
             }
-            else if (args[i] == "--scene")
+            else if (args[i] == GeneratedFlag && scene is null)
+            {
+                scene = GeneratedFlag;
+            }
+            else if (args[i] == "--scene" && scene is null)
             {
                 if (i + 1 >= args.Length || string.IsNullOrWhiteSpace(args[i + 1]) || args[i + 1].StartsWith('-'))
                 {

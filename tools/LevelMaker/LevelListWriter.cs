@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Tiptoe.Bot;
+using Tiptoe.Bot.Levels;
 
 namespace Tiptoe.Tools.LevelMaker;
 

@@ -1,4 +1,6 @@
 using Tiptoe.Bot;
+using Tiptoe.Bot.Generator;
+using Tiptoe.Bot.Levels;
 using Tiptoe.Runtime.Content;
 
 namespace Tiptoe.Tools.LevelMaker;
@@ -10,17 +12,23 @@ namespace Tiptoe.Tools.LevelMaker;
 /// </summary>
 internal static class MakerCommand
 {
-    private const string Usage = "usage: LevelMaker [SCENE] [--content DIR]";
+    private const string Usage = "usage: LevelMaker [SCENE] [--content DIR] [--endless-reserve COUNT]";
+
+    /// <summary>The reserve's levels are seeded apart from the endless levels' own seeds (1, 2, ...).</summary>
+    public const int FirstReserveSeed = 9001;
+
+    /// <summary>A middling target: a reserve level stands in anywhere on the endless curve.</summary>
+    public const double ReserveTarget = 0.65;
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
         if (Tiptoe.Tools.ToolArguments.Check(args, Usage,
-                "Expands the level descriptions of content/levels into the level scenes, the queue and the build list of\nthe content folder (default: the one above the tool, or DIR), then plays every level with the bot for the level\nlist of docs/making-levels.md; SCENE expands and plays that one level alone.",
-                1, stdout, stderr, "--content") is { } exit)
+                "Expands the level descriptions of content/levels into the level scenes, the queue and the build list of\nthe content folder (default: the one above the tool, or DIR), then plays every level with the bot for the level\nlist of docs/making-levels.md; SCENE expands and plays that one level alone. --endless-reserve COUNT makes\nCOUNT levels (the four worlds in turn) into content/levels/endless/reserve.json instead.",
+                1, stdout, stderr, "--content", "--endless-reserve") is { } exit)
         {
             return exit;
         }
-        if (!TryParse(args, out var scene, out var content))
+        if (!TryParse(args, out var scene, out var content, out var reserve) || (reserve is not null && scene is not null))
         {
             stderr.WriteLine(Usage);
             return 2;
@@ -28,6 +36,10 @@ internal static class MakerCommand
         try
         {
             content ??= ContentFolder.Find();
+            if (reserve is { } count)
+            {
+                return WriteReserve(content, count, stdout, stderr);
+            }
             var set = LevelSet.Open(content);
             return scene is null ? WriteAll(set, content, stdout, stderr) : WriteOne(set, content, scene, stdout, stderr);
         }
@@ -121,13 +133,43 @@ internal static class MakerCommand
     /// <summary>12 to 40 steps: 20 s to a minute for a person stepping every 1 to 1.5 s.</summary>
     private static bool WonAsItShould(LevelValidation.LevelResult result) => result.Outcome == LevelValidation.Outcome.Won && result.Steps is >= 12 and <= 40;
 
-    private static bool TryParse(string[] args, out string? scene, out string? content)
+    /// <summary>The endless reserve: levels made at <see cref="ReserveTarget"/> from seeds <see cref="FirstReserveSeed"/> on.</summary>
+    private static int WriteReserve(string content, int count, TextWriter stdout, TextWriter stderr)
+    {
+        var generator = new LevelGenerator(content, GameTypes.Registry(), Environment.ProcessorCount);
+        var levels = new GeneratedLevel?[count];
+        // A few at once: each level's runs are many short ones, and the search's steps leave cores idle.
+        Parallel.For(0, count, new ParallelOptions { MaxDegreeOfParallelism = 4 }, i => levels[i] = generator.Generate(FirstReserveSeed + i, (i % 4) + 1, ReserveTarget));
+        for (var i = 0; i < count; i++)
+        {
+            if (levels[i] is not { } level)
+            {
+                stderr.WriteLine($"seed {FirstReserveSeed + i} reached no level in its band");
+                return 1;
+            }
+            stdout.WriteLine(LevelGenerator.Describe(level));
+        }
+        EndlessReserve.Write(content, levels.Select(l => l!));
+        stdout.WriteLine($"{count} levels written to {EndlessReserve.File(content)}");
+        return 0;
+    }
+
+    private static bool TryParse(string[] args, out string? scene, out string? content, out int? reserve)
     {
         scene = null;
         content = null;
+        reserve = null;
         for (var i = 0; i < args.Length; i++)
         {
-            if (args[i] == "--content")
+            if (args[i] == "--endless-reserve")
+            {
+                if (i + 1 >= args.Length || reserve is not null || !int.TryParse(args[++i], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var count) || count < 1)
+                {
+                    return false;
+                }
+                reserve = count;
+            }
+            else if (args[i] == "--content")
             {
                 if (i + 1 >= args.Length || content is not null)
                 {

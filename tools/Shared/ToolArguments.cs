@@ -14,7 +14,11 @@ internal static class ToolArguments
     /// <param name="positional">How many plain arguments the tool takes at most.</param>
     /// <param name="valued">Options that take the next argument as their value.</param>
     /// <returns>The exit code when the tool must stop here, otherwise null.</returns>
-    public static int? Check(string[] args, string usage, string about, int positional, TextWriter stdout, TextWriter stderr, params string[] valued)
+    public static int? Check(string[] args, string usage, string about, int positional, TextWriter stdout, TextWriter stderr, params string[] valued) =>
+        Check(args, usage, about, positional, stdout, stderr, valued, []);
+
+    /// <param name="flags">Options that take no value.</param>
+    public static int? Check(string[] args, string usage, string about, int positional, TextWriter stdout, TextWriter stderr, string[] valued, string[] flags)
     {
         if (args.Any(a => a is "--help" or "-h" or "-?"))
         {
@@ -33,6 +37,10 @@ internal static class ToolArguments
                 {
                     i++;
                 }
+                continue;
+            }
+            if (flags.Contains(args[i]))
+            {
                 continue;
             }
             // A lone "-" and negative numbers are values, not options.

@@ -75,13 +75,15 @@ public sealed class DifficultyTargetsTests
 
     /// <summary>The report's command line: exit 2 with the reason for a usage error, 1 for a file where the folder goes.</summary>
     [Theory]
-    [InlineData(2, "usage: DifficultyReport DIR [--seed N] [--scene LEVEL] [--praise]")]
-    [InlineData(2, "usage: DifficultyReport DIR [--seed N] [--scene LEVEL] [--praise]", " ")]
-    [InlineData(2, "usage: DifficultyReport DIR [--seed N] [--scene LEVEL] [--praise]", "a", "b")]
+    [InlineData(2, "usage: DifficultyReport DIR [--seed N] [--scene LEVEL | --generated] [--praise]")]
+    [InlineData(2, "usage: DifficultyReport DIR [--seed N] [--scene LEVEL | --generated] [--praise]", " ")]
+    [InlineData(2, "usage: DifficultyReport DIR [--seed N] [--scene LEVEL | --generated] [--praise]", "a", "b")]
     [InlineData(2, "--seed expects a whole number from 0 to 2147483647, got '-1'", "{dir}", "--seed", "-1")]
     [InlineData(2, "--seed expects a whole number from 0 to 2147483647, got ''", "{dir}", "--seed")]
     [InlineData(2, "--scene expects a level of the queue, got ''", "{dir}", "--scene")]
     [InlineData(2, "--scene expects a level of the queue, got '--seed'", "{dir}", "--scene", "--seed", "1")]
+    [InlineData(2, "usage: DifficultyReport DIR [--seed N] [--scene LEVEL | --generated]", "{dir}", "--generated", "--scene", "Level07")]
+    [InlineData(2, "usage: DifficultyReport DIR [--seed N] [--scene LEVEL | --generated]", "{dir}", "--scene", "Level07", "--generated")]
     [InlineData(1, "'{file}' is a file, not a folder", "{file}")]
     public void The_report_s_command_line_refuses_what_it_cannot_use(int code, string message, params string[] args)
     {

@@ -1,3 +1,4 @@
+using Tiptoe.Bot.Levels;
 using Tiptoe.Tools.LevelMaker;
 
 namespace Tiptoe.App.Tests.LevelMaker;

@@ -1,3 +1,4 @@
+using Tiptoe.Bot.Levels;
 using Tiptoe.TestSupport;
 using Tiptoe.Tools.LevelMaker;
 
@@ -60,10 +61,12 @@ public sealed class MakerCommandTests
     }
 
     [Theory]
-    [InlineData(2, "usage: LevelMaker [SCENE] [--content DIR]", "Level07", "Level08")]
-    [InlineData(2, "usage: LevelMaker [SCENE] [--content DIR]", "--content")]
+    [InlineData(2, "usage: LevelMaker [SCENE] [--content DIR] [--endless-reserve COUNT]", "Level07", "Level08")]
+    [InlineData(2, "usage: LevelMaker [SCENE] [--content DIR] [--endless-reserve COUNT]", "--content")]
     [InlineData(2, "Unrecognized command or argument '--seed'; see --help.", "--seed", "1")]
-    [InlineData(2, "usage: LevelMaker [SCENE] [--content DIR]", "levels/Level07.json")]
+    [InlineData(2, "usage: LevelMaker [SCENE] [--content DIR] [--endless-reserve COUNT]", "--endless-reserve", "0")]
+    [InlineData(2, "usage: LevelMaker [SCENE] [--content DIR] [--endless-reserve COUNT]", "Level07", "--endless-reserve", "4")]
+    [InlineData(2, "usage: LevelMaker [SCENE] [--content DIR] [--endless-reserve COUNT]", "levels/Level07.json")]
     [InlineData(1, "{content}/levels/queue.json: 'Level41' is neither a level nor an example scene of the queue", "Level41", "--content", "{content}")]
     public void A_run_it_cannot_make_is_refused_with_one_line(int code, string message, params string[] args)
     {

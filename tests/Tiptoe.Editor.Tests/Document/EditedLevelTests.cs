@@ -1,5 +1,5 @@
+using Tiptoe.Bot.Levels;
 using Tiptoe.Editor.Document;
-using Tiptoe.Tools.LevelMaker;
 
 namespace Tiptoe.Editor.Tests.Document;
 

@@ -28,4 +28,20 @@ public sealed class GamesApiShapeTests
             Assert.Single(SessionShape.Validate(doc.RootElement));
         }
     }
+
+    [Fact]
+    public void A_generated_levels_entry_carries_its_seed_and_target_after_its_own_keys_and_the_server_accepts_it()
+    {
+        using var host = PublisherFixture.Create();
+        var hub = PublisherFixture.Boot(host);
+        hub.OnGameStarted(41, 7, 0.65);
+        hub.OnGameFinished(true);
+        hub.OnGameStarted(42);
+        var json = hub.analyticsManager.GetAppJson();
+
+        Assert.Contains("{\"level\":41,\"score\":0,\"status\":\"WIN\",\"playtime\":0,\"seed\":7,\"target\":0.65}", json, StringComparison.Ordinal);
+        Assert.Contains("{\"level\":42,\"score\":0,\"status\":\"START\",\"playtime\":0}", json, StringComparison.Ordinal);
+        using var doc = JsonDocument.Parse(json);
+        Assert.Empty(SessionShape.Validate(doc.RootElement));
+    }
 }

@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 
-namespace Tiptoe.Tools.LevelMaker;
+namespace Tiptoe.Bot.Levels;
 
 /// <summary>
 /// One level scene, described in a few calls: path pieces (top at height 0) on the path layer over an

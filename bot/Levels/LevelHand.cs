@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 
-namespace Tiptoe.Tools.LevelMaker;
+namespace Tiptoe.Bot.Levels;
 
 /// <summary>An obstacle kind as a level first meets it: where the walk reaches it along z, and its cycle (0 untimed).</summary>
 internal sealed record ObstacleEntry(string Kind, float EntryZ, float Period);

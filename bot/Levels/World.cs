@@ -1,4 +1,4 @@
-namespace Tiptoe.Tools.LevelMaker;
+namespace Tiptoe.Bot.Levels;
 
 /// <summary>
 /// One world of the level queue: its number, its name and the theme id that picks its look (sky, path

@@ -1,8 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
-using Tiptoe.Runtime.Content;
 
-namespace Tiptoe.Tools.LevelMaker;
+namespace Tiptoe.Bot.Levels;
 
 /// <summary>
 /// Reads one level description (content/levels/NAME.json: the level's world and look, then its pieces in walking
@@ -28,10 +27,10 @@ internal sealed class LevelFile
         return new LevelFile(file).LevelOf(document.RootElement, scene, entry, worlds);
     }
 
-    /// <summary>A description not yet written (an editor's): its mistakes name <paramref name="file"/> as if it were.</summary>
-    public static Level ReadText(string file, string text, string scene, QueueEntry? entry, IReadOnlyList<string> worlds)
+    /// <summary>A description held as text (a generated level); <paramref name="file"/> names it in errors.</summary>
+    public static Level Parse(string file, string json, string scene, QueueEntry? entry, IReadOnlyList<string> worlds)
     {
-        using var document = DescriptionJson.ParseText(file, text);
+        using var document = DescriptionJson.ParseText(file, json);
         return new LevelFile(file).LevelOf(document.RootElement, scene, entry, worlds);
     }
 

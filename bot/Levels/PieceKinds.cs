@@ -1,4 +1,4 @@
-namespace Tiptoe.Tools.LevelMaker;
+namespace Tiptoe.Bot.Levels;
 
 /// <summary>
 /// The kinds of piece a level description lists, each with its fields (name, default, the values it takes) and

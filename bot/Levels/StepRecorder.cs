@@ -1,10 +1,7 @@
 using GameCore.Feel;
 using GameCore.Player;
-using Tiptoe.Platform;
-// The editor compiles this file too, under its own global usings: an alias is needed in both places.
-using SceneObject = Tiptoe.Runtime.Core.SceneObject;
 
-namespace Tiptoe.Tools.LevelMaker;
+namespace Tiptoe.Bot.Levels;
 
 /// <summary>
 /// Watches the bot play a level, frame by frame, and keeps each good step it makes: the foot, where it stood, where

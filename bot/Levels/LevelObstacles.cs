@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 
-namespace Tiptoe.Tools.LevelMaker;
+namespace Tiptoe.Bot.Levels;
 
 /// <summary>
 /// The obstacle building blocks: each places its prefab under content/prefabs/obstacles with the

@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 
-namespace Tiptoe.Tools.LevelMaker;
+namespace Tiptoe.Bot.Levels;
 
 /// <summary>Gems floating over the path (content/prefabs/Gem): one at a spot, or a row along the walk.</summary>
 internal sealed partial class Level

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Tiptoe.Tools.LevelMaker;
+namespace Tiptoe.Bot.Levels;
 
 /// <summary>
 /// The look of one world: sky, sun, path and obstacle colours, the far ground below the path and the kinds of

@@ -1,7 +1,6 @@
 using System.Text.Json.Nodes;
-using Tiptoe.Runtime.Content;
 
-namespace Tiptoe.Tools.LevelMaker;
+namespace Tiptoe.Bot.Levels;
 
 /// <summary>
 /// The level descriptions under content/levels as the queue file lists them, expanded into what the maker writes:

@@ -1,7 +1,6 @@
 using System.Text.Json;
-using Tiptoe.Runtime.Content;
 
-namespace Tiptoe.Tools.LevelMaker;
+namespace Tiptoe.Bot.Levels;
 
 /// <summary>The description files are JSON written by hand: comments and a trailing comma are let be.</summary>
 internal static class DescriptionJson
@@ -17,11 +16,11 @@ internal static class DescriptionJson
         return ParseText(file, File.ReadAllText(file));
     }
 
-    public static JsonDocument ParseText(string file, string text)
+    public static JsonDocument ParseText(string file, string json)
     {
         try
         {
-            return JsonDocument.Parse(text, Options);
+            return JsonDocument.Parse(json, Options);
         }
         catch (JsonException ex)
         {

@@ -1,7 +1,6 @@
 using System.Text.Json;
-using Tiptoe.Runtime.Content;
 
-namespace Tiptoe.Tools.LevelMaker;
+namespace Tiptoe.Bot.Levels;
 
 /// <summary>A level of the queue: its scene and its marks (a tutorial is not repeated; bonus and boss levels are named so).</summary>
 internal sealed record QueueEntry(string Scene, bool Tutorial, bool Bonus, bool Boss);

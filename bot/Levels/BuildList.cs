@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 
-namespace Tiptoe.Tools.LevelMaker;
+namespace Tiptoe.Bot.Levels;
 
 /// <summary>The level part of content/build.json: the levels close the list, every other scene keeps its place (and build index) before them.</summary>
 internal static class BuildList
