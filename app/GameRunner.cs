@@ -1,5 +1,7 @@
+using System.Runtime.CompilerServices;
 using Tiptoe.Bot;
 using Tiptoe.Desktop;
+using Tiptoe.Runtime.Hosting;
 
 namespace Tiptoe.App;
 
@@ -34,14 +36,11 @@ public static class GameRunner
             // Which build wrote the log is the first thing a bug report needs.
             logFile.WriteLine($"{Log.Prefix(LogLevel.Info)}{Application.ProductName} {Application.Version}");
             StartTrace.Mark("main");
+            // Hashing the device id loads the crypto library: done on a worker while the window opens, not in the first frame.
+            DeviceInfo.Prefetch();
             if (options.ValidateLevels)
             {
-                Composition.Configure(options);
-                if (options.Scene is { } level && !LevelValidation.QueueScenes(contentRoot, Composition.Types()).Contains(level))
-                {
-                    throw new RunFailedException($"--scene: '{level}' is not a level of the queue");
-                }
-                return LevelValidation.Run(contentRoot, Composition.Types(), options.Frames, stdout, logFile, options.Scene) ? 0 : Failure;
+                return ValidateLevels(options, contentRoot, stdout, logFile);
             }
             using var engine = StandardModules.Build(new EngineOptions
             {
@@ -86,7 +85,7 @@ public static class GameRunner
             }
             if (options.Autoplay)
             {
-                engine.InputSources.Add(options.Skill >= 1 ? new Tiptoe.Bot.AutoplayBot() : new Tiptoe.Bot.AutoplayBot(options.Skill, options.Seed));
+                AddAutoplay(engine, options);
             }
             if (options.Headless)
             {
@@ -165,6 +164,23 @@ public static class GameRunner
             PathChecks.Writable("--draw-list", options.DrawListFile);
         }
     }
+
+    /// <summary>Apart from <see cref="Run"/> and never inlined: the bot's assembly loads only for a run that validates.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static int ValidateLevels(AppOptions options, string contentRoot, TextWriter stdout, PlayerLog logFile)
+    {
+        Composition.Configure(options);
+        if (options.Scene is { } level && !LevelValidation.QueueScenes(contentRoot, Composition.Types()).Contains(level))
+        {
+            throw new RunFailedException($"--scene: '{level}' is not a level of the queue");
+        }
+        return LevelValidation.Run(contentRoot, Composition.Types(), options.Frames, stdout, logFile, options.Scene) ? 0 : Failure;
+    }
+
+    /// <summary>Apart from <see cref="Run"/> and never inlined: the bot's assembly loads only for a run that plays with it.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void AddAutoplay(Engine engine, AppOptions options) =>
+        engine.InputSources.Add(options.Skill >= 1 ? new AutoplayBot() : new AutoplayBot(options.Skill, options.Seed));
 
     private static InputScript ParseScript(string file)
     {
