@@ -36,12 +36,14 @@ public static class GameRunner
             // Which build wrote the log is the first thing a bug report needs.
             logFile.WriteLine($"{Log.Prefix(LogLevel.Info)}{Application.ProductName} {Application.Version}");
             StartTrace.Mark("main");
-            // Hashing the device id loads the crypto library: done on a worker while the window opens, not in the first frame.
-            DeviceInfo.Prefetch();
             if (options.ValidateLevels)
             {
                 return ValidateLevels(options, contentRoot, stdout, logFile);
             }
+            // Work the first frame would do on the main thread, done on workers while the window opens: the device
+            // id's hash (the crypto library's loading) and the JSON writer's first use (the first preferences write).
+            DeviceInfo.Prefetch();
+            PreferenceFormat.Warm();
             using var engine = StandardModules.Build(new EngineOptions
             {
                 ContentRoot = contentRoot,
