@@ -69,6 +69,8 @@ public static class GameRunner
             engine.Log.AddSink(new TextLogSink(logFile));
             Composition.Configure(options);
             GameCore.Feel.LevelIntro.Enabled = options.FlyOver;
+            // The content's type walks, on a worker while the window opens.
+            engine.Options.Types.Prepare();
             StartTrace.Mark("engine built");
             if (options.RecordFile is not null)
             {

@@ -13,6 +13,7 @@ public sealed class TypeRegistry
     private readonly List<Type> _kinds = [typeof(Component)];
     private readonly ConcurrentDictionary<string, Type?> _cache = new(StringComparer.Ordinal);
     private Dictionary<string, (Type First, Type? Other)>? _shortNames;
+    private List<MethodInfo>? _hooks;
 
     /// <summary>Lets content name the classes derived from a base class by their short names too.</summary>
     public void AddKind(Type baseType)
@@ -40,6 +41,7 @@ public sealed class TypeRegistry
         lock (_cache)
         {
             _shortNames = null;
+            _hooks = null;
             _cache.Clear();
         }
     }
@@ -102,9 +104,28 @@ public sealed class TypeRegistry
         return false;
     }
 
-    /// <summary>Static methods marked to run once when the application has loaded.</summary>
-    public IEnumerable<MethodInfo> LoadHooks()
+    /// <summary>Static methods marked to run once when the application has loaded, found once.</summary>
+    public IReadOnlyList<MethodInfo> LoadHooks()
     {
+        lock (_cache)
+        {
+            return _hooks ??= FindLoadHooks();
+        }
+    }
+
+    /// <summary>
+    /// Walks the assemblies' types for the short names and the load hooks on a worker, so that the first scene's
+    /// boot finds both made; a lookup before the walk is done waits for it.
+    /// </summary>
+    public void Prepare() => _ = Task.Run(() =>
+    {
+        ShortNames();
+        LoadHooks();
+    });
+
+    private List<MethodInfo> FindLoadHooks()
+    {
+        var hooks = new List<MethodInfo>();
         foreach (var a in _assemblies)
         {
             foreach (var t in a.GetTypes())
@@ -114,10 +135,11 @@ public sealed class TypeRegistry
                     // IsDefined reads the mark without making an attribute for every method of the run.
                     if (m.IsDefined(typeof(OnApplicationLoadedAttribute), inherit: false) && m.GetParameters().Length == 0)
                     {
-                        yield return m;
+                        hooks.Add(m);
                     }
                 }
             }
         }
+        return hooks;
     }
 }

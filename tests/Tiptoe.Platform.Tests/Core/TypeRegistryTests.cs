@@ -53,6 +53,14 @@ public sealed class TypeRegistryTests
         var hooks = Registry().LoadHooks().ToList();
         Assert.Contains(hooks, m => m.DeclaringType == typeof(LoadHookProbe) && m.Name == "CountRun");
         Assert.All(hooks, m => Assert.True(m.IsStatic && m.GetParameters().Length == 0));
+
+        // Prepared on a worker, a registry answers as one walked on the spot; the hooks are found once.
+        var prepared = Registry();
+        prepared.Prepare();
+        Assert.Equal(typeof(LoadHookProbeComponent), prepared.Resolve(nameof(LoadHookProbeComponent)));
+        Assert.Equal(hooks, prepared.LoadHooks());
+        Assert.Same(prepared.LoadHooks(), prepared.LoadHooks());
+        Assert.Throws<AmbiguousMatchException>(() => prepared.Resolve("SharedName"));
     }
 }
 
