@@ -169,7 +169,7 @@ public static class GameRunner
         }
     }
 
-    /// <summary>Apart from <see cref="Run"/> and never inlined: the bot's assembly loads only for a run that validates.</summary>
+    /// <summary>Never inlined: compiling <see cref="Run"/>, on every start, leaves the validation's code out.</summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static int ValidateLevels(AppOptions options, string contentRoot, TextWriter stdout, PlayerLog logFile)
     {
@@ -181,7 +181,7 @@ public static class GameRunner
         return LevelValidation.Run(contentRoot, Composition.Types(), options.Frames, stdout, logFile, options.Scene) ? 0 : Failure;
     }
 
-    /// <summary>Apart from <see cref="Run"/> and never inlined: the bot's assembly loads only for a run that plays with it.</summary>
+    /// <summary>Never inlined: compiling <see cref="Run"/>, on every start, leaves the bot's making out.</summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static void AddAutoplay(Engine engine, AppOptions options) =>
         engine.InputSources.Add(options.Skill >= 1 ? new AutoplayBot() : new AutoplayBot(options.Skill, options.Seed));
