@@ -1,5 +1,7 @@
+using System.Runtime.CompilerServices;
 using Tiptoe.Bot;
 using Tiptoe.Desktop;
+using Tiptoe.Runtime.Hosting;
 
 namespace Tiptoe.App;
 
@@ -36,13 +38,12 @@ public static class GameRunner
             StartTrace.Mark("main");
             if (options.ValidateLevels)
             {
-                Composition.Configure(options);
-                if (options.Scene is { } level && !LevelValidation.QueueScenes(contentRoot, Composition.Types()).Contains(level))
-                {
-                    throw new RunFailedException($"--scene: '{level}' is not a level of the queue");
-                }
-                return LevelValidation.Run(contentRoot, Composition.Types(), options.Frames, stdout, logFile, options.Scene) ? 0 : Failure;
+                return ValidateLevels(options, contentRoot, stdout, logFile);
             }
+            // Work the first frame would do on the main thread, done on workers while the window opens: the device
+            // id's hash (the crypto library's loading) and the JSON writer's first use (the first preferences write).
+            DeviceInfo.Prefetch();
+            PreferenceFormat.Warm();
             using var engine = StandardModules.Build(new EngineOptions
             {
                 ContentRoot = contentRoot,
@@ -74,6 +75,8 @@ public static class GameRunner
             engine.Log.AddSink(new TextLogSink(logFile));
             Composition.Configure(options);
             GameCore.Feel.LevelIntro.Enabled = options.FlyOver;
+            // The content's type walks, on a worker while the window opens.
+            engine.Options.Types.Prepare();
             StartTrace.Mark("engine built");
             if (options.RecordFile is not null)
             {
@@ -92,7 +95,7 @@ public static class GameRunner
             }
             if (options.Autoplay)
             {
-                engine.InputSources.Add(options.Skill >= 1 ? new Tiptoe.Bot.AutoplayBot() : new Tiptoe.Bot.AutoplayBot(options.Skill, options.Seed));
+                AddAutoplay(engine, options);
             }
             // After the last level the game goes on with levels made while the one before is played.
             using var endless = Tiptoe.Bot.Generator.EndlessLevelSource.TryOpen(contentRoot, Composition.Types(), Math.Max(1, Environment.ProcessorCount / 2));
@@ -175,6 +178,23 @@ public static class GameRunner
             PathChecks.Writable("--draw-list", options.DrawListFile);
         }
     }
+
+    /// <summary>Never inlined: compiling <see cref="Run"/>, on every start, leaves the validation's code out.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static int ValidateLevels(AppOptions options, string contentRoot, TextWriter stdout, PlayerLog logFile)
+    {
+        Composition.Configure(options);
+        if (options.Scene is { } level && !LevelValidation.QueueScenes(contentRoot, Composition.Types()).Contains(level))
+        {
+            throw new RunFailedException($"--scene: '{level}' is not a level of the queue");
+        }
+        return LevelValidation.Run(contentRoot, Composition.Types(), options.Frames, stdout, logFile, options.Scene) ? 0 : Failure;
+    }
+
+    /// <summary>Never inlined: compiling <see cref="Run"/>, on every start, leaves the bot's making out.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void AddAutoplay(Engine engine, AppOptions options) =>
+        engine.InputSources.Add(options.Skill >= 1 ? new AutoplayBot() : new AutoplayBot(options.Skill, options.Seed));
 
     private static InputScript ParseScript(string file)
     {

@@ -67,8 +67,7 @@ public sealed class DesktopWindow : IDisposable
         var input = new RaylibInput(applicationEvent, _engine.Log);
         _engine.OnShutdown("window input", input.Dispose);
         _engine.InputSources.Add(input);
-        _engine.TryGet<AudioSystem>()?.UseBackend(RaylibAudio.Open(_engine.Log));
-        StartTrace.Mark("renderer and audio");
+        StartTrace.Mark("renderer");
     }
 
     /// <summary>Runs frames until a quit is asked for (closing the window is one) or the frame limit is reached.</summary>
@@ -94,6 +93,8 @@ public sealed class DesktopWindow : IDisposable
             if (frame == 0)
             {
                 LogFirstFrame();
+                // The first picture needs no sound device: it opens after it, and takes over the music already asked for.
+                _engine.TryGet<AudioSystem>()?.UseBackend(RaylibAudio.Open(_engine.Log));
             }
             _mode?.Tick();
             if (_engine.QuitRequested)

@@ -20,10 +20,15 @@ public static class EndlessPlay
     [ThreadStatic]
     private static EndlessLevel? _current;
 
+    /// <summary>Where made levels come from; while one is installed the world map offers endless play too.</summary>
     public static IEndlessLevels? Source
     {
         get => _source;
-        set => _source = value;
+        set
+        {
+            _source = value;
+            GameCore.Map.MapEndless.Register(value is null ? null : Start);
+        }
     }
 
     /// <summary>The number of the last endless level started (0: none yet).</summary>

@@ -6,6 +6,8 @@ namespace GameCore.Map;
 /// </summary>
 public static class MapEndless
 {
+    // One per thread, as the engine: several engines may run side by side.
+    [ThreadStatic]
     private static Action? _entry;
 
     public static bool IsRegistered => _entry is not null;

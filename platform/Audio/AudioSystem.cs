@@ -76,9 +76,17 @@ public sealed class AudioSystem
     {
         _backend?.Dispose();
         _backend = backend;
-        MusicPlaying = null;
         _musicGainSent = 1f;
         _effectsGainSent = 1f;
+        if (backend is null)
+        {
+            MusicPlaying = null;
+        }
+        else if (MusicPlaying is not null && File(MusicPlaying) is { } file)
+        {
+            // A device opened after the first frames takes over the track already sounding, unrecorded: it is the same play.
+            backend.PlayMusic(file);
+        }
     }
 
     internal void Flush()

@@ -12,6 +12,8 @@ public sealed class TypeRegistry
     private readonly List<Assembly> _assemblies = [typeof(TypeRegistry).Assembly];
     private readonly List<Type> _kinds = [typeof(Component)];
     private readonly ConcurrentDictionary<string, Type?> _cache = new(StringComparer.Ordinal);
+    private Dictionary<string, (Type First, Type? Other)>? _shortNames;
+    private List<MethodInfo>? _hooks;
 
     /// <summary>Lets content name the classes derived from a base class by their short names too.</summary>
     public void AddKind(Type baseType)
@@ -19,7 +21,7 @@ public sealed class TypeRegistry
         if (!_kinds.Contains(baseType))
         {
             _kinds.Add(baseType);
-            _cache.Clear();
+            Forget();
         }
     }
 
@@ -28,11 +30,21 @@ public sealed class TypeRegistry
         if (!_assemblies.Contains(assembly))
         {
             _assemblies.Add(assembly);
-            _cache.Clear();
+            Forget();
         }
     }
 
     public Type? Resolve(string name) => _cache.GetOrAdd(name, Find);
+
+    private void Forget()
+    {
+        lock (_cache)
+        {
+            _shortNames = null;
+            _hooks = null;
+            _cache.Clear();
+        }
+    }
 
     private Type? Find(string name)
     {
@@ -44,22 +56,40 @@ public sealed class TypeRegistry
                 return t;
             }
         }
-        Type? match = null;
-        foreach (var a in _assemblies)
+        if (!ShortNames().TryGetValue(name, out var found))
         {
-            foreach (var t in a.GetTypes())
+            return null;
+        }
+        return found.Other is null
+            ? found.First
+            : throw new AmbiguousMatchException($"type name '{name}' is ambiguous ({found.First.FullName}, {found.Other.FullName}); use the full name");
+    }
+
+    /// <summary>
+    /// Every class content may name by its short name, made in one walk over the assemblies' types at the first
+    /// short name asked for, not one walk a name; a name two classes share keeps both, for the error.
+    /// </summary>
+    private Dictionary<string, (Type First, Type? Other)> ShortNames()
+    {
+        lock (_cache)
+        {
+            if (_shortNames is { } built)
             {
-                if (t.Name == name && !t.IsAbstract && IsKind(t))
+                return built;
+            }
+            var names = new Dictionary<string, (Type First, Type? Other)>(StringComparer.Ordinal);
+            foreach (var a in _assemblies)
+            {
+                foreach (var t in a.GetTypes())
                 {
-                    if (match is not null && match != t)
+                    if (!t.IsAbstract && IsKind(t))
                     {
-                        throw new AmbiguousMatchException($"type name '{name}' is ambiguous ({match.FullName}, {t.FullName}); use the full name");
+                        names[t.Name] = names.TryGetValue(t.Name, out var first) ? (first.First, first.Other ?? t) : (t, null);
                     }
-                    match = t;
                 }
             }
+            return _shortNames = names;
         }
-        return match;
     }
 
     private bool IsKind(Type t)
@@ -74,21 +104,42 @@ public sealed class TypeRegistry
         return false;
     }
 
-    /// <summary>Static methods marked to run once when the application has loaded.</summary>
-    public IEnumerable<MethodInfo> LoadHooks()
+    /// <summary>Static methods marked to run once when the application has loaded, found once.</summary>
+    public IReadOnlyList<MethodInfo> LoadHooks()
     {
+        lock (_cache)
+        {
+            return _hooks ??= FindLoadHooks();
+        }
+    }
+
+    /// <summary>
+    /// Walks the assemblies' types for the short names and the load hooks on a worker, so that the first scene's
+    /// boot finds both made; a lookup before the walk is done waits for it.
+    /// </summary>
+    public void Prepare() => _ = Task.Run(() =>
+    {
+        ShortNames();
+        LoadHooks();
+    });
+
+    private List<MethodInfo> FindLoadHooks()
+    {
+        var hooks = new List<MethodInfo>();
         foreach (var a in _assemblies)
         {
             foreach (var t in a.GetTypes())
             {
                 foreach (var m in t.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 {
-                    if (m.GetCustomAttribute<OnApplicationLoadedAttribute>() is not null && m.GetParameters().Length == 0)
+                    // IsDefined reads the mark without making an attribute for every method of the run.
+                    if (m.IsDefined(typeof(OnApplicationLoadedAttribute), inherit: false) && m.GetParameters().Length == 0)
                     {
-                        yield return m;
+                        hooks.Add(m);
                     }
                 }
             }
         }
+        return hooks;
     }
 }

@@ -21,6 +21,9 @@ public static class DeviceInfo
     /// </summary>
     public static string DeviceUniqueIdentifier => DeviceId.Value;
 
+    /// <summary>Starts computing the device id on a worker; a read before it is done waits for it.</summary>
+    public static void Prefetch() => _ = Task.Run(() => DeviceId.Value);
+
     public static string DeviceModel => Model.Value;
 
     public static string OperatingSystem => RuntimeInformation.OSDescription;

@@ -7,10 +7,21 @@ public sealed class WebClient : IDisposable
 {
     // A redirect is not followed: it would send the request, body and all, to whatever host the answer
     // names. A 3xx answer ends the transfer as an HTTP error like any other status outside 2xx.
-    private readonly HttpClient _client = new(new SocketsHttpHandler { AllowAutoRedirect = false })
+    // Made at the first transfer: the HTTP stack's loading and set-up stay off the game's start.
+    private HttpClient? _client;
+    private bool _disposed;
+
+    private HttpClient Client
     {
-        Timeout = System.Threading.Timeout.InfiniteTimeSpan,
-    };
+        get
+        {
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            return LazyInitializer.EnsureInitialized(ref _client, static () => new(new SocketsHttpHandler { AllowAutoRedirect = false })
+            {
+                Timeout = System.Threading.Timeout.InfiniteTimeSpan,
+            });
+        }
+    }
 
     /// <summary>How long a transfer may take before it ends as an error, so a silent server cannot hold it forever.</summary>
     public TimeSpan Timeout { get; set; } = TimeSpan.FromSeconds(15);
@@ -42,15 +53,19 @@ public sealed class WebClient : IDisposable
     public WebRequest Download(string url, IReadOnlyDictionary<string, string>? headers, Stream target, long maxBytes)
     {
         var request = new WebRequest(url, "GET");
-        request.StartDownload(_client, headers, DownloadTimeout, target, maxBytes);
+        request.StartDownload(Client, headers, DownloadTimeout, target, maxBytes);
         return request;
     }
 
     private WebRequest Start(WebRequest request, byte[]? body, string? contentType, IReadOnlyDictionary<string, string>? headers = null)
     {
-        request.Start(_client, body, contentType, headers, Timeout, MaxAnswerBytes);
+        request.Start(Client, body, contentType, headers, Timeout, MaxAnswerBytes);
         return request;
     }
 
-    public void Dispose() => _client.Dispose();
+    public void Dispose()
+    {
+        _disposed = true;
+        _client?.Dispose();
+    }
 }

@@ -37,6 +37,16 @@ public static class PreferenceFormat
         return buffer.WrittenSpan.ToArray();
     }
 
+    /// <summary>Writes a throwaway store with a key of each kind on a worker, so the first real write finds its code compiled.</summary>
+    public static void Warm() => _ = Task.Run(static () =>
+    {
+        var data = new PreferenceData();
+        data.Ints["warm"] = 1;
+        data.Floats["warm"] = 1f;
+        data.Strings["warm"] = "warm";
+        Write(data);
+    });
+
     /// <summary>Writes the store with a writer the caller reuses (no allocation once its buffer has grown).</summary>
     public static void WriteTo(Utf8JsonWriter writer, PreferenceData data)
     {

@@ -82,8 +82,8 @@ public sealed class DifficultyTargetsTests
     [InlineData(2, "--seed expects a whole number from 0 to 2147483647, got ''", "{dir}", "--seed")]
     [InlineData(2, "--scene expects a level of the queue, got ''", "{dir}", "--scene")]
     [InlineData(2, "--scene expects a level of the queue, got '--seed'", "{dir}", "--scene", "--seed", "1")]
-    [InlineData(2, "usage: DifficultyReport DIR [--seed N] [--scene LEVEL | --generated]", "{dir}", "--generated", "--scene", "Level07")]
-    [InlineData(2, "usage: DifficultyReport DIR [--seed N] [--scene LEVEL | --generated]", "{dir}", "--scene", "Level07", "--generated")]
+    [InlineData(2, "usage: DifficultyReport DIR [--seed N] [--scene LEVEL | --generated] [--praise]", "{dir}", "--generated", "--scene", "Level07")]
+    [InlineData(2, "usage: DifficultyReport DIR [--seed N] [--scene LEVEL | --generated] [--praise]", "{dir}", "--scene", "Level07", "--generated")]
     [InlineData(1, "'{file}' is a file, not a folder", "{file}")]
     public void The_report_s_command_line_refuses_what_it_cannot_use(int code, string message, params string[] args)
     {

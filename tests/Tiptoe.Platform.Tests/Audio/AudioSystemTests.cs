@@ -63,9 +63,26 @@ public sealed class AudioSystemTests : IDisposable
         Audio.StopMusic();
         _host.Step();
 
-        Assert.Equal(["music tune", "stop", "music tune", "stop", "music other", "stop"], _device.Calls.Where(c => c != "update").Select(c => c.Replace(".wav", "", StringComparison.Ordinal).Replace(Path.Combine(_root, "Resources", "Audio") + "/", "", StringComparison.Ordinal)));
+        Assert.Equal(["music tune", "stop", "music tune", "stop", "music other", "stop"], Sent(_device));
         Assert.Equal([AudioKind.Music, AudioKind.MusicStop, AudioKind.Music, AudioKind.MusicStop, AudioKind.Music, AudioKind.MusicStop], Audio.Played.Select(p => p.Kind));
         Assert.Equal(7, _device.Calls.Count(c => c == "update"));
+    }
+
+    [Fact]
+    public void A_device_opened_after_the_first_frame_takes_over_the_track_asked_for_in_it_without_a_second_play()
+    {
+        Audio.PlayMusic("tune");
+        Audio.MusicDuck = 0.5f;
+        _host.Step();
+        var late = new FakeDevice();
+        Audio.UseBackend(late);
+        Assert.True(_device.Disposed);
+        Assert.Equal("tune", Audio.MusicPlaying);
+        _host.Step();
+        _host.Step();
+
+        Assert.Equal(["music tune", "volume 0.5"], Sent(late));
+        Assert.Equal([AudioKind.Music], Audio.Played.Select(p => p.Kind));
     }
 
     [Fact]
@@ -87,9 +104,13 @@ public sealed class AudioSystemTests : IDisposable
         _host.Step();
         _host.Step();
 
-        Assert.Equal(["music tune", "volume 0.3", "stop", "music other", "volume 1", "effects volume 0", "effect tick", "volume 0.25"], _device.Calls.Where(c => c != "update").Select(c => c.Replace(".wav", "", StringComparison.Ordinal).Replace(Path.Combine(_root, "Resources", "Audio") + "/", "", StringComparison.Ordinal)));
+        Assert.Equal(["music tune", "volume 0.3", "stop", "music other", "volume 1", "effects volume 0", "effect tick", "volume 0.25"], Sent(_device));
         Assert.Equal(0.25f, Audio.MusicGain);
     }
+
+    /// <summary>What a device was sent besides its updates, with the tracks' folder and extension left off.</summary>
+    private string[] Sent(FakeDevice device) =>
+        [.. device.Calls.Where(c => c != "update").Select(c => c.Replace(".wav", "", StringComparison.Ordinal).Replace(Path.Combine(_root, "Resources", "Audio") + "/", "", StringComparison.Ordinal))];
 
     public void Dispose()
     {

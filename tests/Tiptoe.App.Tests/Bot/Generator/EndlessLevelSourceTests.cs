@@ -48,11 +48,18 @@ public sealed class EndlessLevelSourceTests
             host.Step(2);
             Assert.Equal(EndlessPlay.SceneName, host.ActiveScene.Name);
             Assert.Equal(1, EndlessPlay.Number);
+
+            // The world map's Endless button goes on from the last endless level started.
+            GameCore.Map.MapEndless.Start();
+            host.Step(2);
+            Assert.Equal(2, EndlessPlay.Number);
+            Assert.Contains(Objects.FindAll<Text>(), t => t.text == "Endless 2");
         }
         finally
         {
             EndlessPlay.Source = null;
         }
+        Assert.False(GameCore.Map.MapEndless.IsRegistered);
     }
 
     [Fact]
