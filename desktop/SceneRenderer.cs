@@ -23,6 +23,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     // Light against the red of a hazard and the dark of a crusher head alike.
     private static readonly Color SilhouetteColor = new(1f, 0.97f, 0.86f);
 
+    /// <summary>How far in world units an outline stands out round its shape.</summary>
+    private const float OutlineWidth = 0.04f;
+
     private readonly LitShader _shader = new();
     private readonly PrimitiveMeshes _meshes = new();
     private readonly SideProps _sideProps = new();
@@ -126,6 +129,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _record?.Camera(view, camera.nearClipPlane, camera.farClipPlane);
         Raylib.BeginMode3D(view);
         _shader.BindShadowMap(_shadowMap.DepthTexture);
+        DrawOutlines();
         // Whole shapes first, so a shape shown in part blends over everything behind it. A shape with a silhouette
         // comes after its silhouette: drawn before, its own parts would count as standing in front of it.
         foreach (var renderer in _renderers)
@@ -271,19 +275,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 continue;
             }
-            var color = RaylibConvert.ToRaylib(SilhouetteColor with { A = Math.Clamp(renderer.silhouette, 0f, 1f) });
-            _material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
             var t = renderer.Transform;
-            var world = WorldMatrix(t);
-            var size = Abs(t.LossyScale);
-            _shader.SetSurface(size, 0f, renderer.edgeWidth, 0f, 1f, false);
-            foreach (var (mesh, local) in _meshes.Parts(renderer.shape, detail))
-            {
-                var model = RaylibConvert.ToRaylibModel(local * world);
-                Raylib.DrawMesh(mesh, _material, model);
-                _record?.Mesh(_meshes.Name(mesh), model, color, size, Vector2.Zero, 0f, 1f, false);
-                _draws.Add();
-            }
+            DrawFlat(renderer, detail, SilhouetteColor with { A = Math.Clamp(renderer.silhouette, 0f, 1f) }, WorldMatrix(t), Abs(t.LossyScale));
         }
         if (any)
         {
@@ -294,6 +287,56 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         return any;
     }
+
+    /// <summary>
+    /// The shapes with an outline drawn a little larger, flat in its colour and inside out (only their far faces):
+    /// the shape itself, drawn after, covers all of it but a rim round its edge.
+    /// </summary>
+    private void DrawOutlines()
+    {
+        var any = false;
+        foreach (var renderer in _renderers)
+        {
+            if (!renderer.IsDrawn || renderer.outline.A <= 0f || renderer.fade < 1f || SphereDetailInView(renderer) is not { } detail)
+            {
+                continue;
+            }
+            if (!any)
+            {
+                Blending(false);
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.SetCullFace(0);
+                any = true;
+            }
+            var t = renderer.Transform;
+            var scale = t.LossyScale;
+            var grown = new Vector3(Grow(scale.X), Grow(scale.Y), Grow(scale.Z));
+            var world = Matrix4x4.CreateScale(grown) * Matrix4x4.CreateFromQuaternion(t.Rotation) * Matrix4x4.CreateTranslation(t.Position);
+            DrawFlat(renderer, detail, renderer.outline, world, Abs(grown));
+        }
+        if (any)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.SetCullFace(1);
+        }
+    }
+
+    /// <summary>The shape unlit in one colour, placed by <paramref name="world"/>.</summary>
+    private void DrawFlat(PrimitiveRenderer renderer, int detail, Color shown, Matrix4x4 world, Vector3 size)
+    {
+        var color = RaylibConvert.ToRaylib(shown);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
+        _shader.SetSurface(size, 0f, renderer.edgeWidth, 0f, 1f, false);
+        foreach (var (mesh, local) in _meshes.Parts(renderer.shape, detail))
+        {
+            var model = RaylibConvert.ToRaylibModel(local * world);
+            Raylib.DrawMesh(mesh, _material, model);
+            _record?.Mesh(_meshes.Name(mesh), model, color, size, Vector2.Zero, 0f, 1f, false);
+            _draws.Add();
+        }
+    }
+
+    private static float Grow(float scale) => scale + (MathF.CopySign(2f * OutlineWidth, scale));
 
     private void Draw(PrimitiveRenderer renderer)
     {

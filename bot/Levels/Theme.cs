@@ -25,22 +25,22 @@ internal sealed record Theme(
 {
     public static readonly Theme Meadow = new(
         "meadow", "#3E9BEA", "#DDF3FF", "#FFF6E0", "#E6F2FF", "#8FBF6A",
-        "#FFFFFF", "#FFF4DA", 0f, "#E53935", 0f, "#5DAE4B", 0f, "#79C95B",
+        "#FFFFFF", "#FFF4DA", 0f, "#E53935", 0f, "#3E8C36", 0f, "#79C95B",
         ["tree", "bush", "flowers", "rock"]);
 
     public static readonly Theme Desert = new(
         "desert", "#F28C4B", "#FFE8B8", "#FFE3B0", "#FFE9CF", "#D9A066",
-        "#F6DDAE", "#EBC78A", 0f, "#D81B3C", 0f, "#E3B270", 0f, "#E9BE7C",
+        "#F6DDAE", "#EBC78A", 0f, "#D81B3C", 0f, "#7A3A16", 0f, "#E9BE7C",
         ["cactus", "mesa", "pot", "rock"]);
 
     public static readonly Theme Ice = new(
         "ice", "#5E9BDB", "#C4E0F6", "#F4FAFF", "#E3F0FF", "#B8CEE6",
-        "#F2FAFF", "#CFEAFB", 0.7f, "#E8345A", 0f, "#3F84C8", 0f, "#F4FAFF",
+        "#F2FAFF", "#CFEAFB", 0.7f, "#E8345A", 0f, "#2C68AD", 0f, "#F4FAFF",
         ["pine", "snowman", "crystal", "iceberg"]);
 
     public static readonly Theme Lava = new(
         "lava", "#2B1236", "#C9542C", "#FFD2A0", "#C89AD8", "#FF7A3C",
-        "#6A6076", "#82788E", 0.25f, "#FF3355", 0.3f, "#9E2E12", 0.55f, "#3F3747",
+        "#ECE6F2", "#DCD2E6", 0.25f, "#FF3355", 0.3f, "#9E2E12", 0.55f, "#3F3747",
         ["volcano", "crystal", "lavapool", "deadtree"]);
 
     private static readonly Theme[] All = [Meadow, Desert, Ice, Lava];

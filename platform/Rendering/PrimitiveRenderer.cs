@@ -38,5 +38,8 @@ public sealed class PrimitiveRenderer : Component
     /// flat, where something hides it, so a figure behind a wall still reads.</summary>
     public float silhouette;
 
+    /// <summary>A dark rim drawn round the shape in this colour (clear: none), so a figure reads on a sky of its own colour.</summary>
+    public Color outline = Color.Clear;
+
     public bool IsDrawn => visible && IsActiveAndEnabled;
 }
