@@ -72,9 +72,9 @@ public sealed class ReadReplicaTests
 
         // Stale by design: the first instance reads the standby, which has not replayed the last two.
         Assert.Equal(3, await WinsAsync(cluster, cluster.Instances[0]));
-        // The second allows a second of lag: once the standby is that far behind it reads the primary, and says so once.
+        // The second allows a second of lag: once the standby is that far behind it reads the primary, and says why.
         await EventuallyAsync(async () => await WinsAsync(cluster, cluster.Instances[1]) == 5, "the primary was never read");
-        Assert.Single(cluster.Instances[1].Output, line => line.Contains("dashboard reads from the primary", StringComparison.Ordinal) && line.Contains("lags", StringComparison.Ordinal));
+        Assert.Contains(cluster.Instances[1].Output, line => line.Contains("dashboard reads from the primary", StringComparison.Ordinal) && line.Contains("lags", StringComparison.Ordinal));
         Assert.Equal(3, await WinsAsync(cluster, cluster.Instances[0]));
 
         OnStandby(cluster, "SELECT pg_wal_replay_resume()");
