@@ -72,9 +72,12 @@ public sealed class ReadReplicaTests
 
         // Stale by design: the first instance reads the standby, which has not replayed the last two.
         Assert.Equal(3, await WinsAsync(cluster, cluster.Instances[0]));
-        // The second allows a second of lag: once the standby is that far behind it reads the primary, and says why.
-        await EventuallyAsync(async () => await WinsAsync(cluster, cluster.Instances[1]) == 5, "the primary was never read");
-        Assert.Contains(cluster.Instances[1].Output, line => line.Contains("dashboard reads from the primary", StringComparison.Ordinal) && line.Contains("lags", StringComparison.Ordinal));
+        // The second allows a second of lag: once the standby is that far behind it reads the primary, and says why
+        // (the console log is written a moment after the answer).
+        await EventuallyAsync(async () => await WinsAsync(cluster, cluster.Instances[1]) == 5
+                                          && cluster.Instances[1].Output.Any(line => line.Contains("dashboard reads from the primary", StringComparison.Ordinal)
+                                                                                      && line.Contains("lags", StringComparison.Ordinal)),
+            "the primary was never read for the standby's lag");
         Assert.Equal(3, await WinsAsync(cluster, cluster.Instances[0]));
 
         OnStandby(cluster, "SELECT pg_wal_replay_resume()");
@@ -95,7 +98,8 @@ public sealed class ReadReplicaTests
         foreach (var instance in cluster.Instances)
         {
             Assert.Equal(4, await WinsAsync(cluster, instance));
-            Assert.Contains(instance.Output, line => line.Contains("dashboard reads from the primary", StringComparison.Ordinal));
+            await EventuallyAsync(() => Task.FromResult(instance.Output.Any(line => line.Contains("dashboard reads from the primary", StringComparison.Ordinal))),
+                "the fall back to the primary was not logged");
         }
     }
 }
