@@ -280,11 +280,10 @@ public sealed class PhysicsWorld : IDisposable
             {
                 var local = c.LocalPoseIn(rb);
                 var shape = c.MakeShape(local.Position, local.Rotation);
-                if (!TryAddShape(body, shape, c))
+                if (!TryAddShape(body, shape, c) || !TrySetMass(body, rb.mass, shape, c))
                 {
                     continue;
                 }
-                body.SetMassInertia(MathF.Max(rb.mass, 1e-4f));
                 c.Attached = rb;
                 rb.ShapeLayers |= 1 << c.SceneObject.Layer;
             }
@@ -323,6 +322,28 @@ public sealed class PhysicsWorld : IDisposable
         {
             _shapeOwners.Remove(shape);
             Warn?.Invoke($"Collider of '{c.SceneObject.Name}' left out of the physics: {ex.Message}");
+            return false;
+        }
+    }
+
+    // A shape whose mass properties cannot be inverted (far too long or thin a capsule, say) is left out as a
+    // refused one is; the body keeps the mass of the shapes it has.
+    private bool TrySetMass(RigidBody body, float mass, RigidBodyShape shape, Collider c)
+    {
+        try
+        {
+            body.SetMassInertia(MathF.Max(mass, 1e-4f));
+            return true;
+        }
+        catch (InvalidOperationException ex)
+        {
+            body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            _shapeOwners.Remove(shape);
+            Warn?.Invoke($"Collider of '{c.SceneObject.Name}' left out of the physics: {ex.Message}");
+            if (body.Shapes.Count > 0)
+            {
+                body.SetMassInertia(MathF.Max(mass, 1e-4f));
+            }
             return false;
         }
     }
