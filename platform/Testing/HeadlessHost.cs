@@ -68,6 +68,21 @@ public sealed class HeadlessHost : IDisposable
 
     public void KeyUp(Key key) => Engine.Input.KeyUp(key);
 
+    /// <summary>Keys pressed together (a shortcut such as Ctrl+Z) for a frame, then let go in reverse, over two frames.</summary>
+    public void KeyChord(params Key[] keys)
+    {
+        foreach (var key in keys)
+        {
+            KeyDown(key);
+        }
+        Step();
+        foreach (var key in keys.Reverse())
+        {
+            KeyUp(key);
+        }
+        Step();
+    }
+
     public T? Find<T>()
         where T : class => ObjectQueries.FindFirst<T>(Engine, includeInactive: true);
 

@@ -23,19 +23,6 @@ public sealed class EditorSessionTests
             var p = session.View.Camera.WorldToScreenPoint(new Vector3(x, 0, z));
             return new Vector2(p.X, p.Y);
         }
-        void Keys(params Key[] keys)
-        {
-            foreach (var key in keys)
-            {
-                host.KeyDown(key);
-            }
-            host.Step();
-            foreach (var key in keys.Reverse())
-            {
-                host.KeyUp(key);
-            }
-            host.Step();
-        }
 
         // The block of piece 2 stands at x 0.6, z 3.5 on the first path; drag it 5.1 units right (snapped to 5).
         host.Press(Screen(0.6f, 3.5f));
@@ -51,13 +38,13 @@ public sealed class EditorSessionTests
         Assert.Equal(5.6f, session.History.Current.Number(1, "x")!.Value, 0.001f);
         Assert.Equal(3.5f, session.History.Current.Number(1, "z")!.Value, 0.001f);
         Assert.Equal("Not saved, shown in red: piece 2 (block) stands off the path", session.StatusText);
-        Keys(Key.LeftControl, Key.S);
+        host.KeyChord(Key.LeftControl, Key.S);
         Assert.Equal("Not saved: piece 2 (block) stands off the path", session.StatusText);
         Assert.Equal(original, File.ReadAllText(description));
 
         // The whole drag is one step back.
-        Keys(Key.LeftControl, Key.Z);
-        Keys(Key.LeftControl, Key.S);
+        host.KeyChord(Key.LeftControl, Key.Z);
+        host.KeyChord(Key.LeftControl, Key.S);
         Assert.Equal("Saved Level07", session.StatusText);
         Assert.Equal(original, File.ReadAllText(description));
     }

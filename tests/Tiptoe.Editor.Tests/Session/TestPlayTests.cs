@@ -17,20 +17,6 @@ public sealed class TestPlayTests
         return (host, ObjectQueries.FindFirst<EditorSession>(host.Engine)!);
     }
 
-    private static void Press(HeadlessHost host, params Key[] keys)
-    {
-        foreach (var key in keys)
-        {
-            host.KeyDown(key);
-        }
-        host.Step();
-        foreach (var key in keys.Reverse())
-        {
-            host.KeyUp(key);
-        }
-        host.Step();
-    }
-
     [Fact]
     public void The_bot_wins_a_test_play_and_F5_returns_to_the_editor_as_it_was()
     {
@@ -40,7 +26,7 @@ public sealed class TestPlayTests
         Assert.Null(ObjectQueries.FindFirst<PlayerController>(host.Engine));
         var before = session.History.Current.Text();
 
-        Press(host, Key.F5);
+        host.KeyChord(Key.F5);
         Assert.True(session.Playing);
         for (var frame = 0; frame < 6000 && session.PlayOutcome is null; frame++)
         {
@@ -48,7 +34,7 @@ public sealed class TestPlayTests
         }
         Assert.Equal("won", session.PlayOutcome);
 
-        Press(host, Key.F5);
+        host.KeyChord(Key.F5);
         Assert.False(session.Playing);
         Assert.Equal("Test-play won", session.StatusText);
         Assert.Equal(before, session.History.Current.Text());
@@ -64,7 +50,7 @@ public sealed class TestPlayTests
         GameRandom.Seed(5);
         var (host, session) = Editing("Level07", new Tiptoe.Bot.AutoplayBot(0, 5));
         using var _ = host;
-        Press(host, Key.F5);
+        host.KeyChord(Key.F5);
         for (var frame = 0; frame < 6000 && session.PlayOutcome is null; frame++)
         {
             host.Step();
@@ -72,7 +58,7 @@ public sealed class TestPlayTests
         Assert.Equal("fell", session.PlayOutcome);
         var spot = ObjectQueries.FindFirst<PlayerController>(host.Engine)!.FallSpot;
 
-        Press(host, Key.F5);
+        host.KeyChord(Key.F5);
 
         Assert.Equal("Test-play fell: its spot is marked in blue", session.StatusText);
         var mark = Assert.Single(session.View.MarkPoints);
@@ -88,11 +74,11 @@ public sealed class TestPlayTests
         // N walks the selection through the pieces: the ninth is the path from z 25 to 30.
         for (var i = 0; i < 9; i++)
         {
-            Press(host, Key.N);
+            host.KeyChord(Key.N);
         }
         Assert.Equal(8, session.Selected);
 
-        Press(host, Key.LeftShift, Key.F5);
+        host.KeyChord(Key.LeftShift, Key.F5);
         host.Step(2);
 
         var player = ObjectQueries.FindFirst<PlayerController>(host.Engine);
