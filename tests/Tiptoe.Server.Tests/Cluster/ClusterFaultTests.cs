@@ -11,10 +11,9 @@ public sealed class ClusterFaultTests
 
     private static async Task<LocalCluster> StartAsync(int instances)
     {
-        var missing = LocalCluster.MissingTools();
-        Skip.If(missing is not null && !ThrowawayPostgres.IsRoot, missing);
+        ClusterTools.SkipWithoutTools();
         var work = ServerHost.TempDir();
-        return await LocalCluster.StartAsync(Path.Combine(AppContext.BaseDirectory, "Tiptoe.Server.dll"), instances,
+        return await LocalCluster.StartAsync(ClusterTools.ServerDll, instances,
             i => ["--data-dir", Path.Combine(work, "i" + i), .. Unlimited], durable: true, perAddressPerMinute: 1_000_000);
     }
 

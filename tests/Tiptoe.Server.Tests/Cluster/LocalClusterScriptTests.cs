@@ -9,13 +9,12 @@ public sealed class LocalClusterScriptTests
     [SkippableFact]
     public async Task The_script_starts_a_ready_cluster_behind_the_proxy_and_stops_it()
     {
-        var missing = LocalCluster.MissingTools();
-        Skip.If(missing is not null && !ThrowawayPostgres.IsRoot, missing);
+        ClusterTools.SkipWithoutTools();
         var dir = Path.Combine(ThrowawayPostgres.IsRoot ? "/tmp" : Path.GetTempPath(), "tiptoe-cluster-" + Guid.NewGuid().ToString("N")[..8]);
         var ports = Enumerable.Range(0, 6).Select(_ => LoopbackServer.FreePort().ToString(CultureInfo.InvariantCulture)).ToArray();
         var environment = new Dictionary<string, string>
         {
-            ["SERVER_DLL"] = Path.Combine(AppContext.BaseDirectory, "Tiptoe.Server.dll"),
+            ["SERVER_DLL"] = ClusterTools.ServerDll,
             ["PRIMARY_PORT"] = ports[0],
             ["STANDBY_PORT"] = ports[1],
             ["PROXY_PORT"] = ports[2],

@@ -9,21 +9,11 @@ namespace Tiptoe.Server.Tests.Cluster;
 /// hot standby.</summary>
 public sealed class LocalClusterTests
 {
-    private static string ServerDll => Path.Combine(AppContext.BaseDirectory, "Tiptoe.Server.dll");
-
-    /// <summary>Skipped only where the tools are missing and could not have been installed (not root): CI runs as
-    /// root after installing them, so there a missing tool fails the test.</summary>
-    private static void SkipWithoutTools()
-    {
-        var missing = LocalCluster.MissingTools();
-        Skip.If(missing is not null && !ThrowawayPostgres.IsRoot, missing);
-    }
-
     private static async Task<LocalCluster> StartAsync(int instances, int perAddressPerMinute = ThrowawayHaproxy.DefaultPerAddressPerMinute,
         int perDevicePerMinute = ThrowawayHaproxy.DefaultPerDevicePerMinute, params string[] args)
     {
         var work = ServerHost.TempDir();
-        return await LocalCluster.StartAsync(ServerDll, instances, i => ["--data-dir", Path.Combine(work, "i" + i), .. args],
+        return await LocalCluster.StartAsync(ClusterTools.ServerDll, instances, i => ["--data-dir", Path.Combine(work, "i" + i), .. args],
             perAddressPerMinute: perAddressPerMinute, perDevicePerMinute: perDevicePerMinute);
     }
 
@@ -48,31 +38,23 @@ public sealed class LocalClusterTests
         return string.Join(", ", codes);
     }
 
-    private static long Count(string connectionString)
-    {
-        using var connection = new NpgsqlConnection(connectionString + ";Pooling=false");
-        connection.Open();
-        using var count = new NpgsqlCommand("SELECT count(*) FROM sessions", connection);
-        return (long)count.ExecuteScalar()!;
-    }
-
     [SkippableFact]
     public async Task Sessions_posted_through_the_proxy_reach_the_primary_and_stream_to_the_standby()
     {
-        SkipWithoutTools();
+        ClusterTools.SkipWithoutTools();
         using var cluster = await StartAsync(instances: 2);
         using var client = new HttpClient();
         for (var i = 0; i < 6; i++)
         {
             Assert.Equal(200, await PostAsync(client, cluster.Proxy!.BaseUrl));
         }
-        Assert.Equal(6, Count(cluster.PrimaryConnection));
+        Assert.Equal(6, ClusterTools.StoredSessions(cluster.PrimaryConnection));
         var clock = Stopwatch.StartNew();
-        while (Count(cluster.StandbyConnection) < 6 && clock.Elapsed < TimeSpan.FromSeconds(30))
+        while (ClusterTools.StoredSessions(cluster.StandbyConnection) < 6 && clock.Elapsed < TimeSpan.FromSeconds(30))
         {
             await Task.Delay(50);
         }
-        Assert.Equal(6, Count(cluster.StandbyConnection));
+        Assert.Equal(6, ClusterTools.StoredSessions(cluster.StandbyConnection));
         // The standby is read-only: a write there is refused, so nothing can store into it by mistake.
         var refused = Assert.Throws<PostgresException>(() =>
         {
@@ -87,7 +69,7 @@ public sealed class LocalClusterTests
     [SkippableFact]
     public async Task An_instance_killed_hard_is_taken_out_by_its_checks_and_the_others_keep_answering()
     {
-        SkipWithoutTools();
+        ClusterTools.SkipWithoutTools();
         using var cluster = await StartAsync(instances: 2);
         cluster.Instances[0].KillHard();
         // Two failed checks take it out; a check that times out counts as failed too.
@@ -98,26 +80,26 @@ public sealed class LocalClusterTests
         {
             Assert.Equal(200, await PostAsync(client, cluster.Proxy.BaseUrl));
         }
-        Assert.Equal(6, Count(cluster.PrimaryConnection));
+        Assert.Equal(6, ClusterTools.StoredSessions(cluster.PrimaryConnection));
     }
 
     [SkippableFact]
     public async Task The_balancer_holds_each_player_address_to_one_allowance_whichever_instance_answers()
     {
-        SkipWithoutTools();
+        ClusterTools.SkipWithoutTools();
         // Each instance alone would grant far more; the balancer's one table grants 4 a minute in all.
         using var cluster = await StartAsync(instances: 2, perAddressPerMinute: 4, args: ["--RateLimits:PerAddressPerMinute", "1000"]);
         using var first = ServerHost.ClientFrom("127.0.0.2", cluster.Proxy!.BaseUrl);
         using var second = ServerHost.ClientFrom("127.0.0.3", cluster.Proxy.BaseUrl);
         Assert.Equal("200, 200, 200, 200, 429, 429", await PostManyAsync(first, 6));
         Assert.Equal("200, 200", await PostManyAsync(second, 2));
-        Assert.Equal(6, Count(cluster.PrimaryConnection));
+        Assert.Equal(6, ClusterTools.StoredSessions(cluster.PrimaryConnection));
     }
 
     [SkippableFact]
     public async Task The_balancer_holds_each_device_key_to_one_allowance_and_keyless_posts_to_their_address()
     {
-        SkipWithoutTools();
+        ClusterTools.SkipWithoutTools();
         using var cluster = await StartAsync(instances: 2, perDevicePerMinute: 3, args: ["--RateLimits:PerDevicePerMinute", "1000"]);
         using var client = new HttpClient { BaseAddress = new Uri(cluster.Proxy!.BaseUrl) };
         Assert.Equal("200, 200, 200, 429", await PostManyAsync(client, 4, device: "busy"));
@@ -127,13 +109,13 @@ public sealed class LocalClusterTests
         using var second = ServerHost.ClientFrom("127.0.0.3", cluster.Proxy.BaseUrl);
         Assert.Equal("200, 200, 200, 429", await PostManyAsync(first, 4, device: ""));
         Assert.Equal("200", await PostManyAsync(second, 1, device: ""));
-        Assert.Equal(10, Count(cluster.PrimaryConnection));
+        Assert.Equal(10, ClusterTools.StoredSessions(cluster.PrimaryConnection));
     }
 
     [SkippableFact]
     public async Task An_instance_behind_the_balancer_counts_each_player_by_the_address_it_forwards()
     {
-        SkipWithoutTools();
+        ClusterTools.SkipWithoutTools();
         // The instance's own limit of 2: without the forwarded address every player would share the balancer's.
         using var cluster = await StartAsync(instances: 1, args: ["--RateLimits:PerAddressPerMinute", "2"]);
         using var first = ServerHost.ClientFrom("127.0.0.2", cluster.Proxy!.BaseUrl);
@@ -145,7 +127,7 @@ public sealed class LocalClusterTests
     [SkippableFact]
     public async Task The_dashboard_behind_the_balancer_needs_its_token_although_the_instances_listen_on_loopback()
     {
-        SkipWithoutTools();
+        ClusterTools.SkipWithoutTools();
         using var cluster = await StartAsync(instances: 1);
         using var client = new HttpClient { BaseAddress = new Uri(cluster.Proxy!.BaseUrl) };
         using (var open = await client.GetAsync(new Uri("dashboard", UriKind.Relative)))

@@ -13,11 +13,10 @@ public sealed class ReadReplicaTests
     /// <summary>Instance 1 tolerates a minute of lag, instance 2 one second.</summary>
     private static async Task<LocalCluster> StartAsync()
     {
-        var missing = LocalCluster.MissingTools();
-        Skip.If(missing is not null && !ThrowawayPostgres.IsRoot, missing);
+        ClusterTools.SkipWithoutTools();
         var work = ServerHost.TempDir();
         LocalCluster? cluster = null;
-        cluster = await LocalCluster.StartAsync(Path.Combine(AppContext.BaseDirectory, "Tiptoe.Server.dll"), 2,
+        cluster = await LocalCluster.StartAsync(ClusterTools.ServerDll, 2,
             i => ["--data-dir", Path.Combine(work, "i" + i), "--ReadDatabase:MaxLagSeconds", i == 0 ? "60" : "1"],
             readFromStandby: true);
         return cluster;
