@@ -56,16 +56,25 @@ public sealed class ThrowawayHaproxy : IDisposable
     public static ThrowawayHaproxy Start(IReadOnlyList<int> instancePorts, int perAddressPerMinute = DefaultPerAddressPerMinute,
         int perDevicePerMinute = DefaultPerDevicePerMinute)
     {
-        var proxy = new ThrowawayHaproxy(instancePorts, (perAddressPerMinute, perDevicePerMinute));
-        try
+        // A port found free can be taken by anyone before HAProxy binds it (an outgoing connection of a test
+        // running beside this one): then it exits at once and other ports are tried.
+        for (var attempt = 1; ; attempt++)
         {
-            proxy.WaitUntil(states => states.Count == instancePorts.Count && states.Values.All(s => s == "UP"), TimeSpan.FromSeconds(30));
-            return proxy;
-        }
-        catch
-        {
-            proxy.Dispose();
-            throw;
+            var proxy = new ThrowawayHaproxy(instancePorts, (perAddressPerMinute, perDevicePerMinute));
+            try
+            {
+                proxy.WaitUntil(states => states.Count == instancePorts.Count && states.Values.All(s => s == "UP"), TimeSpan.FromSeconds(30));
+                return proxy;
+            }
+            catch (InvalidOperationException) when (attempt < 3)
+            {
+                proxy.Dispose();
+            }
+            catch
+            {
+                proxy.Dispose();
+                throw;
+            }
         }
     }
 

@@ -11,7 +11,7 @@ public sealed class LocalClusterScriptTests
     {
         ClusterTools.SkipWithoutTools();
         var dir = Path.Combine(ThrowawayPostgres.IsRoot ? "/tmp" : Path.GetTempPath(), "tiptoe-cluster-" + Guid.NewGuid().ToString("N")[..8]);
-        var ports = Enumerable.Range(0, 6).Select(_ => LoopbackServer.FreePort().ToString(CultureInfo.InvariantCulture)).ToArray();
+        var ports = PortsOutsideTheEphemeralRange(5);
         var environment = new Dictionary<string, string>
         {
             ["SERVER_DLL"] = ClusterTools.ServerDll,
@@ -19,7 +19,7 @@ public sealed class LocalClusterScriptTests
             ["STANDBY_PORT"] = ports[1],
             ["PROXY_PORT"] = ports[2],
             ["STATS_PORT"] = ports[3],
-            // Two instances on consecutive ports from the fifth.
+            // The one instance on the fifth.
             ["API_PORT"] = ports[4],
         };
         try
@@ -39,6 +39,28 @@ public sealed class LocalClusterScriptTests
         using var after = new HttpClient();
         await Assert.ThrowsAsync<HttpRequestException>(() => after.GetStringAsync(new Uri($"http://127.0.0.1:{ports[2]}/readyz")));
         Directory.Delete(dir, recursive: true);
+    }
+
+    /// <summary>Free ports below the range outgoing connections are given, so none of the tests' own connections can
+    /// take one between this look and the script's binding (the script, unlike the test helpers, cannot try again).</summary>
+    private static string[] PortsOutsideTheEphemeralRange(int count)
+    {
+        var low = int.Parse(File.ReadAllText("/proc/sys/net/ipv4/ip_local_port_range").Split((char[])['\t', ' '], StringSplitOptions.RemoveEmptyEntries)[0],
+            CultureInfo.InvariantCulture);
+        var ports = new List<string>();
+        for (var port = Random.Shared.Next(10_000, low - 2_000); ports.Count < count && port < low; port++)
+        {
+            try
+            {
+                using var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, port);
+                probe.Start();
+                ports.Add(port.ToString(CultureInfo.InvariantCulture));
+            }
+            catch (System.Net.Sockets.SocketException)
+            {
+            }
+        }
+        return [.. ports];
     }
 
     private static ChildProcess.Ending Script(Dictionary<string, string> environment, params string[] args) =>
