@@ -14,10 +14,10 @@ public sealed class WinCamera(CameraSubject subject, FallView spot)
     public const float Turn = 0.8f;
 
     /// <summary>How far in front of the character the view ends, in units: the arch and the character fit across the screen.</summary>
-    private const float Distance = 18f;
+    private const float Distance = 16f;
 
     /// <summary>How high above the feet the view ends: above the arch, looking down at the character under it.</summary>
-    private const float Height = 14.4f;
+    private const float Height = 12.8f;
 
     /// <summary>Where the nearer foot sits, as a share of half the view below its centre: 2% above the bottom edge.</summary>
     private const float FootAt = 0.96f;

@@ -10,13 +10,21 @@ public class WinCheer : Component
 
     private Animator? _animator;
 
+    // Kept, not looked up again when this is destroyed: on a scene change the scene's observer may be gone first.
+    private Observer? _observer;
+
     protected override void Start()
     {
         _animator = GetComponent<Animator>();
-        Observer.Instance.OnWinLevel.Add(Cheer);
+        _observer = Observer.Instance;
+        _observer.OnWinLevel.Add(Cheer);
     }
 
-    protected override void OnDestroy() => Observer.Instance.OnWinLevel.Remove(Cheer);
+    protected override void OnDestroy()
+    {
+        _observer?.OnWinLevel.Remove(Cheer);
+        _observer = null;
+    }
 
     private void Cheer() => _animator?.CrossFadeInFixedTime(AnimatorHashes.Cheer, BlendIn);
 }

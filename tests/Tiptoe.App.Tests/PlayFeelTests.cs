@@ -309,7 +309,7 @@ public sealed class PlayFeelTests
     [InlineData("Level01")]
     [InlineData("Level14")]
     [InlineData("Level40Boss")]
-    public void After_the_win_turn_the_whole_character_faces_the_camera_in_the_band_under_the_end_panel(string scene)
+    public void After_the_win_the_whole_character_faces_the_camera_under_the_end_panel_filling_a_quarter_of_the_screen(string scene)
     {
         using var engine = BootWithBot(scene);
         double? wonAt = null;
@@ -325,15 +325,51 @@ public sealed class PlayFeelTests
 
         var camera = Cameras.Main!;
         var player = Objects.FindFirst<PlayerController>()!;
-        foreach (var body in player.Animator.GetComponentsInChildren<Rigidbody>())
+        // The card where it comes to rest: the panel is still below it, sliding in.
+        var panel = Objects.FindFirst<FinishPanel>()!;
+        var cardObject = panel.Transform.Find("Card")!.SceneObject;
+        var card = RectTransform.ScreenRectOf(cardObject);
+        var restBottom = card.Y - (panel.GetComponent<RectTransform>()!.anchoredPosition.Y * card.Height / RectTransform.RectOf(cardObject).Height);
+        var low = float.MaxValue;
+        var high = float.MinValue;
+        foreach (var collider in player.Animator.GetComponentsInChildren<Collider>())
         {
-            var s = camera.WorldToScreenPoint(body.Transform.Position);
-            // Screen y grows upwards: the end panel's card ends about a quarter of the way up.
-            Assert.True(s.Z > 0 && s.X > 0 && s.X < camera.PixelWidth && s.Y > 0 && s.Y < 0.26f * camera.PixelHeight,
-                $"{body.SceneObject.Name} at screen {s} of {camera.PixelWidth}x{camera.PixelHeight}");
+            foreach (var point in Outline(collider))
+            {
+                var s = camera.WorldToScreenPoint(point);
+                // Screen y grows upwards.
+                Assert.True(s.Z > 0 && s.X > 0 && s.X < camera.PixelWidth && s.Y > 0 && s.Y < restBottom,
+                    $"{collider.SceneObject.Name} at screen {s} of {camera.PixelWidth}x{camera.PixelHeight}, the card ends at {restBottom}");
+                low = MathF.Min(low, s.Y);
+                high = MathF.Max(high, s.Y);
+            }
         }
+        Assert.True(high - low >= 0.25f * camera.PixelHeight, $"the character stands {(high - low) / camera.PixelHeight:P0} of the screen's height");
         var head = player.Animator.GetComponentsInChildren<Rigidbody>().Single(b => b.SceneObject.Name == "Head").Transform;
         var toCamera = Vector3.Normalize(camera.Transform.Position - head.Position);
         Assert.True(Vector3.Dot(player.Transform.Forward, toCamera) > 0.5f, $"the face looks {player.Transform.Forward}, the camera is at {toCamera} from the head");
+    }
+
+    /// <summary>Points on the outside of a body part's collider, in the world: its centre pushed out along each of its own axes.</summary>
+    private static IEnumerable<Vector3> Outline(Collider collider)
+    {
+        var half = collider switch
+        {
+            SphereCollider sphere => new Vector3(sphere.radius),
+            BoxCollider box => box.size / 2f,
+            CapsuleCollider capsule => capsule.direction switch
+            {
+                0 => new Vector3(capsule.height / 2f, capsule.radius, capsule.radius),
+                2 => new Vector3(capsule.radius, capsule.radius, capsule.height / 2f),
+                _ => new Vector3(capsule.radius, capsule.height / 2f, capsule.radius),
+            },
+            _ => Vector3.Zero,
+        };
+        var t = collider.Transform;
+        foreach (var axis in new[] { Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ })
+        {
+            yield return t.TransformPoint(collider.center + (axis * half));
+            yield return t.TransformPoint(collider.center - (axis * half));
+        }
     }
 }

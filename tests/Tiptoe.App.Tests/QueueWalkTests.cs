@@ -9,7 +9,8 @@ namespace Tiptoe.App.Tests;
 /// <summary>
 /// The bot plays the first world through the queue as a player would (from the start-up scene, Next after every win):
 /// each win stores the level's stars and pays 10 gems a star on top of the gems picked up, and the map then shows
-/// the world passed with those stars, the next level current and the rest locked, with the wallet against the prices.
+/// the world passed with those stars, the next level current and the rest locked, with the wallet against the prices;
+/// nothing on the way (a win, a scene change) logs an error.
 /// </summary>
 public sealed class QueueWalkTests
 {
@@ -19,6 +20,8 @@ public sealed class QueueWalkTests
     public void The_first_world_walked_by_the_bot_leaves_its_stars_its_gems_and_the_map_in_step()
     {
         using var engine = StandardModules.Build(new EngineOptions { ContentRoot = Root, DataDirectory = null, Types = Composition.Types() });
+        var log = new MemoryLogSink();
+        engine.Log.AddSink(log);
         var data = new KXDataManager();
         data.SetGdprAnalytics(false);
         data.SetGdprAds(false);
@@ -69,6 +72,7 @@ public sealed class QueueWalkTests
             }
         }
 
+        Assert.Empty(log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text));
         Assert.Equal(paid + picked, PlayerPrefs.GetInt(PlayerWallet.PrefsMoney, 0));
         // The exact bot earns 2 stars a level or more, so by level 3k its wallet holds the price of the k cheapest
         // skins, as the price table promises a player of 2 stars.
