@@ -25,7 +25,7 @@ internal sealed record Theme(
 {
     public static readonly Theme Meadow = new(
         "meadow", "#3E9BEA", "#DDF3FF", "#FFF6E0", "#E6F2FF", "#8FBF6A",
-        "#FFFFFF", "#FFF4DA", 0f, "#E53935", 0f, "#3E8C36", 0f, "#79C95B",
+        "#FFFFFF", "#FFF4DA", 0f, "#E53935", 0f, "#2F7329", 0f, "#79C95B",
         ["tree", "bush", "flowers", "rock"]);
 
     public static readonly Theme Desert = new(
@@ -35,7 +35,7 @@ internal sealed record Theme(
 
     public static readonly Theme Ice = new(
         "ice", "#5E9BDB", "#C4E0F6", "#F4FAFF", "#E3F0FF", "#B8CEE6",
-        "#F2FAFF", "#CFEAFB", 0.7f, "#E8345A", 0f, "#2C68AD", 0f, "#F4FAFF",
+        "#F2FAFF", "#CFEAFB", 0.7f, "#E8345A", 0f, "#275C9C", 0f, "#F4FAFF",
         ["pine", "snowman", "crystal", "iceberg"]);
 
     public static readonly Theme Lava = new(

@@ -143,10 +143,16 @@ public class PlayContrastTests(WorldShots shots) : IClassFixture<WorldShots>
     private static (List<double> Path, List<double> Ground) PathAndGround(string level, Picture picture)
     {
         using var host = new HeadlessHost(HeadlessHost.FindContentRoot(), null, typeof(LevelManager).Assembly, typeof(KXManager).Assembly);
+        // Consent given, as in the screenshot, so no dialog stands over the level.
+        var data = new KXDataManager();
+        data.SetGdprAnalytics(true);
+        data.SetGdprAds(true);
         host.Boot(level);
         host.Step(3);
         var camera = Cameras.Main!;
         var groundY = Objects.Find("FarGround")!.Transform.Position.Y;
+        // Rays pass through the drag surface: a trigger, not drawn.
+        var solid = ~(1 << Objects.Find("Ground")!.Layer);
         var props = Objects.Find("Props")?.Transform.Children.Select(c => c.Position).ToList() ?? [];
         var covered = Objects.FindAll<Image>().Where(i => i.IsActiveAndEnabled).Select(i => i.GetComponent<RectTransform>()?.ScreenRect)
             .Concat(Objects.FindAll<Text>().Where(t => t.IsActiveAndEnabled).Select(t => t.GetComponent<RectTransform>()?.ScreenRect))
@@ -162,7 +168,7 @@ public class PlayContrastTests(WorldShots shots) : IClassFixture<WorldShots>
                     continue;
                 }
                 var ray = camera.ScreenPointToRay(new Vector3(x, y, 0f));
-                if (Physics.Raycast(ray, out var hit, 500f))
+                if (Physics.Raycast(ray, out var hit, 500f, solid))
                 {
                     if (hit.normal.Y > 0.9f && hit.collider!.GetComponentInParent<PathPiece>() is not null)
                     {
