@@ -24,6 +24,9 @@ public sealed class ApiInstance : IDisposable
 
     public bool HasExited => _process.HasExited;
 
+    /// <summary>The server process's id, for a bench that reads what it costs.</summary>
+    public int ProcessId => _process.Id;
+
     /// <summary>What it has printed, line by line.</summary>
     public ConcurrentQueue<string> Output { get; } = new();
 

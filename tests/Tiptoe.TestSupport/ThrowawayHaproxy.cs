@@ -52,6 +52,9 @@ public sealed class ThrowawayHaproxy : IDisposable
 
     public static bool IsInstalled => File.Exists(Program);
 
+    /// <summary>The balancer's process id, for a bench that reads what it costs.</summary>
+    public int ProcessId => _process.Id;
+
     /// <summary>Starts HAProxy and waits until it answers and every instance has passed its first check.</summary>
     public static ThrowawayHaproxy Start(IReadOnlyList<int> instancePorts, int perAddressPerMinute = DefaultPerAddressPerMinute,
         int perDevicePerMinute = DefaultPerDevicePerMinute)

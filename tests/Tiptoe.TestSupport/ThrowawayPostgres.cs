@@ -93,6 +93,16 @@ public sealed class ThrowawayPostgres : IDisposable
 
     public static bool IsRoot => Environment.UserName == "root";
 
+    /// <summary>The running server's main process id (the first line of its pid file), null while it is stopped.</summary>
+    public int? ServerProcessId
+    {
+        get
+        {
+            var pidFile = Path.Combine(_data, "postmaster.pid");
+            return File.Exists(pidFile) && int.TryParse(File.ReadLines(pidFile).FirstOrDefault(), out var pid) ? pid : null;
+        }
+    }
+
     /// <summary>Debian keeps the server tools under /usr/lib/postgresql/VERSION/bin; the newest is used.</summary>
     public static string? FindBin() =>
         !Directory.Exists("/usr/lib/postgresql") ? null : Directory.GetDirectories("/usr/lib/postgresql")
