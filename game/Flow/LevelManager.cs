@@ -131,7 +131,9 @@ public class LevelManager : Singleton<LevelManager>
             SetCurrentLevelIndex(0);
             index = 0;
         }
-        if (GameCore.Endless.EndlessPlay.WasPlaying(index, MaxLevelsCount))
+        // The place stays on the last level once it is passed: from there the game goes on in endless play.
+        if (GameCore.Endless.EndlessPlay.WasPlaying(index, MaxLevelsCount)
+            || (GameCore.Endless.EndlessPlay.FollowsOn(index, MaxLevelsCount) && LevelStars.IsPassed(SceneNameAt(index))))
         {
             GameCore.Endless.EndlessPlay.Resume();
             return;

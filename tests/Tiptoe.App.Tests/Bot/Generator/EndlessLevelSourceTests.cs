@@ -63,6 +63,38 @@ public sealed class EndlessLevelSourceTests
     }
 
     [Fact]
+    public void A_game_started_again_after_the_last_level_was_won_goes_on_to_Endless_1_not_the_last_level()
+    {
+        using var source = new EndlessLevelSource(Content, GameTypes.Registry(), Environment.ProcessorCount);
+        using var host = RealGame();
+        EndlessPlay.Source = source;
+        try
+        {
+            host.Boot("Preloader");
+            host.Step(2);
+            var last = LevelManager.Instance.MaxLevelsCount - 1;
+            while (LevelManager.Instance.CurrentLevelIndex < last)
+            {
+                Observer.Instance.OnLoadNextScene.Invoke();
+                host.Step();
+            }
+            Observer.Instance.OnWinLevel.Invoke();
+            Assert.True(LevelStars.IsPassed("Level40Boss"));
+
+            // Quit on the win panel, then start again: the start loads the stored place.
+            LevelManager.Instance.LoadLastLevel();
+            host.Step(2);
+
+            Assert.Equal(EndlessPlay.SceneName, host.ActiveScene.Name);
+            Assert.Equal(1, EndlessPlay.Number);
+        }
+        finally
+        {
+            EndlessPlay.Source = null;
+        }
+    }
+
+    [Fact]
     public void A_level_that_misses_its_band_within_its_tries_is_given_up_and_the_reserve_stands_in()
     {
         var oneTry = new LevelGenerator(Content, GameTypes.Registry(), Environment.ProcessorCount) { MaxTries = 1 };
