@@ -83,16 +83,16 @@ internal sealed class Tally
             {
                 continue;
             }
-            var values = new (string, object?)[table.Keys.Length + table.Counters.Length];
+            var values = new object?[table.Keys.Length + table.Counters.Length];
             for (var i = 0; i < table.Keys.Length; i++)
             {
-                values[i] = ("@" + table.Keys[i], keys[i] is DateOnly day ? database.Day(day) : keys[i]);
+                values[i] = keys[i] is DateOnly day ? database.Day(day) : keys[i];
             }
             for (var i = 0; i < table.Counters.Length; i++)
             {
-                values[table.Keys.Length + i] = ("@" + table.Counters[i], table.Counters[i] == "stars" ? counters[i] : (object)(long)counters[i]);
+                values[table.Keys.Length + i] = table.Counters[i] == "stars" ? counters[i] : (long)counters[i];
             }
-            statements.Add(table.UpsertSql, values);
+            statements.AddRow(table.Upsert, values);
         }
         _rows.Clear();
     }
