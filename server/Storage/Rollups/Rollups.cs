@@ -26,10 +26,11 @@ internal static class Rollups
         var statements = new Statements(database, connection, transaction);
         var devices = fresh.Select(f => f.Pending.Session.DeviceKey).OfType<string>().Distinct(StringComparer.Ordinal).Order(StringComparer.Ordinal).ToList();
         var before = ReadFacts(database, statements, devices);
+        var ofDevice = fresh.Where(f => f.Pending.Session.DeviceKey is not null).ToLookup(f => f.Pending.Session.DeviceKey!, StringComparer.Ordinal);
         foreach (var old in before)
         {
             var now = old.Copy();
-            foreach (var (cut, pending) in fresh.Where(f => f.Pending.Session.DeviceKey == old.Device))
+            foreach (var (cut, pending) in ofDevice[old.Device])
             {
                 now.Merge(cut, pending.Session, database);
             }
