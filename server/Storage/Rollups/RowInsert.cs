@@ -3,7 +3,7 @@ namespace Tiptoe.Server.Storage.Rollups;
 /// <summary>
 /// An insert into one table and what it does where the row's key is there already, written two ways: one row a
 /// statement (SQLite in process pays nothing a statement), or every row of a batch in one statement from column
-/// arrays (PostgreSQL plans and runs it once, where a statement a row costs the writer's backend most of a batch).
+/// arrays (PostgreSQL binds, starts and answers it once, where a statement a row pays that for every row).
 /// </summary>
 internal sealed record RowInsert(string Table, string[] Columns, string OnConflict)
 {
