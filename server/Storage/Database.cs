@@ -60,8 +60,12 @@ public abstract class Database : IDisposable
     /// several instances write one database; null where one writer has the database to itself.</summary>
     internal virtual string? LockDevicesSql => null;
 
-    /// <summary>The end of a condition "device_key ..." that holds for the keys of @devices (<see cref="DeviceKeys"/>).</summary>
-    internal abstract string AmongDevicesSql { get; }
+    /// <summary>True where a batch's rows of one table are cheaper written by one statement of column arrays than
+    /// by a statement a row.</summary>
+    internal virtual bool WritesRowSets => false;
+
+    /// <summary>A query of these columns of a table's rows whose device_key is one of @devices (<see cref="DeviceKeys"/>).</summary>
+    internal abstract string OfDevicesSql(string table, string columns);
 
     /// <summary>A list of device keys as @devices is bound.</summary>
     internal abstract object DeviceKeys(IReadOnlyList<string> devices);

@@ -112,7 +112,12 @@ public sealed class PostgresDatabase : Database
     internal override string? LockDevicesSql =>
         "SELECT count(*) FROM (SELECT pg_advisory_xact_lock(28411, hashtext(k)) FROM (SELECT k FROM unnest(@devices) AS k ORDER BY k) AS sorted) AS locks;";
 
-    internal override string AmongDevicesSql => "= ANY(@devices)";
+    internal override bool WritesRowSets => true;
+
+    /// <summary>One index lookup a key, whatever the planner believes of the table: a fresh table has no statistics
+    /// for a minute, and "device_key = ANY(@devices)" is then planned as a scan of every row.</summary>
+    internal override string OfDevicesSql(string table, string columns) =>
+        $"SELECT f.* FROM unnest(@devices) AS k(key) CROSS JOIN LATERAL (SELECT {columns} FROM {table} WHERE device_key = k.key OFFSET 0) AS f;";
 
     internal override object DeviceKeys(IReadOnlyList<string> devices) => devices.ToArray();
 

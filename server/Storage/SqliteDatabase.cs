@@ -60,7 +60,8 @@ public sealed class SqliteDatabase : Database
 
     internal override bool GamesCarryDay => false;
 
-    internal override string AmongDevicesSql => "IN (SELECT value FROM json_each(@devices))";
+    internal override string OfDevicesSql(string table, string columns) =>
+        $"SELECT {columns} FROM {table} WHERE device_key IN (SELECT value FROM json_each(@devices));";
 
     internal override object DeviceKeys(IReadOnlyList<string> devices) => System.Text.Json.JsonSerializer.Serialize(devices);
 

@@ -21,10 +21,12 @@ internal static class Autocannon
         }
     }
 
-    /// <summary>Enough documents that no key is posted twice in <paramref name="seconds"/> at any rate this machine reaches.</summary>
+    /// <summary>Enough documents that no key is posted twice in <paramref name="seconds"/> at any rate this machine reaches.
+    /// The file is this run's own: another run on the machine deletes its file when it ends.</summary>
     public static string WriteDocuments(int seconds, int seed)
     {
-        var documents = Path.Combine(Path.GetTempPath(), $"tiptoe-load-documents-{seed.ToString(CultureInfo.InvariantCulture)}.jsonl");
+        var documents = Path.Combine(Path.GetTempPath(),
+            $"tiptoe-load-documents-{seed.ToString(CultureInfo.InvariantCulture)}-{Guid.NewGuid().ToString("N")[..8]}.jsonl");
         var maker = new SessionDocuments(seed);
         using var file = new StreamWriter(documents);
         for (var i = 0; i < seconds * 12_000; i++)

@@ -20,15 +20,27 @@ internal sealed class DeviceFacts(string device)
 
     public Dictionary<int, Cut> Levels { get; } = [];
 
-    private readonly List<(string Sql, (string, object?)[] Values)> _added = [];
+    private static readonly RowInsert DeviceRow =
+        new("devices", ["device_key", "first_day", "game_version", "ab_sample"], "ON CONFLICT (device_key) DO NOTHING");
 
-    /// <summary>The facts of a set of devices, each query ending in the database's test of device_key against @devices.</summary>
-    public static readonly string[] ReadSql =
+    private static readonly RowInsert DayRow =
+        new("device_days", ["device_key", "day", "game_version", "ab_sample"], "ON CONFLICT (device_key, day) DO NOTHING");
+
+    private static readonly RowInsert ModelRow =
+        new("device_models", ["device_key", "model", "day", "game_version", "ab_sample"], "ON CONFLICT (device_key, model) DO NOTHING");
+
+    private static readonly RowInsert LevelRow =
+        new("device_levels", ["device_key", "level", "day", "game_version", "ab_sample"], "ON CONFLICT (device_key, level) DO NOTHING");
+
+    private readonly List<(RowInsert Insert, object?[] Values)> _added = [];
+
+    /// <summary>The facts of a set of devices: a table and the columns read of it.</summary>
+    public static readonly (string Table, string Columns)[] Read =
     [
-        "SELECT device_key, first_day, game_version, ab_sample FROM devices WHERE device_key ",
-        "SELECT device_key, day, game_version, ab_sample FROM device_days WHERE device_key ",
-        "SELECT device_key, model, day, game_version, ab_sample FROM device_models WHERE device_key ",
-        "SELECT device_key, level, day, game_version, ab_sample FROM device_levels WHERE device_key ",
+        ("devices", "device_key, first_day, game_version, ab_sample"),
+        ("device_days", "device_key, day, game_version, ab_sample"),
+        ("device_models", "device_key, model, day, game_version, ab_sample"),
+        ("device_levels", "device_key, level, day, game_version, ab_sample"),
     ];
 
     public static readonly string[] DeleteSql =
@@ -39,7 +51,7 @@ internal sealed class DeviceFacts(string device)
         "DELETE FROM device_levels WHERE device_key = @device RETURNING 1;",
     ];
 
-    /// <summary>The facts as stored, from the rows of <see cref="ReadSql"/> in order (each row led by its device key).</summary>
+    /// <summary>The facts as stored, from the rows of <see cref="Read"/> in order (each row led by its device key).</summary>
     public static Dictionary<string, DeviceFacts> FromRows(IEnumerable<string> devices, IReadOnlyList<List<object?[]>> rows)
     {
         var all = devices.ToDictionary(d => d, d => new DeviceFacts(d), StringComparer.Ordinal);
@@ -88,35 +100,32 @@ internal sealed class DeviceFacts(string device)
         if (First is null)
         {
             First = (cut.Day, cut);
-            Insert("INSERT INTO devices (device_key, first_day, game_version, ab_sample) VALUES (@device, @day, @version, @sample) ON CONFLICT (device_key) DO NOTHING RETURNING 1;", day, cut);
+            _added.Add((DeviceRow, [Device, day, cut.Version, cut.Sample]));
         }
         if (Days.TryAdd(cut.Day, cut))
         {
-            Insert("INSERT INTO device_days (device_key, day, game_version, ab_sample) VALUES (@device, @day, @version, @sample) ON CONFLICT (device_key, day) DO NOTHING RETURNING 1;", day, cut);
+            _added.Add((DayRow, [Device, day, cut.Version, cut.Sample]));
         }
         var model = Tally.ModelOf(session.DeviceModel);
         if (Models.TryAdd(model, cut))
         {
-            Insert("INSERT INTO device_models (device_key, model, day, game_version, ab_sample) VALUES (@device, @model, @day, @version, @sample) ON CONFLICT (device_key, model) DO NOTHING RETURNING 1;", day, cut, ("@model", model));
+            _added.Add((ModelRow, [Device, model, day, cut.Version, cut.Sample]));
         }
         foreach (var game in session.Games)
         {
             if (Tally.Place(game).Band == -1 && Levels.TryAdd(game.Level, cut))
             {
-                Insert("INSERT INTO device_levels (device_key, level, day, game_version, ab_sample) VALUES (@device, @level, @day, @version, @sample) ON CONFLICT (device_key, level) DO NOTHING RETURNING 1;", day, cut, ("@level", game.Level));
+                _added.Add((LevelRow, [Device, game.Level, day, cut.Version, cut.Sample]));
             }
         }
     }
 
-    private void Insert(string sql, object day, Cut cut, params (string, object?)[] more) =>
-        _added.Add((sql, [("@device", Device), ("@day", day), ("@version", cut.Version), ("@sample", cut.Sample), .. more]));
-
     /// <summary>Queues the rows merged in since this copy was made.</summary>
     public void WriteAdded(Statements statements)
     {
-        foreach (var (sql, values) in _added)
+        foreach (var (insert, values) in _added)
         {
-            statements.Add(sql, values);
+            statements.AddRow(insert, values);
         }
         _added.Clear();
     }

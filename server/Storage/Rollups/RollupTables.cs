@@ -4,9 +4,8 @@ namespace Tiptoe.Server.Storage.Rollups;
 internal sealed record RollupTable(string Name, string[] Keys, string[] Counters)
 {
     /// <summary>Adds to a row's counters, making the row when it is not there (the names are this program's own).</summary>
-    public string UpsertSql { get; } =
-        $"INSERT INTO {Name} ({string.Join(", ", Keys.Concat(Counters))}) VALUES ({string.Join(", ", Keys.Concat(Counters).Select(c => "@" + c))}) " +
-        $"ON CONFLICT ({string.Join(", ", Keys)}) DO UPDATE SET {string.Join(", ", Counters.Select(c => $"{c} = {Name}.{c} + excluded.{c}"))} RETURNING 1;";
+    public RowInsert Upsert { get; } = new(Name, [.. Keys, .. Counters],
+        $"ON CONFLICT ({string.Join(", ", Keys)}) DO UPDATE SET {string.Join(", ", Counters.Select(c => $"{c} = {Name}.{c} + excluded.{c}"))}");
 }
 
 /// <summary>The figures kept as sessions arrive, per UTC day, game version and A/B sample.</summary>

@@ -23,13 +23,14 @@ internal static class Rollups
                 fresh.Add((cut, batch[i]));
             }
         }
-        var statements = new Statements(connection, transaction);
+        var statements = new Statements(database, connection, transaction);
         var devices = fresh.Select(f => f.Pending.Session.DeviceKey).OfType<string>().Distinct(StringComparer.Ordinal).Order(StringComparer.Ordinal).ToList();
         var before = ReadFacts(database, statements, devices);
+        var ofDevice = fresh.Where(f => f.Pending.Session.DeviceKey is not null).ToLookup(f => f.Pending.Session.DeviceKey!, StringComparer.Ordinal);
         foreach (var old in before)
         {
             var now = old.Copy();
-            foreach (var (cut, pending) in fresh.Where(f => f.Pending.Session.DeviceKey == old.Device))
+            foreach (var (cut, pending) in ofDevice[old.Device])
             {
                 now.Merge(cut, pending.Session, database);
             }
@@ -45,7 +46,7 @@ internal static class Rollups
     /// the sessions it keeps. Runs before the rows are deleted, in the same transaction.</summary>
     public static void Remove(Database database, DbConnection connection, DbTransaction transaction, string device, IReadOnlySet<long> ids)
     {
-        var statements = new Statements(connection, transaction);
+        var statements = new Statements(database, connection, transaction);
         var old = ReadFacts(database, statements, [device])[0];
         var tally = new Tally();
         var now = new DeviceFacts(device);
@@ -88,12 +89,12 @@ internal static class Rollups
                 facts.Merge(stored.Cut, stored.Session, database);
             }
         }
-        var statements = new Statements(connection, transaction);
+        var statements = new Statements(database, connection, transaction);
         foreach (var facts in devices.Values)
         {
             facts.WriteAdded(statements);
             facts.Contribute(tally, +1);
-            if (statements.Count > 5000)
+            if (statements.Queued > 5000)
             {
                 statements.Run();
             }
@@ -115,13 +116,14 @@ internal static class Rollups
         {
             statements.Add(lockSql, ("@devices", keys));
         }
-        var first = statements.Count;
-        foreach (var sql in DeviceFacts.ReadSql)
+        var first = -1;
+        foreach (var (table, columns) in DeviceFacts.Read)
         {
-            statements.Add(sql + database.AmongDevicesSql + ";", ("@devices", keys));
+            var at = statements.Add(database.OfDevicesSql(table, columns), ("@devices", keys));
+            first = first < 0 ? at : first;
         }
         var rows = statements.Run();
-        var facts = DeviceFacts.FromRows(devices, rows.AsSpan(first, DeviceFacts.ReadSql.Length).ToArray());
+        var facts = DeviceFacts.FromRows(devices, rows.AsSpan(first, DeviceFacts.Read.Length).ToArray());
         return [.. devices.Select(d => facts[d])];
     }
 }

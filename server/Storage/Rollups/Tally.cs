@@ -15,18 +15,35 @@ internal sealed class Tally
 
     public const int FpsTop = 120;
 
-    private readonly Dictionary<(RollupTable Table, string Key), (object[] Keys, double[] Counters)> _rows = [];
+    /// <summary>A row of a table by its key values, compared value by value (no text made for each addition).</summary>
+    private readonly record struct RowId(RollupTable Table, object[] Keys)
+    {
+        public bool Equals(RowId other) => ReferenceEquals(Table, other.Table) && Keys.AsSpan().SequenceEqual(other.Keys);
+
+        public override int GetHashCode()
+        {
+            var hash = new HashCode();
+            hash.Add(Table.Name);
+            foreach (var key in Keys)
+            {
+                hash.Add(key);
+            }
+            return hash.ToHashCode();
+        }
+    }
+
+    private readonly Dictionary<RowId, double[]> _rows = [];
 
     public int Rows => _rows.Count;
 
     public void Add(RollupTable table, object[] keys, int counter, double amount)
     {
-        var id = (table, string.Join('\u001f', keys.Select(k => Convert.ToString(k, CultureInfo.InvariantCulture))));
-        if (!_rows.TryGetValue(id, out var row))
+        var id = new RowId(table, keys);
+        if (!_rows.TryGetValue(id, out var counters))
         {
-            _rows[id] = row = (keys, new double[table.Counters.Length]);
+            _rows[id] = counters = new double[table.Counters.Length];
         }
-        row.Counters[counter] += amount;
+        counters[counter] += amount;
     }
 
     /// <summary>A session's own share: its counts, play times, frame rate, model, and every level entry.</summary>
@@ -77,22 +94,24 @@ internal sealed class Tally
     /// <summary>Queues one upsert per changed row, in a fixed order (so concurrent writers take row locks alike).</summary>
     public void Write(Statements statements, Database database)
     {
-        foreach (var ((table, _), (keys, counters)) in _rows.OrderBy(r => r.Key.Table.Name, StringComparer.Ordinal).ThenBy(r => r.Key.Key, StringComparer.Ordinal))
+        var ordered = _rows.OrderBy(r => r.Key.Table.Name, StringComparer.Ordinal)
+            .ThenBy(r => string.Join('\u001f', r.Key.Keys.Select(k => Convert.ToString(k, CultureInfo.InvariantCulture))), StringComparer.Ordinal);
+        foreach (var ((table, keys), counters) in ordered)
         {
             if (counters.All(c => c == 0))
             {
                 continue;
             }
-            var values = new (string, object?)[table.Keys.Length + table.Counters.Length];
+            var values = new object?[table.Keys.Length + table.Counters.Length];
             for (var i = 0; i < table.Keys.Length; i++)
             {
-                values[i] = ("@" + table.Keys[i], keys[i] is DateOnly day ? database.Day(day) : keys[i]);
+                values[i] = keys[i] is DateOnly day ? database.Day(day) : keys[i];
             }
             for (var i = 0; i < table.Counters.Length; i++)
             {
-                values[table.Keys.Length + i] = ("@" + table.Counters[i], table.Counters[i] == "stars" ? counters[i] : (object)(long)counters[i]);
+                values[table.Keys.Length + i] = table.Counters[i] == "stars" ? counters[i] : (long)counters[i];
             }
-            statements.Add(table.UpsertSql, values);
+            statements.AddRow(table.Upsert, values);
         }
         _rows.Clear();
     }

@@ -31,8 +31,7 @@ public abstract class RollupRecountTests(DatabaseKind kind)
     public async Task Figures_equal_a_recount_of_the_raw_rows_after_posts_reposts_and_deletions(int seed)
     {
         var clock = new SetClock(Start);
-        await using var server = await ServerHost.StartAsync(clock: clock, database: kind.Fresh(),
-            args: ["--RateLimits:PerDevicePerMinute", "100000", "--RateLimits:PerAddressPerMinute", "100000"]);
+        await using var server = await Unlimited(clock);
         var random = new Random(seed);
         var posted = new List<(string Document, string Secret)>();
         for (var step = 0; step < 160; step++)
@@ -57,9 +56,56 @@ public abstract class RollupRecountTests(DatabaseKind kind)
             // Days pass unevenly, so some devices come back after exactly 1, 7 or 30 days.
             clock.Now = clock.Now.AddHours(random.Next(4) == 0 ? 24 * random.Next(1, 8) : random.Next(0, 6));
         }
+        AssertFiguresEqualRecount(server, clock.Now);
+    }
+
+    [SkippableTheory]
+    [InlineData(3)]
+    [InlineData(4)]
+    public async Task Figures_equal_a_recount_after_crowds_of_posts_written_in_shared_batches(int seed)
+    {
+        var clock = new SetClock(Start);
+        await using var server = await Unlimited(clock);
+        var random = new Random(seed);
+        var posted = new List<(string Document, string Secret)>();
+        for (var wave = 0; wave < 14; wave++)
+        {
+            // Posts sent together share the writer's commits: a device's several sessions, and now and then one key
+            // twice, in one batch, with the rows of many sessions per rollup table.
+            var posts = new List<Task>();
+            for (var i = 0; i < 24; i++)
+            {
+                if (random.NextDouble() < 0.15 && posted.Count > 0)
+                {
+                    var (document, secret) = posted[random.Next(posted.Count)];
+                    posts.Add(Post(server, document, secret));
+                }
+                else
+                {
+                    var document = RandomSession(random).ToJsonString();
+                    var secret = Secrets[random.Next(2)];
+                    posts.Add(Post(server, document, secret));
+                    posted.Add((document, secret));
+                }
+            }
+            await Task.WhenAll(posts);
+            if (random.Next(3) == 0)
+            {
+                await Delete(server, "device-" + random.Next(6), Secrets[random.Next(2)]);
+            }
+            clock.Now = clock.Now.AddHours(random.Next(4) == 0 ? 24 * random.Next(1, 8) : random.Next(0, 6));
+        }
+        AssertFiguresEqualRecount(server, clock.Now);
+    }
+
+    private Task<ServerHost> Unlimited(SetClock clock) => ServerHost.StartAsync(clock: clock, database: kind.Fresh(),
+        args: ["--RateLimits:PerDevicePerMinute", "100000", "--RateLimits:PerAddressPerMinute", "100000"]);
+
+    private static void AssertFiguresEqualRecount(ServerHost server, DateTimeOffset now)
+    {
         var sessions = Raw(server.Database);
         var reports = server.Services.GetRequiredService<Reports>();
-        var today = DateOnly.FromDateTime(clock.Now.UtcDateTime).AddDays(40);
+        var today = DateOnly.FromDateTime(now.UtcDateTime).AddDays(40);
 
         Assert.Equal(RecountDays(sessions), reports.PerDay(1000).Where(d => d.Sessions > 0).Select(d => (d.Day, d.Sessions, d.Players)));
         Assert.Equal(RecountFunnel(sessions), reports.Funnel().Select(f => (f.Level, f.Starts, f.Wins, f.Losses, f.Skips, Math.Round(f.Stars, 3), f.Players, f.PlayersOnward, f.MedianPlaytimeMs)));
