@@ -5,7 +5,8 @@ namespace Tiptoe.Desktop;
 
 /// <summary>
 /// Our lighting: hemisphere ambient (sky above, ground below), one directional sun with soft shadows from a
-/// shadow map, a highlight for glossy shapes, darkened cube edges, glow, and haze towards the horizon.
+/// shadow map, a highlight for glossy shapes, darkened cube edges, glow, and haze towards the horizon. Built with
+/// all of it, or with only the <see cref="LitFeatures"/> a kind of surface uses (see <see cref="LitShaders"/>).
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
@@ -64,6 +65,7 @@ internal sealed class LitShader : IDisposable
     private const string FragmentSource = """
         #version 330
         // extension
+        // features
         in vec3 fragNormal;
         in vec3 fragWorld;
         in vec3 fragLocal;
@@ -90,6 +92,9 @@ internal sealed class LitShader : IDisposable
 
         float shadowAt(vec3 n)
         {
+        #ifndef SHADOWS
+            return 0.0;
+        #else
             if (shadowStrength <= 0.0 || receiveShadows < 0.5) return 0.0;
             // Offset along the normal so a surface does not shadow itself.
             vec4 ls = lightVP * vec4(fragWorld + n * 0.04, 1.0);
@@ -99,10 +104,14 @@ internal sealed class LitShader : IDisposable
             // A 4x4 grid of comparisons: the shadow's edge fades over a few texels.
             // grid
             return sum / 16.0;
+        #endif
         }
 
         float edgeFactor()
         {
+        #ifndef EDGES
+            return 0.0;
+        #else
             if (edgeShade.x <= 0.0) return 0.0;
             // Distance to the nearest edge of the face, in world units (the cube spans -0.5..0.5).
             vec3 d = (0.5 - abs(fragLocal)) * edgeSize;
@@ -112,6 +121,7 @@ internal sealed class LitShader : IDisposable
             if (a.y < 0.5) e = min(e, d.y);
             if (a.z < 0.5) e = min(e, d.z);
             return edgeShade.x * (1.0 - smoothstep(0.0, edgeShade.y, e));
+        #endif
         }
 
         void main()
@@ -123,12 +133,14 @@ internal sealed class LitShader : IDisposable
             float sunShare = diffuse * (1.0 - shadow * shadowStrength);
             vec3 hemi = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
             vec3 lit = colDiffuse.rgb * (ambient * hemi + lightColor * sunShare * (1.0 - ambient * 0.5));
+        #ifdef GLOSS
             vec3 toEye = normalize(viewPos - fragWorld);
             if (gloss > 0.0)
             {
                 float spec = pow(max(dot(n, normalize(toSun + toEye)), 0.0), 48.0);
                 lit += lightColor * spec * gloss * (1.0 - shadow * shadowStrength);
             }
+        #endif
             lit *= 1.0 - edgeFactor() * 0.45;
             lit = mix(lit, colDiffuse.rgb, emission);
             float fog = smoothstep(fogRange.x, fogRange.y, distance(viewPos, fragWorld));
@@ -154,17 +166,24 @@ internal sealed class LitShader : IDisposable
     private readonly int _emission;
     private readonly int _receiveShadows;
 
+    /// <summary>The shader with every part, which draws any surface.</summary>
     public LitShader()
+        : this(LitFeatures.All)
     {
+    }
+
+    public LitShader(LitFeatures features)
+    {
+        Features = features;
         // Every fragment pays for every branch of the shader on a software rasteriser, so the sixteen shadow
         // lookups were a large share of a frame there; the gathers give the same grid for a quarter of the fetches.
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, Fragment(gather: true));
+        Shader = Raylib.LoadShaderFromMemory(VertexSource, Fragment(gather: true, features));
         // A fragment shader that does not compile is replaced by raylib's own, which has no shadow map.
-        Gathers = Raylib.GetShaderLocation(Shader, "shadowMap") >= 0;
-        if (!Gathers)
+        Gathers = features.HasFlag(LitFeatures.Shadows) && Raylib.GetShaderLocation(Shader, "shadowMap") >= 0;
+        if (features.HasFlag(LitFeatures.Shadows) && !Gathers)
         {
             Raylib.UnloadShader(Shader);
-            Shader = Raylib.LoadShaderFromMemory(VertexSource, Fragment(gather: false));
+            Shader = Raylib.LoadShaderFromMemory(VertexSource, Fragment(gather: false, features));
         }
         _lightDir = Location("lightDir");
         _lightColor = Location("lightColor");
@@ -187,12 +206,24 @@ internal sealed class LitShader : IDisposable
 
     public Shader Shader { get; }
 
+    /// <summary>The parts this shader was built with.</summary>
+    public LitFeatures Features { get; }
+
+    /// <summary>Whether it reads the shadow map.</summary>
+    public bool Shadowed => (Features & LitFeatures.Shadows) != 0;
+
     /// <summary>Whether the driver took the gathering shadow lookups (else the sixteen single lookups run).</summary>
     public bool Gathers { get; }
 
-    private static string Fragment(bool gather) => FragmentSource
-        .Replace("// extension", gather ? GatherExtension : "", StringComparison.Ordinal)
+    private static string Fragment(bool gather, LitFeatures features) => FragmentSource
+        .Replace("// extension", gather && features.HasFlag(LitFeatures.Shadows) ? GatherExtension : "", StringComparison.Ordinal)
+        .Replace("// features", Defines(features), StringComparison.Ordinal)
         .Replace("    // grid", gather ? GatherGrid : LookupGrid, StringComparison.Ordinal);
+
+    private static string Defines(LitFeatures features) =>
+        (features.HasFlag(LitFeatures.Shadows) ? "#define SHADOWS\n" : "") +
+        (features.HasFlag(LitFeatures.Edges) ? "#define EDGES\n" : "") +
+        (features.HasFlag(LitFeatures.Gloss) ? "#define GLOSS\n" : "");
 
     private int Location(string name) => Raylib.GetShaderLocation(Shader, name);
 

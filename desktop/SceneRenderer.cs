@@ -26,7 +26,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>How far in world units an outline stands out round its shape.</summary>
     private const float OutlineWidth = 0.04f;
 
-    private readonly LitShader _shader = new();
+    private readonly LitShaders _shaders = new();
     private readonly PrimitiveMeshes _meshes = new();
     private readonly SideProps _sideProps = new();
     private ShadowMap _shadowMap = new(QualityProfile.High.ShadowMapSize);
@@ -37,6 +37,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Material _material;
     private Material _depthMaterial;
     private ViewVolume _view;
+
+    // Whether this frame's shapes may lie in the sun's shadow.
+    private bool _shadowed;
     private Vector3 _eye;
 
     // Pixels a unit at distance one covers on the picture (half its height over the tangent of half the field of view).
@@ -50,7 +53,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _draws = draws;
         _record = record;
         _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader.Shader;
+        _material.Shader = _shaders.Full.Shader;
         _depthMaterial = Raylib.LoadMaterialDefault();
         _depthMaterial.Shader = _shadowMap.DepthShader;
     }
@@ -87,6 +90,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void DrawWorld(Camera camera, QualityProfile quality)
     {
         var engine = camera.SceneObject.Engine!;
+        _shaders.BeginFrame();
         ObjectQueries.FindAll(engine, _renderers);
         _sideProps.Thin(_renderers, quality);
         ObjectQueries.FindAll(engine, _lines);
@@ -98,15 +102,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             Resize(quality.ShadowMapSize);
         }
+        var strength = sun?.shadowStrength ?? 0.8f;
+        _shadowed = shadows && _shadowMap.Available && strength > 0f;
         if (shadows && _shadowMap.Available)
         {
-            var strength = sun?.shadowStrength ?? 0.8f;
             var lightViewProjection = DrawShadowMap(camera, sunDirection, strength);
-            _shader.SetShadow(lightViewProjection, 1f / _shadowMap.Size, strength);
+            _shaders.SetShadow(lightViewProjection, 1f / _shadowMap.Size, strength);
         }
         else
         {
-            _shader.SetShadow(Matrix4x4.Identity, 1f / _shadowMap.Size, 0f);
+            _shaders.SetShadow(Matrix4x4.Identity, 1f / _shadowMap.Size, 0f);
             _record?.NoShadow();
         }
 
@@ -128,7 +133,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(camera.nearClipPlane, camera.farClipPlane);
         _record?.Camera(view, camera.nearClipPlane, camera.farClipPlane);
         Raylib.BeginMode3D(view);
-        _shader.BindShadowMap(_shadowMap.DepthTexture);
+        _shaders.BindShadowMap(_shadowMap.DepthTexture);
         DrawOutlines();
         // Whole shapes first, so a shape shown in part blends over everything behind it. A shape with a silhouette
         // comes after its silhouette: drawn before, its own parts would count as standing in front of it.
@@ -233,7 +238,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var sky = sun?.skyAmbient ?? new Color(0.92f, 0.96f, 1f);
         var ground = sun?.groundAmbient ?? new Color(0.62f, 0.58f, 0.55f);
         var ambient = sun?.ambient ?? 0.45f;
-        _shader.SetLight(direction, color, ambient, new Vector3(sky.R, sky.G, sky.B), new Vector3(ground.R, ground.G, ground.B));
+        _shaders.SetLight(direction, color, ambient, new Vector3(sky.R, sky.G, sky.B), new Vector3(ground.R, ground.G, ground.B));
         _record?.Light(direction, color, ambient, new Vector3(sky.R, sky.G, sky.B), new Vector3(ground.R, ground.G, ground.B));
     }
 
@@ -242,7 +247,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var sky = SkyGradient.FindMain(camera.SceneObject.Engine!);
         var haze = sky?.horizon ?? Color.White;
         var (near, far) = (sky?.fogNear ?? 1e5f, sky?.fogFar ?? 2e5f);
-        _shader.SetView(eye, new Vector3(haze.R, haze.G, haze.B), near, far);
+        _shaders.SetView(eye, new Vector3(haze.R, haze.G, haze.B), near, far);
         _record?.View(eye, new Vector3(haze.R, haze.G, haze.B), near, far);
     }
 
@@ -326,7 +331,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var color = RaylibConvert.ToRaylib(shown);
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
-        _shader.SetSurface(size, 0f, renderer.edgeWidth, 0f, 1f, false);
+        var shader = _shaders.For(LitFeatures.None);
+        _material.Shader = shader.Shader;
+        shader.SetSurface(size, 0f, renderer.edgeWidth, 0f, 1f, false);
         foreach (var (mesh, local) in _meshes.Parts(renderer.shape, detail))
         {
             var model = RaylibConvert.ToRaylibModel(local * world);
@@ -352,7 +359,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
         var edge = renderer.shape == PrimitiveShape.Cube ? renderer.edgeShade : 0f;
         var size = Abs(t.LossyScale);
-        _shader.SetSurface(size, edge, renderer.edgeWidth, renderer.gloss, renderer.emission, renderer.receiveShadows);
+        var shader = _shaders.For(LitShaders.Needs(_shadowed && renderer.receiveShadows, edge, renderer.gloss));
+        _material.Shader = shader.Shader;
+        shader.SetSurface(size, edge, renderer.edgeWidth, renderer.gloss, renderer.emission, renderer.receiveShadows);
         foreach (var (mesh, local) in _meshes.Parts(renderer.shape, detail))
         {
             var model = RaylibConvert.ToRaylibModel(local * world);
@@ -432,6 +441,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _shadowMap.Dispose();
         _meshes.Dispose();
-        _shader.Dispose();
+        _shaders.Dispose();
     }
 }

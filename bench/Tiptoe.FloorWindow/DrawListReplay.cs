@@ -14,7 +14,7 @@ internal sealed unsafe class DrawListReplay : IDisposable
 {
     private const int ShadowMapSize = 1024;
 
-    private readonly LitShader _shader = new();
+    private readonly LitShaders _shaders = new();
     private readonly ShadowMap _shadowMap = new(ShadowMapSize);
     private readonly Dictionary<string, Mesh> _meshes = Meshes();
     private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
@@ -27,7 +27,7 @@ internal sealed unsafe class DrawListReplay : IDisposable
     private DrawListReplay()
     {
         _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader.Shader;
+        _shaders.BuildAll();
         _depthMaterial = Raylib.LoadMaterialDefault();
         _depthMaterial.Shader = _shadowMap.DepthShader;
         _font = FontLoader.Load(ContentRoot()).Font;
@@ -141,7 +141,7 @@ internal sealed unsafe class DrawListReplay : IDisposable
                 Raylib.DrawRectangleGradientV(0, 0, (int)n[0], (int)n[1], c.Color, c.Second);
                 break;
             case "light":
-                _shader.SetLight(c.Vector(0), c.Vector(3), n[6], c.Vector(7), c.Vector(10));
+                _shaders.SetLight(c.Vector(0), c.Vector(3), n[6], c.Vector(7), c.Vector(10));
                 break;
             case "shadow":
                 _lightViewProjection = _shadowMap.Begin(c.Vector(0), c.Vector(3), n[6]);
@@ -152,13 +152,14 @@ internal sealed unsafe class DrawListReplay : IDisposable
                 break;
             case "shadow-end":
                 ShadowMap.End();
-                _shader.SetShadow(_lightViewProjection, 1f / ShadowMapSize, _shadowStrength);
+                _shaders.SetShadow(_lightViewProjection, 1f / ShadowMapSize, _shadowStrength);
                 break;
             case "no-shadow":
-                _shader.SetShadow(Matrix4x4.Identity, 1f / ShadowMapSize, 0f);
+                _shadowStrength = 0f;
+                _shaders.SetShadow(Matrix4x4.Identity, 1f / ShadowMapSize, 0f);
                 break;
             case "view":
-                _shader.SetView(c.Vector(0), c.Vector(3), n[6], n[7]);
+                _shaders.SetView(c.Vector(0), c.Vector(3), n[6], n[7]);
                 break;
             case "camera":
                 Rlgl.SetClipPlanes(n[10], n[11]);
@@ -170,11 +171,13 @@ internal sealed unsafe class DrawListReplay : IDisposable
                     FovY = n[9],
                     Projection = CameraProjection.Perspective,
                 });
-                _shader.BindShadowMap(_shadowMap.DepthTexture);
+                _shaders.BindShadowMap(_shadowMap.DepthTexture);
                 break;
             case "mesh":
                 _material.Maps[(int)MaterialMapIndex.Albedo].Color = c.Color;
-                _shader.SetSurface(c.Vector(0), n[3], n[4], n[5], n[6], n[7] > 0.5f);
+                var shader = _shaders.For(LitShaders.Needs(_shadowStrength > 0f && n[7] > 0.5f, n[3], n[5]));
+                _material.Shader = shader.Shader;
+                shader.SetSurface(c.Vector(0), n[3], n[4], n[5], n[6], n[7] > 0.5f);
                 Raylib.DrawMesh(_meshes[c.Name!], _material, c.Matrix);
                 break;
             case "line":
@@ -225,7 +228,7 @@ internal sealed unsafe class DrawListReplay : IDisposable
             Raylib.UnloadMesh(mesh);
         }
         _shadowMap.Dispose();
-        _shader.Dispose();
+        _shaders.Dispose();
         Raylib.UnloadFont(_font);
     }
 }
