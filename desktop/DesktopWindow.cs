@@ -5,6 +5,7 @@ using Tiptoe.Runtime.Content;
 using Tiptoe.Runtime.Core;
 using Tiptoe.Runtime.Input;
 using Tiptoe.Runtime.Rendering;
+using Tiptoe.Runtime.Scenes;
 
 namespace Tiptoe.Desktop;
 
@@ -23,6 +24,7 @@ public sealed class DesktopWindow : IDisposable
     private GraphicsLevel? _graphics;
     private int _frameRate;
     private bool _open;
+    private bool _startScreenDrawn;
 
     public DesktopWindow(Engine engine) => _engine = engine;
 
@@ -96,6 +98,11 @@ public sealed class DesktopWindow : IDisposable
                 // The first picture needs no sound device: it opens after it, and takes over the music already asked for.
                 _engine.TryGet<AudioSystem>()?.UseBackend(RaylibAudio.Open(_engine.Log));
             }
+            if (!_startScreenDrawn && _engine.SceneManager.PendingLoad is null)
+            {
+                _startScreenDrawn = true;
+                LogStartScreen();
+            }
             _mode?.Tick();
             if (_engine.QuitRequested)
             {
@@ -126,11 +133,27 @@ public sealed class DesktopWindow : IDisposable
         var ms = (DateTime.Now - process.StartTime).TotalMilliseconds;
         _engine.Log.Info(FormattableString.Invariant($"{FirstFrameLine} {ms:0} ms after the process started"));
         StartTrace.Mark("first frame");
-        _engine.Log.Info(StartTrace.Line + " " + StartTrace.Text());
     }
 
     /// <summary>The start of the log line written once the first frame is drawn (a window-only line, as "Window WxH" is).</summary>
     public const string FirstFrameLine = "Window first frame drawn,";
+
+    /// <summary>
+    /// The start of the log line written once the start screen is drawn: the first frame with no scene load waiting
+    /// behind it, so the first scene's own picture when it stays, else that of the scene it hands on to (the
+    /// preloader's level with its start prompt).
+    /// </summary>
+    public const string StartScreenLine = "Window start screen drawn,";
+
+    /// <summary>How long the start took to the start screen, for the cold-start measurement.</summary>
+    private void LogStartScreen()
+    {
+        using var process = System.Diagnostics.Process.GetCurrentProcess();
+        var ms = (DateTime.Now - process.StartTime).TotalMilliseconds;
+        _engine.Log.Info(FormattableString.Invariant($"{StartScreenLine} {ms:0} ms after the process started"));
+        StartTrace.Mark("start screen");
+        _engine.Log.Info(StartTrace.Line + " " + StartTrace.Text());
+    }
 
     /// <summary>The window's icon, drawn by SpriteMaker with the UI pictures.</summary>
     private void SetIcon()
