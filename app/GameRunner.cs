@@ -67,6 +67,8 @@ public static class GameRunner
             {
                 throw new RunFailedException($"--scene: there is no scene '{options.Scene}' ({engine.Content.ScenePath(options.Scene)})");
             }
+            // The window opens on a thread of its own beside the rest of the start.
+            var opening = window ? DesktopWindow.BeginOpening(engine, options.Width, options.Height, options.Quality) : null;
             if (engine.Options.FixedStep)
             {
                 GameRandom.Seed(0);
@@ -113,7 +115,7 @@ public static class GameRunner
             }
             else
             {
-                WindowRunner.Run(engine, options, OnApplicationEvent, recorder, editor is null ? null : editor.Begin);
+                WindowRunner.Run(engine, opening!, options, OnApplicationEvent, recorder, editor is null ? null : editor.Begin);
             }
             return 0;
         }

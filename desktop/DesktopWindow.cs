@@ -1,11 +1,11 @@
 using Raylib_cs;
-using Tiptoe.Platform;
 using Tiptoe.Runtime.Audio;
 using Tiptoe.Runtime.Content;
 using Tiptoe.Runtime.Core;
 using Tiptoe.Runtime.Input;
 using Tiptoe.Runtime.Rendering;
 using Tiptoe.Runtime.Scenes;
+using Tiptoe.Runtime.Storage;
 
 namespace Tiptoe.Desktop;
 
@@ -29,40 +29,50 @@ public sealed class DesktopWindow : IDisposable
     public DesktopWindow(Engine engine) => _engine = engine;
 
     /// <summary>
-    /// Opens the window and adds its drawing and input to the engine. Call <see cref="DisplayCheck.HasDisplay"/> first.
-    /// With <paramref name="drawListFile"/>, every frame's draw calls are written there when <see cref="Run"/> ends.
-    /// <paramref name="fullscreen"/> chooses fullscreen or a window for this run over the stored choice;
-    /// <paramref name="quality"/> pins the graphics quality for the run over the stored Graphics setting.
+    /// Starts opening the window for <paramref name="engine"/> on a thread of its own (see <see cref="WindowOpening"/>),
+    /// at the size asked for and with MSAA as the graphics setting (or <paramref name="quality"/>, pinned) wants it.
     /// </summary>
-    public void Open(int width, int height, Action<string> applicationEvent, string? screenshotFile = null, long screenshotFrame = -1, string? drawListFile = null, bool? fullscreen = null, GraphicsQuality? quality = null)
+    public static WindowOpening BeginOpening(Engine engine, int width, int height, GraphicsQuality? quality = null)
     {
         if (!DisplayCheck.HasDisplay())
         {
             throw new InvalidOperationException(DisplayCheck.Advice);
         }
-        StartTrace.Mark("window asked");
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // MSAA is fixed when the window opens: a change of the setting shows it at the next start.
+        var msaa = QualityProfile.MsaaAtOpen(quality ?? GraphicsSetting.Read(engine.Prefs));
+        return WindowOpening.Start(width, height, msaa, Path.Combine(engine.Content.Root, "Resources", "Sprites", IconFile));
+    }
+
+    /// <summary>
+    /// Opens the window and adds its drawing and input to the engine. Call <see cref="DisplayCheck.HasDisplay"/> first.
+    /// With <paramref name="drawListFile"/>, every frame's draw calls are written there when <see cref="Run"/> ends.
+    /// <paramref name="fullscreen"/> chooses fullscreen or a window for this run over the stored choice;
+    /// <paramref name="quality"/> pins the graphics quality for the run over the stored Graphics setting.
+    /// </summary>
+    public void Open(int width, int height, Action<string> applicationEvent, string? screenshotFile = null, long screenshotFrame = -1, string? drawListFile = null, bool? fullscreen = null, GraphicsQuality? quality = null) =>
+        Open(BeginOpening(_engine, width, height, quality), applicationEvent, screenshotFile, screenshotFrame, drawListFile, fullscreen, quality);
+
+    /// <summary>
+    /// Takes the window <paramref name="opening"/> opened (begun with <see cref="BeginOpening"/> and the same
+    /// <paramref name="quality"/>) and adds its drawing and input to the engine; as the other <c>Open</c> otherwise.
+    /// </summary>
+    public void Open(WindowOpening opening, Action<string> applicationEvent, string? screenshotFile = null, long screenshotFrame = -1, string? drawListFile = null, bool? fullscreen = null, GraphicsQuality? quality = null)
+    {
         _graphics = new GraphicsLevel(_engine, quality);
         var setting = _graphics.Setting;
-        // MSAA is fixed when the window opens: a change of the setting shows it at the next start.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (QualityProfile.MsaaAtOpen(setting) ? ConfigFlags.Msaa4xHint : 0));
-        Raylib.InitWindow(width, height, Application.ProductName);
-        if (!Raylib.IsWindowReady())
-        {
-            throw new InvalidOperationException("The window could not be opened (no OpenGL 3.3 context).");
-        }
+        var iconWarning = opening.Take();
         _open = true;
-        Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(180, 320);
-        SetIcon();
+        if (iconWarning is not null)
+        {
+            _engine.Log.Warning(iconWarning);
+        }
         _mode = new WindowMode(_engine);
         _mode.Start(fullscreen);
         SyncFrameRate();
         SyncSize();
-        StartTrace.Mark("window open");
         _drawList = drawListFile is null ? null : new DrawListLog(drawListFile);
         _renderer = new FrameRenderer(_engine, screenshotFile, screenshotFrame, _drawList, _graphics);
-        _engine.Log.Info($"Window {width}x{height}, font: {_renderer.FontSource}, graphics: {GraphicsSetting.Name(setting)}{(quality is null ? "" : " (pinned)")}");
+        _engine.Log.Info($"Window {opening.Width}x{opening.Height}, font: {_renderer.FontSource}, graphics: {GraphicsSetting.Name(setting)}{(quality is null ? "" : " (pinned)")}");
         _engine.Schedule.Add(FramePhase.Draw, "window", _renderer.Draw);
         // GPU resources go with the engine, before the window closes.
         _engine.OnShutdown("window", _renderer.Dispose);
@@ -156,20 +166,6 @@ public sealed class DesktopWindow : IDisposable
     }
 
     /// <summary>The window's icon, drawn by SpriteMaker with the UI pictures.</summary>
-    private void SetIcon()
-    {
-        var file = Path.Combine(_engine.Content.Root, "Resources", "Sprites", IconFile);
-        if (!File.Exists(file))
-        {
-            _engine.Log.Warning($"No window icon: {file} is missing.");
-            return;
-        }
-        var icon = Raylib.LoadImage(file);
-        Raylib.ImageFormat(ref icon, PixelFormat.UncompressedR8G8B8A8);
-        Raylib.SetWindowIcon(icon);
-        Raylib.UnloadImage(icon);
-    }
-
     public const string IconFile = "AppIcon.png";
 
     private void SyncSize()

@@ -29,12 +29,15 @@ public class StartScreenTests
         Assert.True(loaded < startScreen, $"the start screen was logged before '{shown}' was loaded:\n{stdout}");
         Assert.Single(lines, l => l.Contains("Window start screen drawn,", StringComparison.Ordinal));
 
-        // The start's milestones come with it.
+        // The start's milestones come with it, the window's opening among them, in the order they were reached.
         var trace = lines[Index("Window start trace:")];
         var stages = trace[(trace.IndexOf("Window start trace:", StringComparison.Ordinal) + "Window start trace:".Length)..].Split(';', StringSplitOptions.TrimEntries)
             .Select(static p => (Stage: p[..p.LastIndexOf('=')], Ms: int.Parse(p[(p.LastIndexOf('=') + 1)..], System.Globalization.CultureInfo.InvariantCulture)))
             .ToList();
         Assert.Equal(["engine built", "first frame", "first scene booted", "main", "renderer", "start screen", "window asked", "window open"],
             stages.Select(static s => s.Stage).Order(StringComparer.Ordinal));
+        var order = stages.Select(static s => s.Stage).ToList();
+        // Drawing begins once both the window and the first scene are there.
+        Assert.True(order.IndexOf("renderer") > order.IndexOf("window open") && order.IndexOf("renderer") > order.IndexOf("first scene booted"), trace);
     }
 }
