@@ -40,7 +40,7 @@ public sealed class DesktopWindow : IDisposable
         }
         // MSAA is fixed when the window opens: a change of the setting shows it at the next start.
         var msaa = QualityProfile.MsaaAtOpen(quality ?? GraphicsSetting.Read(engine.Prefs));
-        return WindowOpening.Start(width, height, msaa, Path.Combine(engine.Content.Root, "Resources", "Sprites", IconFile));
+        return WindowOpening.Start(width, height, msaa, Path.Combine(engine.Content.Root, "Resources", "Sprites", IconFile), engine.Options.ContentRoot);
     }
 
     /// <summary>
@@ -71,7 +71,7 @@ public sealed class DesktopWindow : IDisposable
         SyncFrameRate();
         SyncSize();
         _drawList = drawListFile is null ? null : new DrawListLog(drawListFile);
-        _renderer = new FrameRenderer(_engine, screenshotFile, screenshotFrame, _drawList, _graphics);
+        _renderer = new FrameRenderer(_engine, screenshotFile, screenshotFrame, _drawList, _graphics, FontGlyphs.Load(opening.Glyphs));
         _engine.Log.Info($"Window {opening.Width}x{opening.Height}, font: {_renderer.FontSource}, graphics: {GraphicsSetting.Name(setting)}{(quality is null ? "" : " (pinned)")}");
         _engine.Schedule.Add(FramePhase.Draw, "window", _renderer.Draw);
         // GPU resources go with the engine, before the window closes.

@@ -19,9 +19,11 @@ public sealed class WindowOpening
     private string? _warning;
     private bool _taken;
 
-    private WindowOpening(int width, int height, bool msaa, string iconFile, bool aside)
+    private WindowOpening(int width, int height, bool msaa, string iconFile, string contentRoot, bool aside)
     {
         (Width, Height, _msaa, _iconFile) = (width, height, msaa, iconFile);
+        // The font's glyphs need no GL context: they are drawn on a worker meanwhile.
+        Glyphs = FontGlyphs.Begin(contentRoot);
         if (aside)
         {
             _thread = new Thread(OpenAside) { Name = "window opening", IsBackground = true };
@@ -34,15 +36,19 @@ public sealed class WindowOpening
 
     public int Height { get; }
 
+    /// <summary>The font's glyphs, rasterised beside the opening; <see cref="FontGlyphs.Load"/> makes the font of them.</summary>
+    internal Task<FontGlyphs?> Glyphs { get; }
+
     /// <summary>Whether the window was opened on a thread of its own.</summary>
     public bool Aside => _thread is not null;
 
     /// <summary>
     /// Starts opening the window (resizable, 4x MSAA when <paramref name="msaa"/>) with the icon in
-    /// <paramref name="iconFile"/>; no raylib call may run elsewhere until <see cref="Take"/>.
+    /// <paramref name="iconFile"/>, and rasterising the font <paramref name="contentRoot"/> leads to; no other raylib
+    /// call may run until <see cref="Take"/>.
     /// </summary>
-    public static WindowOpening Start(int width, int height, bool msaa, string iconFile) =>
-        new(width, height, msaa, iconFile, aside: OperatingSystem.IsLinux());
+    public static WindowOpening Start(int width, int height, bool msaa, string iconFile, string contentRoot) =>
+        new(width, height, msaa, iconFile, contentRoot, aside: OperatingSystem.IsLinux());
 
     /// <summary>
     /// Waits for the window and makes its GL context the calling thread's (or opens it here); gives the line to
