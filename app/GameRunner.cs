@@ -69,6 +69,10 @@ public static class GameRunner
             }
             // The window opens on a thread of its own beside the rest of the start.
             var opening = window ? DesktopWindow.BeginOpening(engine, options.Width, options.Height, options.Quality) : null;
+            if (window && options.Scene is null)
+            {
+                StartWarmUp.Begin(engine.Content);
+            }
             if (engine.Options.FixedStep)
             {
                 GameRandom.Seed(0);
