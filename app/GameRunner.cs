@@ -2,6 +2,7 @@ using System.Runtime.CompilerServices;
 using Tiptoe.Bot;
 using Tiptoe.Desktop;
 using Tiptoe.Runtime.Hosting;
+using Tiptoe.Runtime.Rendering;
 
 namespace Tiptoe.App;
 
@@ -40,6 +41,11 @@ public static class GameRunner
             {
                 return ValidateLevels(options, contentRoot, stdout, logFile);
             }
+            // A player's start (no scene or level named, whose absence would be a usage error) asks for the window at
+            // once: it opens on a thread of its own beside the engine's making, with MSAA as the stored setting wants.
+            var opening = window && options.Scene is null && options.Edit is null
+                ? DesktopWindow.BeginOpening(contentRoot, options.Width, options.Height, options.Quality ?? StoredGraphics(options, folder!))
+                : null;
             // Work the first frame would do on the main thread, done on workers while the window opens: the device
             // id's hash (the crypto library's loading) and the JSON writer's first use (the first preferences write).
             DeviceInfo.Prefetch();
@@ -67,8 +73,11 @@ public static class GameRunner
             {
                 throw new RunFailedException($"--scene: there is no scene '{options.Scene}' ({engine.Content.ScenePath(options.Scene)})");
             }
-            // The window opens on a thread of its own beside the rest of the start.
-            var opening = window ? DesktopWindow.BeginOpening(engine, options.Width, options.Height, options.Quality) : null;
+            // Otherwise the window is asked for once the scene is known to be there.
+            if (window && opening is null)
+            {
+                opening = DesktopWindow.BeginOpening(contentRoot, options.Width, options.Height, options.Quality ?? GraphicsSetting.Read(engine.Prefs));
+            }
             if (window && options.Scene is null)
             {
                 StartWarmUp.Begin(engine.Content);
@@ -153,6 +162,10 @@ public static class GameRunner
             folder?.Dispose();
         }
     }
+
+    /// <summary>The stored Graphics setting as the engine's store will read it (the default after --reset).</summary>
+    private static GraphicsQuality StoredGraphics(AppOptions options, DataFolder folder) =>
+        options.Reset ? GraphicsSetting.Default : GraphicsSetting.Parse(PreferenceStore.PeekString(folder, GraphicsSetting.PreferenceKey));
 
     /// <summary>The display must open before the window library tries it, and an asked-for size must fit its screen.</summary>
     private static void CheckScreen(AppOptions options)

@@ -29,18 +29,18 @@ public sealed class DesktopWindow : IDisposable
     public DesktopWindow(Engine engine) => _engine = engine;
 
     /// <summary>
-    /// Starts opening the window for <paramref name="engine"/> on a thread of its own (see <see cref="WindowOpening"/>),
-    /// at the size asked for and with MSAA as the graphics setting (or <paramref name="quality"/>, pinned) wants it.
+    /// Starts opening the window on a thread of its own (see <see cref="WindowOpening"/>) at the size asked for,
+    /// with MSAA as graphics quality <paramref name="setting"/> (the stored or the pinned one) wants it and the
+    /// content's icon and font.
     /// </summary>
-    public static WindowOpening BeginOpening(Engine engine, int width, int height, GraphicsQuality? quality = null)
+    public static WindowOpening BeginOpening(string contentRoot, int width, int height, GraphicsQuality setting)
     {
         if (!DisplayCheck.HasDisplay())
         {
             throw new InvalidOperationException(DisplayCheck.Advice);
         }
         // MSAA is fixed when the window opens: a change of the setting shows it at the next start.
-        var msaa = QualityProfile.MsaaAtOpen(quality ?? GraphicsSetting.Read(engine.Prefs));
-        return WindowOpening.Start(width, height, msaa, Path.Combine(engine.Content.Root, "Resources", "Sprites", IconFile), engine.Options.ContentRoot);
+        return WindowOpening.Start(width, height, QualityProfile.MsaaAtOpen(setting), Path.Combine(Path.GetFullPath(contentRoot), "Resources", "Sprites", IconFile), contentRoot);
     }
 
     /// <summary>
@@ -50,7 +50,7 @@ public sealed class DesktopWindow : IDisposable
     /// <paramref name="quality"/> pins the graphics quality for the run over the stored Graphics setting.
     /// </summary>
     public void Open(int width, int height, Action<string> applicationEvent, string? screenshotFile = null, long screenshotFrame = -1, string? drawListFile = null, bool? fullscreen = null, GraphicsQuality? quality = null) =>
-        Open(BeginOpening(_engine, width, height, quality), applicationEvent, screenshotFile, screenshotFrame, drawListFile, fullscreen, quality);
+        Open(BeginOpening(_engine.Content.Root, width, height, quality ?? GraphicsSetting.Read(_engine.Prefs)), applicationEvent, screenshotFile, screenshotFrame, drawListFile, fullscreen, quality);
 
     /// <summary>
     /// Takes the window <paramref name="opening"/> opened (begun with <see cref="BeginOpening"/> and the same
