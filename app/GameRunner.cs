@@ -16,6 +16,7 @@ public static class GameRunner
         DataFolder? folder = null;
         PlayerLog? logFile = null;
         InputRecorder? recorder = null;
+        WindowOpening? opening = null;
         try
         {
             var window = !options.Headless && !options.InMemoryRun;
@@ -43,7 +44,7 @@ public static class GameRunner
             }
             // A player's start (no scene or level named, whose absence would be a usage error) asks for the window at
             // once: it opens on a thread of its own beside the engine's making, with MSAA as the stored setting wants.
-            var opening = window && options.Scene is null && options.Edit is null
+            opening = window && options.Scene is null && options.Edit is null
                 ? DesktopWindow.BeginOpening(contentRoot, options.Width, options.Height, options.Quality ?? StoredGraphics(options, folder!))
                 : null;
             // Work the first frame would do on the main thread, done on workers while the window opens: the device
@@ -157,6 +158,7 @@ public static class GameRunner
         finally
         {
             GameCore.Endless.EndlessPlay.Source = null;
+            opening?.Dispose();
             recorder?.Dispose();
             logFile?.Dispose();
             folder?.Dispose();

@@ -1,11 +1,9 @@
 using Raylib_cs;
 using Tiptoe.Runtime.Audio;
-using Tiptoe.Runtime.Content;
 using Tiptoe.Runtime.Core;
 using Tiptoe.Runtime.Input;
 using Tiptoe.Runtime.Rendering;
 using Tiptoe.Runtime.Scenes;
-using Tiptoe.Runtime.Storage;
 
 namespace Tiptoe.Desktop;
 
@@ -44,17 +42,11 @@ public sealed class DesktopWindow : IDisposable
     }
 
     /// <summary>
-    /// Opens the window and adds its drawing and input to the engine. Call <see cref="DisplayCheck.HasDisplay"/> first.
+    /// Takes the window <paramref name="opening"/> opened (begun with <see cref="BeginOpening"/> and the same
+    /// <paramref name="quality"/>) and adds its drawing and input to the engine.
     /// With <paramref name="drawListFile"/>, every frame's draw calls are written there when <see cref="Run"/> ends.
     /// <paramref name="fullscreen"/> chooses fullscreen or a window for this run over the stored choice;
     /// <paramref name="quality"/> pins the graphics quality for the run over the stored Graphics setting.
-    /// </summary>
-    public void Open(int width, int height, Action<string> applicationEvent, string? screenshotFile = null, long screenshotFrame = -1, string? drawListFile = null, bool? fullscreen = null, GraphicsQuality? quality = null) =>
-        Open(BeginOpening(_engine.Content.Root, width, height, quality ?? GraphicsSetting.Read(_engine.Prefs)), applicationEvent, screenshotFile, screenshotFrame, drawListFile, fullscreen, quality);
-
-    /// <summary>
-    /// Takes the window <paramref name="opening"/> opened (begun with <see cref="BeginOpening"/> and the same
-    /// <paramref name="quality"/>) and adds its drawing and input to the engine; as the other <c>Open</c> otherwise.
     /// </summary>
     public void Open(WindowOpening opening, Action<string> applicationEvent, string? screenshotFile = null, long screenshotFrame = -1, string? drawListFile = null, bool? fullscreen = null, GraphicsQuality? quality = null)
     {

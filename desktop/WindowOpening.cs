@@ -9,7 +9,7 @@ namespace Tiptoe.Desktop;
 /// and the GL driver's own work. The opening thread then lets go of the GL context, and the drawing thread takes
 /// it in <see cref="Take"/>. Only on Linux, where the context is GLX's; elsewhere the window opens where it is asked.
 /// </summary>
-public sealed class WindowOpening
+public sealed class WindowOpening : IDisposable
 {
     private readonly Thread? _thread;
     private readonly bool _msaa;
@@ -78,6 +78,19 @@ public sealed class WindowOpening
             }
         }
         return _warning;
+    }
+
+    /// <summary>
+    /// A run that stops before it takes the window (a content error) waits for the opening thread here, so the process
+    /// does not end while the window library is at work on it.
+    /// </summary>
+    public void Dispose()
+    {
+        if (!_taken)
+        {
+            _taken = true;
+            _thread?.Join();
+        }
     }
 
     private void OpenAside()
