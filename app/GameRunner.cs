@@ -2,6 +2,7 @@ using System.Runtime.CompilerServices;
 using Tiptoe.Bot;
 using Tiptoe.Desktop;
 using Tiptoe.Runtime.Hosting;
+using Tiptoe.Runtime.Rendering;
 
 namespace Tiptoe.App;
 
@@ -15,6 +16,7 @@ public static class GameRunner
         DataFolder? folder = null;
         PlayerLog? logFile = null;
         InputRecorder? recorder = null;
+        WindowOpening? opening = null;
         try
         {
             var window = !options.Headless && !options.InMemoryRun;
@@ -40,6 +42,11 @@ public static class GameRunner
             {
                 return ValidateLevels(options, contentRoot, stdout, logFile);
             }
+            // A player's start (no scene or level named, whose absence would be a usage error) asks for the window at
+            // once: it opens on a thread of its own beside the engine's making, with MSAA as the stored setting wants.
+            opening = window && options.Scene is null && options.Edit is null
+                ? DesktopWindow.BeginOpening(contentRoot, options.Width, options.Height, options.Quality ?? StoredGraphics(options, folder!))
+                : null;
             // Work the first frame would do on the main thread, done on workers while the window opens: the device
             // id's hash (the crypto library's loading) and the JSON writer's first use (the first preferences write).
             DeviceInfo.Prefetch();
@@ -66,6 +73,15 @@ public static class GameRunner
             if (options.Scene is not null && !engine.Content.HasScene(options.Scene))
             {
                 throw new RunFailedException($"--scene: there is no scene '{options.Scene}' ({engine.Content.ScenePath(options.Scene)})");
+            }
+            // Otherwise the window is asked for once the scene is known to be there.
+            if (window && opening is null)
+            {
+                opening = DesktopWindow.BeginOpening(contentRoot, options.Width, options.Height, options.Quality ?? GraphicsSetting.Read(engine.Prefs));
+            }
+            if (window && options.Scene is null)
+            {
+                StartWarmUp.Begin(engine.Content);
             }
             if (engine.Options.FixedStep)
             {
@@ -113,7 +129,7 @@ public static class GameRunner
             }
             else
             {
-                WindowRunner.Run(engine, options, OnApplicationEvent, recorder, editor is null ? null : editor.Begin);
+                WindowRunner.Run(engine, opening!, options, OnApplicationEvent, recorder, editor is null ? null : editor.Begin);
             }
             return 0;
         }
@@ -142,11 +158,16 @@ public static class GameRunner
         finally
         {
             GameCore.Endless.EndlessPlay.Source = null;
+            opening?.Dispose();
             recorder?.Dispose();
             logFile?.Dispose();
             folder?.Dispose();
         }
     }
+
+    /// <summary>The stored Graphics setting as the engine's store will read it (the default after --reset).</summary>
+    private static GraphicsQuality StoredGraphics(AppOptions options, DataFolder folder) =>
+        options.Reset ? GraphicsSetting.Default : GraphicsSetting.Parse(PreferenceStore.PeekString(folder, GraphicsSetting.PreferenceKey));
 
     /// <summary>The display must open before the window library tries it, and an asked-for size must fit its screen.</summary>
     private static void CheckScreen(AppOptions options)

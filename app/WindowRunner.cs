@@ -2,16 +2,17 @@ using Tiptoe.Desktop;
 
 namespace Tiptoe.App;
 
-/// <summary>The window mode of a run: opens the window, boots the first scene and plays until quit or the frame limit.</summary>
+/// <summary>The window mode of a run: boots the first scene while the window opens, then plays until quit or the frame limit.</summary>
 internal static class WindowRunner
 {
-    public static void Run(Engine engine, AppOptions options, Action<string> applicationEvent, InputRecorder? recorder, Action<Engine>? afterBoot = null)
+    public static void Run(Engine engine, WindowOpening opening, AppOptions options, Action<string> applicationEvent, InputRecorder? recorder, Action<Engine>? afterBoot = null)
     {
         using var window = new DesktopWindow(engine);
-        window.Open(options.Width, options.Height, applicationEvent, options.ScreenshotFile, options.ScreenshotFrame ?? -1, options.DrawListFile, options.Fullscreen, options.Quality);
+        // The first scene boots while the window opens: nothing of the boot draws.
         engine.Boot(options.Scene);
-        afterBoot?.Invoke(engine);
         StartTrace.Mark("first scene booted");
+        window.Open(opening, applicationEvent, options.ScreenshotFile, options.ScreenshotFrame ?? -1, options.DrawListFile, options.Fullscreen, options.Quality);
+        afterBoot?.Invoke(engine);
         window.Run(options.Frames, options.FrameTimesFile);
         recorder?.Finish();
         // GPU resources go before the window does.

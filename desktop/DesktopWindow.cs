@@ -1,10 +1,9 @@
 using Raylib_cs;
-using Tiptoe.Platform;
 using Tiptoe.Runtime.Audio;
-using Tiptoe.Runtime.Content;
 using Tiptoe.Runtime.Core;
 using Tiptoe.Runtime.Input;
 using Tiptoe.Runtime.Rendering;
+using Tiptoe.Runtime.Scenes;
 
 namespace Tiptoe.Desktop;
 
@@ -23,44 +22,49 @@ public sealed class DesktopWindow : IDisposable
     private GraphicsLevel? _graphics;
     private int _frameRate;
     private bool _open;
+    private bool _startScreenDrawn;
 
     public DesktopWindow(Engine engine) => _engine = engine;
 
     /// <summary>
-    /// Opens the window and adds its drawing and input to the engine. Call <see cref="DisplayCheck.HasDisplay"/> first.
-    /// With <paramref name="drawListFile"/>, every frame's draw calls are written there when <see cref="Run"/> ends.
-    /// <paramref name="fullscreen"/> chooses fullscreen or a window for this run over the stored choice;
-    /// <paramref name="quality"/> pins the graphics quality for the run over the stored Graphics setting.
+    /// Starts opening the window on a thread of its own (see <see cref="WindowOpening"/>) at the size asked for,
+    /// with MSAA as graphics quality <paramref name="setting"/> (the stored or the pinned one) wants it and the
+    /// content's icon and font.
     /// </summary>
-    public void Open(int width, int height, Action<string> applicationEvent, string? screenshotFile = null, long screenshotFrame = -1, string? drawListFile = null, bool? fullscreen = null, GraphicsQuality? quality = null)
+    public static WindowOpening BeginOpening(string contentRoot, int width, int height, GraphicsQuality setting)
     {
         if (!DisplayCheck.HasDisplay())
         {
             throw new InvalidOperationException(DisplayCheck.Advice);
         }
-        StartTrace.Mark("window asked");
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // MSAA is fixed when the window opens: a change of the setting shows it at the next start.
+        return WindowOpening.Start(width, height, QualityProfile.MsaaAtOpen(setting), Path.Combine(Path.GetFullPath(contentRoot), "Resources", "Sprites", IconFile), contentRoot);
+    }
+
+    /// <summary>
+    /// Takes the window <paramref name="opening"/> opened (begun with <see cref="BeginOpening"/> and the same
+    /// <paramref name="quality"/>) and adds its drawing and input to the engine.
+    /// With <paramref name="drawListFile"/>, every frame's draw calls are written there when <see cref="Run"/> ends.
+    /// <paramref name="fullscreen"/> chooses fullscreen or a window for this run over the stored choice;
+    /// <paramref name="quality"/> pins the graphics quality for the run over the stored Graphics setting.
+    /// </summary>
+    public void Open(WindowOpening opening, Action<string> applicationEvent, string? screenshotFile = null, long screenshotFrame = -1, string? drawListFile = null, bool? fullscreen = null, GraphicsQuality? quality = null)
+    {
         _graphics = new GraphicsLevel(_engine, quality);
         var setting = _graphics.Setting;
-        // MSAA is fixed when the window opens: a change of the setting shows it at the next start.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (QualityProfile.MsaaAtOpen(setting) ? ConfigFlags.Msaa4xHint : 0));
-        Raylib.InitWindow(width, height, Application.ProductName);
-        if (!Raylib.IsWindowReady())
-        {
-            throw new InvalidOperationException("The window could not be opened (no OpenGL 3.3 context).");
-        }
+        var iconWarning = opening.Take();
         _open = true;
-        Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(180, 320);
-        SetIcon();
+        if (iconWarning is not null)
+        {
+            _engine.Log.Warning(iconWarning);
+        }
         _mode = new WindowMode(_engine);
         _mode.Start(fullscreen);
         SyncFrameRate();
         SyncSize();
-        StartTrace.Mark("window open");
         _drawList = drawListFile is null ? null : new DrawListLog(drawListFile);
-        _renderer = new FrameRenderer(_engine, screenshotFile, screenshotFrame, _drawList, _graphics);
-        _engine.Log.Info($"Window {width}x{height}, font: {_renderer.FontSource}, graphics: {GraphicsSetting.Name(setting)}{(quality is null ? "" : " (pinned)")}");
+        _renderer = new FrameRenderer(_engine, screenshotFile, screenshotFrame, _drawList, _graphics, FontGlyphs.Load(opening.Glyphs));
+        _engine.Log.Info($"Window {opening.Width}x{opening.Height}, font: {_renderer.FontSource}, graphics: {GraphicsSetting.Name(setting)}{(quality is null ? "" : " (pinned)")}");
         _engine.Schedule.Add(FramePhase.Draw, "window", _renderer.Draw);
         // GPU resources go with the engine, before the window closes.
         _engine.OnShutdown("window", _renderer.Dispose);
@@ -96,6 +100,11 @@ public sealed class DesktopWindow : IDisposable
                 // The first picture needs no sound device: it opens after it, and takes over the music already asked for.
                 _engine.TryGet<AudioSystem>()?.UseBackend(RaylibAudio.Open(_engine.Log));
             }
+            if (!_startScreenDrawn && _engine.SceneManager.PendingLoad is null)
+            {
+                _startScreenDrawn = true;
+                LogStartScreen();
+            }
             _mode?.Tick();
             if (_engine.QuitRequested)
             {
@@ -126,27 +135,29 @@ public sealed class DesktopWindow : IDisposable
         var ms = (DateTime.Now - process.StartTime).TotalMilliseconds;
         _engine.Log.Info(FormattableString.Invariant($"{FirstFrameLine} {ms:0} ms after the process started"));
         StartTrace.Mark("first frame");
-        _engine.Log.Info(StartTrace.Line + " " + StartTrace.Text());
     }
 
     /// <summary>The start of the log line written once the first frame is drawn (a window-only line, as "Window WxH" is).</summary>
     public const string FirstFrameLine = "Window first frame drawn,";
 
-    /// <summary>The window's icon, drawn by SpriteMaker with the UI pictures.</summary>
-    private void SetIcon()
+    /// <summary>
+    /// The start of the log line written once the start screen is drawn: the first frame with no scene load waiting
+    /// behind it, so the first scene's own picture when it stays, else that of the scene it hands on to (the
+    /// preloader's level with its start prompt).
+    /// </summary>
+    public const string StartScreenLine = "Window start screen drawn,";
+
+    /// <summary>How long the start took to the start screen, for the cold-start measurement.</summary>
+    private void LogStartScreen()
     {
-        var file = Path.Combine(_engine.Content.Root, "Resources", "Sprites", IconFile);
-        if (!File.Exists(file))
-        {
-            _engine.Log.Warning($"No window icon: {file} is missing.");
-            return;
-        }
-        var icon = Raylib.LoadImage(file);
-        Raylib.ImageFormat(ref icon, PixelFormat.UncompressedR8G8B8A8);
-        Raylib.SetWindowIcon(icon);
-        Raylib.UnloadImage(icon);
+        using var process = System.Diagnostics.Process.GetCurrentProcess();
+        var ms = (DateTime.Now - process.StartTime).TotalMilliseconds;
+        _engine.Log.Info(FormattableString.Invariant($"{StartScreenLine} {ms:0} ms after the process started"));
+        StartTrace.Mark("start screen");
+        _engine.Log.Info(StartTrace.Line + " " + StartTrace.Text());
     }
 
+    /// <summary>The window's icon, drawn by SpriteMaker with the UI pictures.</summary>
     public const string IconFile = "AppIcon.png";
 
     private void SyncSize()

@@ -23,9 +23,12 @@ internal static class FontLoader
     /// <summary>Where the content keeps its copy of the font.</summary>
     public static string ContentPath(string contentRoot) => Path.Combine(contentRoot, "Resources", "Fonts", FileName);
 
+    /// <summary>The font file to load: the content's copy, else the system's; null when there is neither.</summary>
+    public static string? FindPath(string contentRoot) => File.Exists(ContentPath(contentRoot)) ? ContentPath(contentRoot) : FindFile();
+
     public static (Font Font, string Source) Load(string contentRoot)
     {
-        var path = File.Exists(ContentPath(contentRoot)) ? ContentPath(contentRoot) : FindFile();
+        var path = FindPath(contentRoot);
         if (path is not null)
         {
             var codepoints = Codepoints();
@@ -36,8 +39,11 @@ internal static class FontLoader
                 return (font, path);
             }
         }
-        return (Raylib.GetFontDefault(), "raylib default font");
+        return Fallback();
     }
+
+    /// <summary>raylib's own font, when no font file could be loaded.</summary>
+    public static (Font Font, string Source) Fallback() => (Raylib.GetFontDefault(), "raylib default font");
 
     /// <summary>Printable ASCII, Latin-1, Latin Extended-A, Greek, Cyrillic and a few punctuation marks and symbols.</summary>
     public static int[] Codepoints()

@@ -21,7 +21,8 @@ internal sealed class FrameRenderer : IDisposable
 
     private readonly GraphicsLevel _graphics;
 
-    public FrameRenderer(Engine engine, string? screenshotFile, long screenshotFrame, DrawListLog? record, GraphicsLevel graphics)
+    /// <param name="font">The UI's font and where it came from (<see cref="FontLoader"/>).</param>
+    public FrameRenderer(Engine engine, string? screenshotFile, long screenshotFrame, DrawListLog? record, GraphicsLevel graphics, (Font Font, string Source) font)
     {
         _engine = engine;
         _graphics = graphics;
@@ -29,10 +30,9 @@ internal sealed class FrameRenderer : IDisposable
         _scene = new SceneRenderer(record, _draws);
         _screenshotFile = screenshotFile;
         _screenshotFrame = screenshotFrame;
-        var (font, source) = FontLoader.Load(engine.Options.ContentRoot);
-        _ui = new UiRenderer(engine, font, record, _draws);
-        _overlay = new DevOverlay(engine, font, _draws);
-        FontSource = source;
+        _ui = new UiRenderer(engine, font.Font, record, _draws);
+        _overlay = new DevOverlay(engine, font.Font, _draws);
+        FontSource = font.Source;
     }
 
     public string FontSource { get; }

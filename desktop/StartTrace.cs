@@ -15,18 +15,27 @@ public static class StartTrace
 
     private static readonly List<(string Stage, double Ms)> Stages = [];
 
-    /// <summary>Notes that a stage of the start is done.</summary>
+    /// <summary>Notes that a stage of the start is done (the window opens on a thread of its own, beside the rest).</summary>
     public static void Mark(string stage)
     {
         using var process = Process.GetCurrentProcess();
-        Stages.Add((stage, (DateTime.Now - process.StartTime).TotalMilliseconds));
+        var ms = (DateTime.Now - process.StartTime).TotalMilliseconds;
+        lock (Stages)
+        {
+            Stages.Add((stage, ms));
+        }
     }
 
-    /// <summary>The milestones so far: "stage=ms; stage=ms".</summary>
+    /// <summary>The milestones so far: "stage=ms; stage=ms", in the order they were reached.</summary>
     public static string Text()
     {
         var text = new StringBuilder();
-        foreach (var (stage, ms) in Stages)
+        List<(string Stage, double Ms)> stages;
+        lock (Stages)
+        {
+            stages = [.. Stages.OrderBy(static s => s.Ms)];
+        }
+        foreach (var (stage, ms) in stages)
         {
             text.Append(CultureInfo.InvariantCulture, $"{(text.Length > 0 ? "; " : "")}{stage}={ms:0}");
         }

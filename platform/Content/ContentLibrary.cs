@@ -70,6 +70,26 @@ public sealed class ContentLibrary
         Fields.AddValueType(type);
     }
 
+    /// <summary>
+    /// A library of the same content, types and content types with caches of its own, for a warm-up on another
+    /// thread: nothing it builds is shared with this one. The modules' resource loaders are this one's (a sprite
+    /// file it cannot read is reported from there too).
+    /// </summary>
+    public ContentLibrary Sibling()
+    {
+        var sibling = new ContentLibrary(Root, Types);
+        foreach (var (name, json) in _inlineScenes)
+        {
+            sibling.AddScene(name, json);
+        }
+        sibling.SetBuildScenes(_buildScenes);
+        foreach (var (type, read) in _valueReaders)
+        {
+            sibling.AddContentType(type, _resourceLoaders[type], read);
+        }
+        return sibling;
+    }
+
     public string Root { get; }
 
     public TypeRegistry Types { get; }

@@ -13,8 +13,10 @@ public static class GraphicsSetting
     private static readonly GraphicsQuality[] Levels = Enum.GetValues<GraphicsQuality>();
     private static readonly string[] Names = [.. Levels.Select(l => l.ToString().ToLowerInvariant())];
 
-    public static GraphicsQuality Read(PreferenceStore prefs) =>
-        TryParse(prefs.GetString(PreferenceKey, ""), out var level) ? level : Default;
+    public static GraphicsQuality Read(PreferenceStore prefs) => Parse(prefs.GetString(PreferenceKey, ""));
+
+    /// <summary>The level a stored text names; the default for none or an unknown one.</summary>
+    public static GraphicsQuality Parse(string? stored) => TryParse(stored ?? "", out var level) ? level : Default;
 
     public static void Store(PreferenceStore prefs, GraphicsQuality level) => prefs.SetString(PreferenceKey, Name(level));
 

@@ -54,6 +54,25 @@ public sealed class PreferenceStore : IDisposable
 
     public string? FilePath { get; }
 
+    /// <summary>
+    /// A string preference as a store of <paramref name="folder"/> will start with it, read before the store is made
+    /// (the window chooses its MSAA before the engine is there); null when the file holds none, or when the store
+    /// would start from defaults (no file, or one it cannot read).
+    /// </summary>
+    public static string? PeekString(DataFolder folder, string key)
+    {
+        try
+        {
+            var read = StoreFileCheck.Read(folder.PathOf(FileName));
+            return read is { Kind: StoreFileKind.Regular, TooLarge: false } && PreferenceFormat.TryRead(read.Bytes, out _) is { } data
+                && data.Strings.TryGetValue(key, out var value) ? value : null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
     /// <summary>The data folder the store writes in; null for a store in memory.</summary>
     public DataFolder? Folder { get; }
 

@@ -5,9 +5,10 @@ using Tiptoe.Desktop;
 namespace Tiptoe.Bench.ColdStart;
 
 /// <summary>
-/// Cold start of the window: launches the built game under <c>xvfb-run -a</c> with <c>--frames 1</c> a number
-/// of times and reports the median time to the first drawn frame, from the launch (Xvfb's own start
-/// included) and as the game measures it from its process start. Given two programs (a game and a floor, each a
+/// Cold start of the window: launches the built game under <c>xvfb-run -a</c> for a few frames a number of times
+/// and reports the median time to its start screen drawn (the first frame with no scene load waiting behind it:
+/// the preloader's frame does not count), from the launch (Xvfb's own start included) and as the game measures it
+/// from its process start; the floor's time is that of its one frame. Given two programs (a game and a floor, each a
 /// dll run by <c>dotnet</c> or an executable, published alike), launches those instead of the built ones.
 /// </summary>
 internal static class ColdStartReport
@@ -60,6 +61,9 @@ internal static class ColdStartReport
     /// <summary>The medians of the game's start milestones from the last measure, in order.</summary>
     public static List<(string Stage, double Ms)> Stages { get; private set; } = [];
 
+    // Enough frames for the preloader's frame and the start screen after it.
+    private const string StartFrames = "3";
+
     /// <summary>A dll is run by <c>dotnet</c>, anything else as it is.</summary>
     private static string[] Command(string program) =>
         program.EndsWith(".dll", StringComparison.OrdinalIgnoreCase) ? ["dotnet", Path.GetFullPath(program)] : [Path.GetFullPath(program)];
@@ -68,7 +72,7 @@ internal static class ColdStartReport
     {
         var data = Path.Combine(Path.GetTempPath(), "tiptoe-cold-" + Guid.NewGuid().ToString("N"));
         var clock = Stopwatch.StartNew();
-        using var process = BuiltPrograms.Start("xvfb-run", ["-a", "-s", "-screen 0 1280x1400x24", .. program, "--frames", "1", "--data-dir", data]);
+        using var process = BuiltPrograms.Start("xvfb-run", ["-a", "-s", "-screen 0 1280x1400x24", .. program, "--frames", StartFrames, "--data-dir", data]);
         (double, double)? result = null;
         var stages = new List<(string, double)>();
         while (process.StandardOutput.ReadLine() is { } line)
@@ -82,11 +86,14 @@ internal static class ColdStartReport
                     stages.Add((part[..eq], double.Parse(part[(eq + 1)..], CultureInfo.InvariantCulture)));
                 }
             }
-            var at = line.IndexOf(DesktopWindow.FirstFrameLine, StringComparison.Ordinal);
-            if (at >= 0 && result is null)
+            // The game's start screen (its preloader's frame passed), else the floor's one frame.
+            var (at, marker) = line.IndexOf(DesktopWindow.StartScreenLine, StringComparison.Ordinal) is >= 0 and var s
+                ? (s, DesktopWindow.StartScreenLine)
+                : (line.IndexOf(DesktopWindow.FirstFrameLine, StringComparison.Ordinal), DesktopWindow.FirstFrameLine);
+            if (at >= 0 && (result is null || marker == DesktopWindow.StartScreenLine))
             {
                 var elapsed = clock.Elapsed.TotalMilliseconds;
-                var rest = line[(at + DesktopWindow.FirstFrameLine.Length)..].Trim().Split(' ')[0];
+                var rest = line[(at + marker.Length)..].Trim().Split(' ')[0];
                 result = (elapsed, double.Parse(rest, CultureInfo.InvariantCulture));
             }
         }

@@ -97,6 +97,31 @@ public sealed class SceneLoadingTests : IDisposable
     }
 
     [Fact]
+    public void A_sibling_library_builds_the_same_scene_with_prefabs_and_assets_of_its_own()
+    {
+        File.WriteAllText(Path.Combine(_root, "scenes", "Sib.json"), """
+            {"objects": [
+              {"prefab": "prefabs/Pair", "name": "First"},
+              {"name": "B", "components": [{"type": "Holder", "fields": {"number": 7, "queue": {"asset": "assets/Queue"}}}]}
+            ]}
+            """);
+        using var host = Host();
+        var content = host.Engine.Content;
+        var sibling = content.Sibling();
+
+        var built = sibling.BuildScene("Sib");
+        Assert.Equal(["First", "B"], built.Select(static o => o.Name));
+        Assert.Equal(2, built[0].Transform.GetChild(0).SceneObject.GetComponent<Holder>()!.number);
+        var holder = built[1].GetComponent<Holder>()!;
+        Assert.Equal(7, holder.number);
+        Assert.Equal(["a", "b"], holder.queue!.names);
+        // Nothing is shared: the original library reads its own copies, and the built objects are in no scene.
+        Assert.NotSame(content.LoadAsset<QueueAsset>("assets/Queue"), holder.queue);
+        Assert.NotSame(content.LoadPrefab("prefabs/Pair"), sibling.LoadPrefab("prefabs/Pair"));
+        Assert.All(built, static o => Assert.Null(o.Scene));
+    }
+
+    [Fact]
     public void Prefab_instances_get_their_own_copies_with_inner_references_and_overrides()
     {
         File.WriteAllText(Path.Combine(_root, "scenes", "Pf.json"), """

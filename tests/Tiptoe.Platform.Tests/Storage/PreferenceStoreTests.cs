@@ -60,6 +60,28 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Theory]
+    [InlineData(null, null)]
+    [InlineData("{\"string\": {\"Graphics\": \"low\", \"Other\": \"x\"}}", "low")]
+    [InlineData("{\"string\": {\"Other\": \"x\"}}", null)]
+    [InlineData("{\"int\": {\"Graphics\": 1}}", null)]
+    [InlineData("{ not json", null)]
+    public void A_peek_before_the_store_is_made_gives_what_the_store_then_starts_with(string? content, string? expected)
+    {
+        Directory.CreateDirectory(_dir);
+        if (content is not null)
+        {
+            File.WriteAllText(Path.Combine(_dir, "prefs.json"), content);
+        }
+        using var folder = DataFolder.Own(_dir);
+
+        var peeked = PreferenceStore.PeekString(folder, "Graphics");
+        using var store = new PreferenceStore(folder, new Log());
+        Assert.Equal(expected, peeked);
+        // What the window chooses its MSAA by, before and after the store is there.
+        Assert.Equal(GraphicsSetting.Read(store), GraphicsSetting.Parse(peeked));
+    }
+
+    [Theory]
     [InlineData("{ not json")]
     [InlineData("[1, 2]")]
     [InlineData("{\"int\": {\"a\": \"text\"}}")]

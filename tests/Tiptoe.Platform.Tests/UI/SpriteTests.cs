@@ -25,6 +25,17 @@ public class SpriteTests
     }
 
     [Fact]
+    public void A_sibling_library_reads_sprite_fields_as_the_engines_library_does()
+    {
+        using var host = new HeadlessHost(HeadlessHost.FindContentRoot(), null, typeof(Engine).Assembly);
+        host.Engine.Content.AddScene("Icons", UiFixture.Canvas(UiFixture.Rect("Icon", "", "{ \"type\": \"Image\", \"fields\": { \"sprite\": \"Sprites/Star\" } }")));
+
+        var built = host.Engine.Content.Sibling().BuildScene("Icons");
+        var image = built.SelectMany(static o => o.GetComponentsInChildren<Image>()).Single();
+        Assert.Equal((256, 256), (image.sprite!.Width, image.sprite.Height));
+    }
+
+    [Fact]
     public void A_file_that_is_not_a_png_is_refused()
     {
         var bytes = new byte[24];
