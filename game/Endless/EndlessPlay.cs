@@ -43,8 +43,11 @@ public static class EndlessPlay
     /// <summary>Whether Next from queue level <paramref name="index"/> leads on to endless play: from the last level, once a source is installed.</summary>
     public static bool FollowsOn(int index, int queueLength) => _source is not null && index == queueLength - 1;
 
-    /// <summary>Whether the game, starting on queue level <paramref name="index"/>, was last in endless play.</summary>
-    public static bool WasPlaying(int index, int queueLength) => FollowsOn(index, queueLength) && Number > 0;
+    /// <summary>
+    /// Whether the game, starting on queue level <paramref name="index"/>, goes on in endless play: it was last in
+    /// endless play, or the last level is passed (the place stays on it once passed).
+    /// </summary>
+    public static bool GoesOn(int index, int queueLength, bool passed) => FollowsOn(index, queueLength) && (passed || Number > 0);
 
     /// <summary>On the last level of the queue, starts making the endless level that follows it.</summary>
     public static void PrepareAfter(int index, int queueLength)

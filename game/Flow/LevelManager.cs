@@ -131,9 +131,7 @@ public class LevelManager : Singleton<LevelManager>
             SetCurrentLevelIndex(0);
             index = 0;
         }
-        // The place stays on the last level once it is passed: from there the game goes on in endless play.
-        if (GameCore.Endless.EndlessPlay.WasPlaying(index, MaxLevelsCount)
-            || (GameCore.Endless.EndlessPlay.FollowsOn(index, MaxLevelsCount) && LevelStars.IsPassed(SceneNameAt(index))))
+        if (GameCore.Endless.EndlessPlay.GoesOn(index, MaxLevelsCount, LevelStars.IsPassed(SceneNameAt(index))))
         {
             GameCore.Endless.EndlessPlay.Resume();
             return;

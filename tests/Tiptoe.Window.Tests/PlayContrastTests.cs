@@ -27,12 +27,22 @@ public class PlayContrastTests(WorldShots shots) : IClassFixture<WorldShots>
     private static bool Near((float R, float G, float B) c, Color target) =>
         Math.Abs(c.R - target.R) < 0.08f && Math.Abs(c.G - target.G) < 0.08f && Math.Abs(c.B - target.B) < 0.08f;
 
+    /// <summary>The level headless at its start prompt, as the screenshot shows it: consent given, so no dialog stands over it.</summary>
+    private static HeadlessHost AtStartPrompt(string level)
+    {
+        var host = new HeadlessHost(HeadlessHost.FindContentRoot(), null, typeof(LevelManager).Assembly, typeof(KXManager).Assembly);
+        var data = new KXDataManager();
+        data.SetGdprAnalytics(true);
+        data.SetGdprAds(true);
+        host.Boot(level);
+        host.Step(3);
+        return host;
+    }
+
     /// <summary>Each label's rectangle on screen and its fill and rim colours, from the level's own layout.</summary>
     private static List<(string Name, UiRect Rect, Color Fill, Color Rim)> Layout(string level)
     {
-        using var host = new HeadlessHost(HeadlessHost.FindContentRoot(), null, typeof(LevelManager).Assembly, typeof(KXManager).Assembly);
-        host.Boot(level);
-        host.Step(3);
+        using var host = AtStartPrompt(level);
         var found = new List<(string, UiRect, Color, Color)>();
         foreach (var label in Labels)
         {
@@ -142,13 +152,7 @@ public class PlayContrastTests(WorldShots shots) : IClassFixture<WorldShots>
     /// </summary>
     private static (List<double> Path, List<double> Ground) PathAndGround(string level, Picture picture)
     {
-        using var host = new HeadlessHost(HeadlessHost.FindContentRoot(), null, typeof(LevelManager).Assembly, typeof(KXManager).Assembly);
-        // Consent given, as in the screenshot, so no dialog stands over the level.
-        var data = new KXDataManager();
-        data.SetGdprAnalytics(true);
-        data.SetGdprAds(true);
-        host.Boot(level);
-        host.Step(3);
+        using var host = AtStartPrompt(level);
         var camera = Cameras.Main!;
         var groundY = Objects.Find("FarGround")!.Transform.Position.Y;
         // Rays pass through the drag surface: a trigger, not drawn.

@@ -11,6 +11,19 @@ public sealed class EndlessLevelSourceTests
 
     private static HeadlessHost RealGame() => new(Content, null, typeof(LevelManager).Assembly, typeof(KXManager).Assembly);
 
+    /// <summary>From the start-up scene on, Next on every level until the place is the queue's last level.</summary>
+    private static void WalkToTheLastLevel(HeadlessHost host)
+    {
+        host.Boot("Preloader");
+        host.Step(2);
+        var last = LevelManager.Instance.MaxLevelsCount - 1;
+        while (LevelManager.Instance.CurrentLevelIndex < last)
+        {
+            Observer.Instance.OnLoadNextScene.Invoke();
+            host.Step();
+        }
+    }
+
     [Fact]
     public void Next_after_the_last_level_loads_Endless_1_made_while_it_was_played_with_the_next_shown_number_and_its_seed_and_target()
     {
@@ -19,14 +32,7 @@ public sealed class EndlessLevelSourceTests
         EndlessPlay.Source = source;
         try
         {
-            host.Boot("Preloader");
-            host.Step(2);
-            var last = LevelManager.Instance.MaxLevelsCount - 1;
-            while (LevelManager.Instance.CurrentLevelIndex < last)
-            {
-                Observer.Instance.OnLoadNextScene.Invoke();
-                host.Step();
-            }
+            WalkToTheLastLevel(host);
             Assert.Equal("Level40Boss", host.ActiveScene.Name);
             var shownOnTheLast = LevelManager.Instance.CurrentDisplayLevelNumber;
             // The first endless level is being made while the last boss is played.
@@ -70,14 +76,7 @@ public sealed class EndlessLevelSourceTests
         EndlessPlay.Source = source;
         try
         {
-            host.Boot("Preloader");
-            host.Step(2);
-            var last = LevelManager.Instance.MaxLevelsCount - 1;
-            while (LevelManager.Instance.CurrentLevelIndex < last)
-            {
-                Observer.Instance.OnLoadNextScene.Invoke();
-                host.Step();
-            }
+            WalkToTheLastLevel(host);
             Observer.Instance.OnWinLevel.Invoke();
             Assert.True(LevelStars.IsPassed("Level40Boss"));
 
